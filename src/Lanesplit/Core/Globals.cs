@@ -1,0 +1,115 @@
+namespace Lanesplit.Core;
+
+/// <summary>Device-wide settings and the counters of this run of the game.</summary>
+public static class Globals
+{
+    /// <summary>The screen has a notch; nothing on a desktop sets it.</summary>
+    public static bool hasNotch;
+    public static float notchShiftValue = 50f;
+    public static GraphicsQuality graphicsQuality = GraphicsQuality.Medium;
+    public static SpeedUnit speedUnit = SpeedUnit.Kmh;
+    public static bool isCriticallyLowDevice;
+    public static bool driveOnLeft;
+    public static bool showBloodEffects;
+    public static bool showWeatherEffects = true;
+    public static int gloveCount = 10;
+    public static int selectedGloveIndex;
+    public static List<bool> gloveOwningList = new();
+    public static readonly int[] glovePrices = [0, 1000, 1500, 2000, 2500, 3500, 5000, 5000, 5000, 5000];
+    public static string sceneToBeLoaded = "";
+    public static bool showDriveSafelyLabel = true;
+    public static int gamesPlayed;
+    public static VideoAdLocation videoAdLocation = VideoAdLocation.Menu;
+    public static bool needToShowTutorialTimeLeft;
+    public static bool needToShowTutorialBrake;
+    public static bool hasNotificationsHandled;
+    public static int notificationDailyBonusId = -9999;
+    public static int notificationGettingRustyId = -9999;
+    public static int notificationMissedYouId = -9999;
+
+    /// <summary>A hardware controller is connected; the desktop keeps it false and reads the pad directly.</summary>
+    public static bool isIOSControllerConnected;
+
+    /// <summary>The game's own store page, opened by the rate button.</summary>
+    public static string storePageLink = "https://lanesplit.example.org/";
+
+    /// <summary>The same page for the other store; the desktop build has one page.</summary>
+    public static string storePageLinkAlternate = "https://lanesplit.example.org/";
+
+    /// <summary>
+    /// Loads the saved groups in their fixed order; each loader is installed by the profile code at start-up,
+    /// so the game core does not depend on how the profile is stored.
+    /// </summary>
+    public static readonly List<(string Name, Action Load)> savedGroupLoaders = new();
+
+    /// <summary>Sets the guest avatar once the saved data is in (the game-services code installs it).</summary>
+    public static Action? setGuestAvatar;
+
+    /// <summary>Called once at process start: gloves, screen, saved data, guest avatar, full screen.</summary>
+    public static void InitializeSettings()
+    {
+        gloveOwningList = new List<bool>(gloveCount);
+        for (int i = 0; i < gloveCount; i++)
+        {
+            gloveOwningList.Add(i == 0);
+        }
+        Host.Screen.sleepTimeout = -1;
+        foreach ((string name, Action load) in savedGroupLoaders)
+        {
+            try
+            {
+                load();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Loading the saved {name} failed, defaults stay: {e.Message}");
+            }
+        }
+        setGuestAvatar?.Invoke();
+        ApplyImmersiveMode();
+    }
+
+    /// <summary>Phones hide their system bars here; a desktop window has nothing to hide.</summary>
+    public static void ApplyImmersiveMode()
+    {
+    }
+
+    /// <summary>One engine quality level at 60 frames a second; the lower two qualities drop weather effects.</summary>
+    public static void AdjustGraphicsQuality()
+    {
+        Host.Screen.qualityLevel = 1;
+        Host.Screen.targetFrameRate = 60;
+        if (graphicsQuality is GraphicsQuality.Medium or GraphicsQuality.Low)
+        {
+            showWeatherEffects = false;
+        }
+    }
+
+    internal static void ResetToDefaults()
+    {
+        hasNotch = false;
+        notchShiftValue = 50f;
+        graphicsQuality = GraphicsQuality.Medium;
+        speedUnit = SpeedUnit.Kmh;
+        isCriticallyLowDevice = false;
+        driveOnLeft = false;
+        showBloodEffects = false;
+        showWeatherEffects = true;
+        gloveCount = 10;
+        selectedGloveIndex = 0;
+        gloveOwningList = new List<bool>();
+        sceneToBeLoaded = "";
+        showDriveSafelyLabel = true;
+        gamesPlayed = 0;
+        videoAdLocation = VideoAdLocation.Menu;
+        needToShowTutorialTimeLeft = false;
+        needToShowTutorialBrake = false;
+        hasNotificationsHandled = false;
+        notificationDailyBonusId = -9999;
+        notificationGettingRustyId = -9999;
+        notificationMissedYouId = -9999;
+        isIOSControllerConnected = false;
+        savedGroupLoaders.Clear();
+        setGuestAvatar = null;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Lanesplit.Core;
+
+/// <summary>
+/// Puts every process-wide record back to the values of a fresh start. Tests call it before each case;
+/// every new static record adds its reset here.
+/// </summary>
+internal static class StaticRecords
+{
+    public static void ResetAll()
+    {
+        GameStateManager.ResetToDefaults();
+        Globals.ResetToDefaults();
+        Utility.ResetToDefaults();
+        MenuGlobals.ResetToDefaults();
+        PlayerStats.ResetToDefaults();
+        MainManager.ResetToDefaults();
+        LogoManager.loadLanguage = null;
+        Log.Reset();
+    }
+}

@@ -1,0 +1,101 @@
+namespace Lanesplit.Platform;
+
+/// <summary>The window or screen the game draws to.</summary>
+public interface IScreen
+{
+    int width { get; }
+
+    int height { get; }
+
+    bool fullScreen { get; set; }
+
+    /// <summary>The frame rate the game asks for (0 or less: as fast as the display allows).</summary>
+    int targetFrameRate { get; set; }
+
+    /// <summary>Seconds of idle after which the screen may dim; −1 never. Desktop windows ignore it.</summary>
+    int sleepTimeout { get; set; }
+
+    /// <summary>The engine quality level (the game uses one level only).</summary>
+    int qualityLevel { get; set; }
+}
+
+/// <summary>Measures text as the backend will draw it, in UI units at the given font size.</summary>
+public interface ITextMeasure
+{
+    Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
+}
+
+/// <summary>
+/// The platform's preference store: text values by text key. Reads come from memory; <see cref="Save"/> writes
+/// everything at once, atomically.
+/// </summary>
+public interface IPreferenceStore
+{
+    bool HasKey(string key);
+
+    string? GetString(string key);
+
+    void SetString(string key, string value);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Writes the store out. Returns false (and logs) when it could not be written.</summary>
+    bool Save();
+
+    IEnumerable<string> Keys { get; }
+}
+
+/// <summary>A local date-time that a player cannot wind back by changing the system clock.</summary>
+public interface ISecureClock
+{
+    DateTime Now { get; }
+}
+
+/// <summary>Tells the player something once, on screen (the backend decides how).</summary>
+public interface INotice
+{
+    void Show(string message);
+}
+
+/// <summary>The pieces of the platform the game talks to, set by the host before the first scene.</summary>
+public static class Host
+{
+    public static IScreen Screen { get; set; } = new Headless.HeadlessScreen();
+
+    public static ITextMeasure Text { get; set; } = new Headless.FixedAdvanceText();
+
+    public static IPreferenceStore Preferences { get; set; } = new Headless.MemoryPreferenceStore();
+
+    public static ISecureClock SecureClock { get; set; } = new Headless.FixedSecureClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
+
+    public static IAudioDevice Audio { get; set; } = new Headless.RecordingAudioDevice();
+
+    /// <summary>The device language as the game names languages ("English", "German" …).</summary>
+    public static string DeviceLanguage { get; set; } = "English";
+
+    /// <summary>Opens an address in the player's browser; never through a shell.</summary>
+    public static Action<string> OpenUrl { get; set; } = url => Log.Info($"Open link: {url}");
+
+    public static Action Quit { get; set; } = () => QuitRequested = true;
+
+    public static bool QuitRequested { get; set; }
+
+    /// <summary>Messages the player has been shown (once each), newest last.</summary>
+    public static INotice Notice { get; set; } = new Headless.RecordingNotice();
+
+    public static void Reset()
+    {
+        Screen = new Headless.HeadlessScreen();
+        Text = new Headless.FixedAdvanceText();
+        Preferences = new Headless.MemoryPreferenceStore();
+        SecureClock = new Headless.FixedSecureClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
+        Audio = new Headless.RecordingAudioDevice();
+        DeviceLanguage = "English";
+        OpenUrl = url => Log.Info($"Open link: {url}");
+        QuitRequested = false;
+        Quit = () => QuitRequested = true;
+        Notice = new Headless.RecordingNotice();
+    }
+}

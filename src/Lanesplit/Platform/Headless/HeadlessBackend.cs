@@ -1,0 +1,139 @@
+namespace Lanesplit.Platform.Headless;
+
+/// <summary>A screen of a fixed size that draws nothing.</summary>
+public sealed class HeadlessScreen : IScreen
+{
+    public int width { get; set; } = 1280;
+
+    public int height { get; set; } = 720;
+
+    public bool fullScreen { get; set; }
+
+    public int targetFrameRate { get; set; } = -1;
+
+    public int sleepTimeout { get; set; } = -2;
+
+    public int qualityLevel { get; set; } = 1;
+}
+
+/// <summary>Text measured by a fixed advance per character: 0.5 em wide, 1.2 em high a line.</summary>
+public sealed class FixedAdvanceText : ITextMeasure
+{
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
+    {
+        int lines = 1;
+        int longest = 0;
+        int current = 0;
+        foreach (char c in text)
+        {
+            if (c == '\n')
+            {
+                lines++;
+                current = 0;
+                continue;
+            }
+            if (!char.IsLowSurrogate(c))
+            {
+                current++;
+            }
+            longest = Math.Max(longest, current);
+        }
+        return new Vector2(longest * fontSize * 0.5f, lines * fontSize * 1.2f);
+    }
+}
+
+/// <summary>The preference store in memory; <see cref="Save"/> only counts.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    public int SaveCount { get; private set; }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public string? GetString(string key) => _values.GetValueOrDefault(key);
+
+    public void SetString(string key, string value) => _values[key] = value;
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public void DeleteAll() => _values.Clear();
+
+    public bool Save()
+    {
+        SaveCount++;
+        return true;
+    }
+
+    public IEnumerable<string> Keys => _values.Keys;
+}
+
+/// <summary>A clock that says what the test sets.</summary>
+public sealed class FixedSecureClock(DateTime now) : ISecureClock
+{
+    public DateTime Now { get; set; } = now;
+}
+
+/// <summary>Keeps what the player would have been told.</summary>
+public sealed class RecordingNotice : INotice
+{
+    public List<string> Messages { get; } = new();
+
+    public void Show(string message)
+    {
+        Messages.Add(message);
+        Log.Warning(message);
+    }
+}
+
+/// <summary>An audio device that plays nothing and remembers what it was asked.</summary>
+public sealed class RecordingAudioDevice : IAudioDevice
+{
+    private readonly Dictionary<int, (string Name, float Volume, float Pitch, bool Loop)> _voices = new();
+    private int _next = 1;
+
+    public List<string> Played { get; } = new();
+
+    public bool IsAvailable => true;
+
+    public float masterVolume { get; set; } = 1f;
+
+    public int Play(SoundClip clip, float volume, float pitch, bool loop)
+    {
+        Played.Add(clip.name);
+        int id = _next++;
+        _voices[id] = (clip.name, volume, pitch, loop);
+        return id;
+    }
+
+    public void Stop(int voice) => _voices.Remove(voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+        {
+            _voices[voice] = v with { Volume = volume };
+        }
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+        {
+            _voices[voice] = v with { Pitch = pitch };
+        }
+    }
+
+    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+
+    public int Attach(IVoiceGenerator generator, float volume)
+    {
+        int id = _next++;
+        _voices[id] = (generator.GetType().Name, volume, 1f, true);
+        return id;
+    }
+
+    public void StopAll() => _voices.Clear();
+
+    public (string Name, float Volume, float Pitch, bool Loop)? Voice(int id) => _voices.TryGetValue(id, out var v) ? v : null;
+}

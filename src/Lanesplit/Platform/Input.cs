@@ -1,0 +1,272 @@
+namespace Lanesplit.Platform;
+
+/// <summary>Keyboard keys the game knows.</summary>
+public enum KeyCode
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Return, Escape, Tab, Backspace, Delete, Home, End, PageUp, PageDown,
+    UpArrow, DownArrow, LeftArrow, RightArrow,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equals, Comma, Period, Slash,
+    Count,
+}
+
+/// <summary>Controller buttons by position (south is A on most pads).</summary>
+public enum PadButton
+{
+    None = 0,
+    DPadUp, DPadRight, DPadDown, DPadLeft,
+    North, East, South, West,
+    LeftBumper, LeftTrigger, RightBumper, RightTrigger,
+    Select, Guide, Start, LeftStick, RightStick,
+    Count,
+}
+
+public enum PadAxis
+{
+    LeftX = 0,
+    LeftY,
+    RightX,
+    RightY,
+    LeftTrigger,
+    RightTrigger,
+    Count,
+}
+
+/// <summary>The raw device state of one frame, filled by the backend.</summary>
+public sealed class InputState
+{
+    public readonly bool[] keys = new bool[(int)KeyCode.Count];
+    public readonly bool[] mouseButtons = new bool[3];
+    public Vector2 mousePosition;
+    public float mouseWheel;
+    public bool padConnected;
+    public string padName = "";
+    public readonly bool[] padButtons = new bool[(int)PadButton.Count];
+    public readonly float[] padAxes = new float[(int)PadAxis.Count];
+
+    /// <summary>Sideways acceleration of the device (the virtual tilt on a desktop), −1 … 1.</summary>
+    public Vector3 acceleration;
+
+    public void CopyTo(InputState other)
+    {
+        Array.Copy(keys, other.keys, keys.Length);
+        Array.Copy(mouseButtons, other.mouseButtons, mouseButtons.Length);
+        other.mousePosition = mousePosition;
+        other.mouseWheel = mouseWheel;
+        other.padConnected = padConnected;
+        other.padName = padName;
+        Array.Copy(padButtons, other.padButtons, padButtons.Length);
+        Array.Copy(padAxes, other.padAxes, padAxes.Length);
+        other.acceleration = acceleration;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(keys);
+        Array.Clear(mouseButtons);
+        Array.Clear(padButtons);
+        Array.Clear(padAxes);
+        mouseWheel = 0;
+        padConnected = false;
+        padName = "";
+        acceleration = Vector3.Zero;
+    }
+}
+
+/// <summary>Fills the input state once a frame: the window's devices, or a script.</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}
+
+/// <summary>
+/// Keys, pointer, controller and device acceleration as the game reads them. The mouse is the single touch.
+/// Named axes and buttons ("Brake_Android" …) map to the connected controller through <see cref="InputMap"/>.
+/// </summary>
+public static class Input
+{
+    private static readonly InputState Current = new();
+    private static readonly InputState Previous = new();
+
+    public static IInputSource? Source { get; set; }
+
+    /// <summary>Set by the backend when the virtual tilt is driven by the mouse or the arrow keys.</summary>
+    public static bool simulateMouseWithTouches { get; set; } = true;
+
+    internal static void Reset()
+    {
+        Current.Clear();
+        Previous.Clear();
+        Source = null;
+        InputMap.Reset();
+    }
+
+    internal static void BeginFrame()
+    {
+        Current.CopyTo(Previous);
+        Current.mouseWheel = 0;
+        Source?.Poll(Current);
+    }
+
+    public static bool GetKey(KeyCode key) => Current.keys[(int)key];
+
+    public static bool GetKeyDown(KeyCode key) => Current.keys[(int)key] && !Previous.keys[(int)key];
+
+    public static bool GetKeyUp(KeyCode key) => !Current.keys[(int)key] && Previous.keys[(int)key];
+
+    public static bool anyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < Current.keys.Length; i++)
+            {
+                if (Current.keys[i] && !Previous.keys[i])
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    /// <summary>The back key (Escape, or the controller's B/Start as mapped) went down this frame.</summary>
+    public static bool backPressed =>
+        GetKeyDown(KeyCode.Escape) || GetPadButtonDown(PadButton.Start);
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public static Vector2 mousePosition => Current.mousePosition;
+
+    public static float mouseScrollDelta => Current.mouseWheel;
+
+    public static bool GetMouseButton(int button) => (uint)button < 3 && Current.mouseButtons[button];
+
+    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && Current.mouseButtons[button] && !Previous.mouseButtons[button];
+
+    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && !Current.mouseButtons[button] && Previous.mouseButtons[button];
+
+    /// <summary>Touches: the left mouse button is the one finger.</summary>
+    public static int touchCount => Current.mouseButtons[0] || Previous.mouseButtons[0] ? 1 : 0;
+
+    public static Vector3 acceleration => Current.acceleration;
+
+    public static bool padConnected => Current.padConnected;
+
+    public static string padName => Current.padName;
+
+    public static bool GetPadButton(PadButton b) => Current.padButtons[(int)b];
+
+    public static bool GetPadButtonDown(PadButton b) => Current.padButtons[(int)b] && !Previous.padButtons[(int)b];
+
+    public static bool GetPadButtonUp(PadButton b) => !Current.padButtons[(int)b] && Previous.padButtons[(int)b];
+
+    public static float GetPadAxis(PadAxis a) => Current.padAxes[(int)a];
+
+    /// <summary>A named axis, −1 … 1; 0 when no controller is connected or the name is unknown.</summary>
+    public static float GetAxis(string name) => InputMap.Axis(name, Current);
+
+    /// <summary>A named button held.</summary>
+    public static bool GetButton(string name) => InputMap.Button(name, Current);
+
+    public static bool GetButtonDown(string name) => InputMap.Button(name, Current) && !InputMap.Button(name, Previous);
+
+    public static bool GetButtonUp(string name) => !InputMap.Button(name, Current) && InputMap.Button(name, Previous);
+
+    /// <summary>A snapshot for the UI layer (pointer routing, focus keys).</summary>
+    internal static InputState CurrentState => Current;
+
+    internal static InputState PreviousState => Previous;
+}
+
+/// <summary>Named controller inputs and what each reads on the connected pad.</summary>
+public static class InputMap
+{
+    private static readonly Dictionary<string, Func<InputState, float>> Axes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, PadButton[]> Buttons = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Unknown = new(StringComparer.Ordinal);
+
+    public static void MapAxis(string name, Func<InputState, float> read) => Axes[name] = read;
+
+    public static void MapButton(string name, params PadButton[] buttons) => Buttons[name] = buttons;
+
+    internal static void Reset()
+    {
+        Axes.Clear();
+        Buttons.Clear();
+        Unknown.Clear();
+    }
+
+    internal static float Axis(string name, InputState s)
+    {
+        if (!s.padConnected)
+        {
+            return 0f;
+        }
+        if (Axes.TryGetValue(name, out Func<InputState, float>? read))
+        {
+            return Math.Clamp(read(s), -1f, 1f);
+        }
+        Warn(name);
+        return 0f;
+    }
+
+    internal static bool Button(string name, InputState s)
+    {
+        if (!s.padConnected)
+        {
+            return false;
+        }
+        if (Buttons.TryGetValue(name, out PadButton[]? list))
+        {
+            foreach (PadButton b in list)
+            {
+                if (s.padButtons[(int)b])
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+        Warn(name);
+        return false;
+    }
+
+    private static void Warn(string name)
+    {
+        if (Unknown.Add(name))
+        {
+            Log.Warning($"No controller input is mapped to '{name}'.");
+        }
+    }
+}
+
+/// <summary>Input set by a test or an automation script, frame by frame.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    public InputState State { get; } = new();
+
+    public void Poll(InputState state) => State.CopyTo(state);
+
+    public void SetKey(KeyCode key, bool down) => State.keys[(int)key] = down;
+
+    public void SetMouse(Vector2 position, bool leftDown)
+    {
+        State.mousePosition = position;
+        State.mouseButtons[0] = leftDown;
+    }
+
+    public void SetPadButton(PadButton b, bool down)
+    {
+        State.padConnected = true;
+        State.padButtons[(int)b] = down;
+    }
+
+    public void SetPadAxis(PadAxis a, float v)
+    {
+        State.padConnected = true;
+        State.padAxes[(int)a] = v;
+    }
+}

@@ -1,0 +1,173 @@
+namespace Lanesplit.Platform.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh? mesh;
+
+    public Material? material;
+
+    protected internal override void OnEnable() => RenderWorld.Renderers.Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Renderers.Remove(this);
+}
+
+public enum LightType
+{
+    Directional = 0,
+    Spot = 1,
+    Point = 2,
+}
+
+/// <summary>A light: the sun (directional, along the object's forward) or the headlight (spot).</summary>
+public sealed class Light : Behaviour
+{
+    public LightType type = LightType.Directional;
+
+    public Color color = Color.white;
+
+    public float intensity = 1f;
+
+    /// <summary>Reach of a spot or point light, in world units.</summary>
+    public float range = 60f;
+
+    /// <summary>Full cone angle of a spot light, degrees.</summary>
+    public float spotAngle = 50f;
+
+    protected internal override void OnEnable() => RenderWorld.Lights.Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Lights.Remove(this);
+}
+
+public enum CameraClearFlags
+{
+    Sky = 0,
+    SolidColor = 1,
+    DepthOnly = 2,
+    Nothing = 3,
+}
+
+/// <summary>A view into the world. Cameras draw in order of <see cref="depth"/>.</summary>
+public sealed class Camera : Behaviour
+{
+    public float fieldOfView = 60f;
+
+    public float nearClipPlane = 0.1f;
+
+    public float farClipPlane = 1000f;
+
+    public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
+
+    public CameraClearFlags clearFlags = CameraClearFlags.Sky;
+
+    public float depth;
+
+    /// <summary>When set, used instead of the transform's inverse (shake, head bob).</summary>
+    public Matrix4x4? viewMatrixOverride;
+
+    /// <summary>Full-screen effect drawn over this camera's image (the helmet visor), by shader name.</summary>
+    public PostEffect? postEffect;
+
+    /// <summary>The enabled camera tagged "MainCamera".</summary>
+    public static Camera? main
+    {
+        get
+        {
+            foreach (Camera c in RenderWorld.Cameras)
+            {
+                if (c.CompareTag("MainCamera"))
+                {
+                    return c;
+                }
+            }
+            return null;
+        }
+    }
+
+    public Matrix4x4 ViewMatrix => viewMatrixOverride ?? transform.worldToLocalMatrix;
+
+    protected internal override void OnEnable() => RenderWorld.Cameras.Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Cameras.Remove(this);
+}
+
+/// <summary>A full-screen pass after the 3D view: shader name and its parameters.</summary>
+public sealed class PostEffect(string shader)
+{
+    public string shader { get; set; } = shader;
+
+    public bool enabled { get; set; } = true;
+
+    /// <summary>Effect strength, 0 to 1 (the shader decides what it means).</summary>
+    public float intensity { get; set; } = 1f;
+
+    public Color tint { get; set; } = Color.white;
+}
+
+public enum FogMode
+{
+    Linear = 1,
+    Exponential = 2,
+    ExponentialSquared = 3,
+}
+
+/// <summary>Scene-wide light and fog.</summary>
+public static class RenderSettings
+{
+    public static Color ambientLight = new(0.4f, 0.4f, 0.45f);
+
+    public static bool fog;
+
+    public static Color fogColor = new(0.7f, 0.75f, 0.8f);
+
+    public static FogMode fogMode = FogMode.Linear;
+
+    public static float fogDensity = 0.01f;
+
+    public static float fogStartDistance = 50f;
+
+    public static float fogEndDistance = 400f;
+
+    /// <summary>The sky gradient: zenith, horizon and below the horizon.</summary>
+    public static Color skyTop = new(0.25f, 0.45f, 0.8f);
+
+    public static Color skyHorizon = new(0.75f, 0.85f, 0.95f);
+
+    public static Color skyBottom = new(0.45f, 0.45f, 0.45f);
+
+    /// <summary>The sun light, for the sky's sun disc and flare.</summary>
+    public static Light? sun;
+
+    internal static void Reset()
+    {
+        ambientLight = new Color(0.4f, 0.4f, 0.45f);
+        fog = false;
+        fogColor = new Color(0.7f, 0.75f, 0.8f);
+        fogMode = FogMode.Linear;
+        fogDensity = 0.01f;
+        fogStartDistance = 50f;
+        fogEndDistance = 400f;
+        skyTop = new Color(0.25f, 0.45f, 0.8f);
+        skyHorizon = new Color(0.75f, 0.85f, 0.95f);
+        skyBottom = new Color(0.45f, 0.45f, 0.45f);
+        sun = null;
+    }
+}
+
+/// <summary>What the backend draws this frame: the live renderers, lights, cameras and particle systems.</summary>
+public static class RenderWorld
+{
+    public static readonly List<MeshRenderer> Renderers = new(1024);
+    public static readonly List<Light> Lights = new(8);
+    public static readonly List<Camera> Cameras = new(4);
+    public static readonly List<ParticleSystem> ParticleSystems = new(16);
+
+    internal static void Reset()
+    {
+        Renderers.Clear();
+        Lights.Clear();
+        Cameras.Clear();
+        ParticleSystems.Clear();
+        RenderSettings.Reset();
+    }
+}

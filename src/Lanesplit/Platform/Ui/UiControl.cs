@@ -1,0 +1,150 @@
+namespace Lanesplit.Platform.Ui;
+
+/// <summary>
+/// The behaviour half of an interactive widget: it reacts to the pointer, focus and keys, while a
+/// <see cref="Widget"/> on the same object (or <see cref="target"/>) is its look and hit area.
+/// </summary>
+public abstract class UiControl : Behaviour
+{
+    /// <summary>The widget that is drawn and hit-tested; the first widget on the object when not set.</summary>
+    public Widget? target;
+
+    /// <summary>Extra hit area around the widget, UI units (small buttons are easier to press).</summary>
+    public float hitPadding;
+
+    /// <summary>A disabled control draws in its disabled colour and ignores input.</summary>
+    public bool isEnabled = true;
+
+    /// <summary>Can take keyboard and controller focus.</summary>
+    public bool focusable = true;
+
+    public Widget? Look => target ?? GetComponent<Widget>();
+
+    public bool IsHovered => UiEvents.Hovered == this;
+
+    public bool IsFocused => UiEvents.Focused == this;
+
+    public bool IsPressed => UiEvents.Pressed == this;
+
+    public UiRect HitRect
+    {
+        get
+        {
+            Widget? w = Look;
+            if (w is null)
+            {
+                return new UiRect(0, 0, 0, 0);
+            }
+            UiRect r = w.ScreenRect;
+            return new UiRect(r.x - hitPadding, r.y - hitPadding, r.width + hitPadding * 2, r.height + hitPadding * 2);
+        }
+    }
+
+    protected internal override void OnEnable() => UiEvents.Register(this);
+
+    protected internal override void OnDisable() => UiEvents.Unregister(this);
+
+    /// <summary>The pointer went down on the control.</summary>
+    protected internal virtual void OnPointerDown(Vector2 point) { }
+
+    /// <summary>The pointer moved while this control holds it.</summary>
+    protected internal virtual void OnPointerDrag(Vector2 point, Vector2 delta) { }
+
+    /// <summary>The pointer was released; <paramref name="inside"/> when over the control still.</summary>
+    protected internal virtual void OnPointerUp(Vector2 point, bool inside) { }
+
+    /// <summary>Enter, Space or the controller's A on the focused control.</summary>
+    protected internal virtual void OnSubmit() { }
+
+    /// <summary>Left or right on the focused control (sliders, pickers); returns true when used.</summary>
+    protected internal virtual bool OnMove(int direction) => false;
+}
+
+/// <summary>A button: press, release and click events, with colours for each state.</summary>
+public sealed class UiButton : UiControl
+{
+    public Color normalColor = Color.white;
+
+    public Color hoverColor = new(0.9f, 0.95f, 1f);
+
+    public Color pressedColor = new(0.7f, 0.75f, 0.8f);
+
+    public Color disabledColor = new(0.5f, 0.5f, 0.5f, 0.8f);
+
+    /// <summary>Tint the look with the state colours (off for buttons whose owner sets colours itself).</summary>
+    public bool tintLook = true;
+
+    public event Action? onClick;
+
+    public event Action? onPress;
+
+    public event Action? onRelease;
+
+    protected internal override void Start()
+    {
+        if (Look is { } w && tintLook)
+        {
+            normalColor = w.color;
+        }
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (!tintLook || Look is not { } w)
+        {
+            return;
+        }
+        Color c = !isEnabled ? disabledColor : IsPressed ? normalColor * pressedColor : IsHovered || IsFocused ? normalColor * hoverColor : normalColor;
+        w.color = c with { a = w.alpha };
+    }
+
+    protected internal override void OnPointerDown(Vector2 point) => onPress?.Invoke();
+
+    protected internal override void OnPointerUp(Vector2 point, bool inside)
+    {
+        onRelease?.Invoke();
+        if (inside)
+        {
+            onClick?.Invoke();
+        }
+    }
+
+    protected internal override void OnSubmit()
+    {
+        onPress?.Invoke();
+        onRelease?.Invoke();
+        onClick?.Invoke();
+    }
+
+    /// <summary>Clicks the button as the player would (automation: <c>press NAME</c>).</summary>
+    public void Click()
+    {
+        if (isEnabled && isActiveAndEnabled)
+        {
+            OnSubmit();
+        }
+    }
+}
+
+/// <summary>A bar filled from the left by <see cref="value"/> (0 to 1), drawn by two sprites.</summary>
+public sealed class UiProgressBar : Behaviour
+{
+    public UiSprite? background;
+
+    public UiSprite? foreground;
+
+    private float _value;
+
+    public float value
+    {
+        get => _value;
+        set
+        {
+            _value = Mathf.Clamp01(value);
+            if (foreground is not null)
+            {
+                foreground.fillAmount = _value;
+            }
+        }
+    }
+}

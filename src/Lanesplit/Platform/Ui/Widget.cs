@@ -1,0 +1,206 @@
+namespace Lanesplit.Platform.Ui;
+
+public enum Pivot
+{
+    Center = 0,
+    Left,
+    Right,
+    Top,
+    Bottom,
+    TopLeft,
+    TopRight,
+    BottomLeft,
+    BottomRight,
+}
+
+/// <summary>
+/// Something drawn in the UI: a rectangle of <see cref="width"/> × <see cref="height"/> UI units at its
+/// transform, tinted by <see cref="color"/>, faded by its own alpha and its panels', sorted by <see cref="depth"/>.
+/// </summary>
+public abstract class Widget : Behaviour, IAlphaTarget, IColorTarget
+{
+    public float width = 100f;
+
+    public float height = 100f;
+
+    public Pivot pivot = Pivot.Center;
+
+    /// <summary>Draw order among the widgets of one panel: higher draws on top.</summary>
+    public int depth;
+
+    private Color _color = Color.white;
+
+    public Color color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    public float alpha
+    {
+        get => _color.a;
+        set => _color = _color with { a = value };
+    }
+
+    public Vector2 size
+    {
+        get => new(width, height);
+        set
+        {
+            width = value.X;
+            height = value.Y;
+        }
+    }
+
+    /// <summary>Offset of the rectangle's centre from the transform, by pivot.</summary>
+    public Vector2 PivotOffset => pivot switch
+    {
+        Pivot.Left => new Vector2(width * 0.5f, 0),
+        Pivot.Right => new Vector2(-width * 0.5f, 0),
+        Pivot.Top => new Vector2(0, -height * 0.5f),
+        Pivot.Bottom => new Vector2(0, height * 0.5f),
+        Pivot.TopLeft => new Vector2(width * 0.5f, -height * 0.5f),
+        Pivot.TopRight => new Vector2(-width * 0.5f, -height * 0.5f),
+        Pivot.BottomLeft => new Vector2(width * 0.5f, height * 0.5f),
+        Pivot.BottomRight => new Vector2(-width * 0.5f, height * 0.5f),
+        _ => Vector2.Zero,
+    };
+
+    /// <summary>The rectangle on screen in UI units, after the parents' positions and scales.</summary>
+    public UiRect ScreenRect
+    {
+        get
+        {
+            Vector3 p = transform.position;
+            Vector3 s = transform.lossyScale;
+            Vector2 off = PivotOffset;
+            var c = new Vector2(p.X + off.X * s.X, p.Y + off.Y * s.Y);
+            return UiRect.FromCenter(c, new Vector2(width * MathF.Abs(s.X), height * MathF.Abs(s.Y)));
+        }
+    }
+
+    /// <summary>The alpha it is drawn with: its own times every panel's above it.</summary>
+    public float FinalAlpha
+    {
+        get
+        {
+            float a = _color.a;
+            for (Transform? t = transform.parent; t is not null; t = t.parent)
+            {
+                if (t.gameObject.GetComponent<UiPanel>() is { } panel)
+                {
+                    a *= panel.alpha;
+                }
+            }
+            return a;
+        }
+    }
+
+    /// <summary>Adds this widget's drawing to the list.</summary>
+    internal abstract void Draw(UiDrawList list, in UiDrawContext ctx);
+
+    protected internal override void CloneInto(Component copy, Func<object?, object?> remap)
+    {
+        base.CloneInto(copy, remap);
+        ((Widget)copy)._color = _color;
+    }
+}
+
+/// <summary>
+/// A group of widgets with a shared alpha and an optional clipping rectangle; panels sort by depth first,
+/// then their widgets.
+/// </summary>
+public sealed class UiPanel : Behaviour, IAlphaTarget
+{
+    public float alpha { get; set; } = 1f;
+
+    public int depth;
+
+    /// <summary>When set, children are clipped to this rectangle (local to the panel).</summary>
+    public UiRect? clipRect;
+
+    /// <summary>The clipping rectangle on screen, or everything when the panel does not clip.</summary>
+    public UiRect ScreenClip
+    {
+        get
+        {
+            if (clipRect is not { } r)
+            {
+                return UiRect.Everything;
+            }
+            Vector3 p = transform.position;
+            Vector3 s = transform.lossyScale;
+            return new UiRect(p.X + r.x * s.X, p.Y + r.y * s.Y, r.width * s.X, r.height * s.Y);
+        }
+    }
+}
+
+public enum TextAlignment
+{
+    Center = 0,
+    Left = 1,
+    Right = 2,
+}
+
+/// <summary>A text, measured by the backend so its printed size is known to layout code.</summary>
+public sealed class UiLabel : Widget
+{
+    private string _text = "";
+
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>Height of a line's em box, UI units.</summary>
+    public float fontSize = 28f;
+
+    /// <summary>When set, the text is drawn with a vertical gradient from this colour at the top.</summary>
+    public Color? gradientTop;
+
+    public TextAlignment alignment = TextAlignment.Center;
+
+    /// <summary>Wrap lines at <see cref="Widget.width"/>.</summary>
+    public bool wrap;
+
+    /// <summary>A dark outline around the glyphs, for text over the 3D view.</summary>
+    public bool outline;
+
+    /// <summary>The width and height the text takes when drawn.</summary>
+    public Vector2 printedSize => Host.Text.Measure(_text, fontSize);
+
+    protected internal override void CloneInto(Component copy, Func<object?, object?> remap)
+    {
+        base.CloneInto(copy, remap);
+        ((UiLabel)copy)._text = _text;
+    }
+
+    internal override void Draw(UiDrawList list, in UiDrawContext ctx) => list.AddText(this, ctx);
+}
+
+/// <summary>A picture by name from the game's sprite atlas; may be partly filled (0 to 1).</summary>
+public sealed class UiSprite : Widget
+{
+    /// <summary>The atlas name; an empty name draws a plain rounded rectangle.</summary>
+    public string spriteName = "";
+
+    /// <summary>Rounding of a plain rectangle's corners, UI units.</summary>
+    public float cornerRadius;
+
+    public float fillAmount = 1f;
+
+    public FillDirection fillDirection = FillDirection.Horizontal;
+
+    /// <summary>Keeps the sprite's own proportions inside the rectangle.</summary>
+    public bool preserveAspect;
+
+    internal override void Draw(UiDrawList list, in UiDrawContext ctx) => list.AddSprite(this, ctx);
+}
+
+public enum FillDirection
+{
+    Horizontal = 0,
+    Vertical = 1,
+    Radial = 2,
+}

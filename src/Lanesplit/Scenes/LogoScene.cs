@@ -1,0 +1,24 @@
+namespace Lanesplit.Scenes;
+
+/// <summary>The logo and, on the first run, the terms of use.</summary>
+internal static class LogoScene
+{
+    public static void Build(Scene scene)
+    {
+        GameObject root = ScreenBackdrop.Add("LogoUi");
+        LogoManager manager = new GameObject("LogoManager").AddComponent<LogoManager>();
+
+        manager.imgLogo = UiBuild.Sprite(root.transform, "Logo", new Vector2(0, 30), new Vector2(420, 120), UiBuild.Palette.Accent, "", 24f);
+        manager.lblLogo = UiBuild.Label(root.transform, "LogoText", "LANESPLIT", new Vector2(0, 30), 72f, UiBuild.Palette.Backdrop, depth: 2);
+
+        UiPanel terms = UiBuild.Panel(root.transform, "panelTerms", Vector2.Zero, depth: 10);
+        UiBuild.Sprite(terms.transform, "Frame", Vector2.Zero, new Vector2(860, 520), UiBuild.Palette.PanelFill, "", 20f);
+        UiBuild.Label(terms.transform, "Title", "LANESPLIT", new Vector2(0, 200), 54f, UiBuild.Palette.Accent);
+        UiBuild.Label(terms.transform, "Body",
+            "Lanesplit is a game. Ride safely in real life: keep to the speed limit, keep your distance and never split lanes where it is not allowed.\n\nBy pressing Start you agree to the terms of use and the privacy policy of this game.",
+            new Vector2(0, 30), 26f, UiBuild.Palette.Text, width: 760f);
+        UiBuild.Button(terms.transform, "btnStart", "Start", new Vector2(0, -190), new Vector2(260, 72), manager.OnStartClicked);
+        manager.panelTerms = terms.gameObject;
+        manager.panelTermsRelated.Add(terms.gameObject);
+    }
+}
