@@ -31,15 +31,12 @@ public static class GameStateManager
     public static int usedLifeCount;
     public static bool isInCrossroad;
 
-    /// <summary>The continues the chosen bike allows; the bike catalogue installs its lookup when it loads.</summary>
-    public static Func<int, int> lifeCountOfBike = static _ => 1;
-
     /// <summary>Called when a ride scene starts: the ride is running, the bike going, the continues refilled.</summary>
     public static void Reset()
     {
         gameState = GameState.Running;
         motorState = MotorState.Going;
-        lifeCount = lifeCountOfBike(selectedMotorIndex);
+        lifeCount = MotorManager.Instance.GetMotor(selectedMotorIndex)?.lifeCount ?? 1;
         usedLifeCount = 0;
         isInCrossroad = false;
         isLensFlareActive = false;
@@ -65,6 +62,5 @@ public static class GameStateManager
         lifeCount = 0;
         usedLifeCount = 0;
         isInCrossroad = false;
-        lifeCountOfBike = static _ => 1;
     }
 }

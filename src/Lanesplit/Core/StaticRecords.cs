@@ -13,6 +13,7 @@ internal static class StaticRecords
         Utility.ResetToDefaults();
         MenuGlobals.ResetToDefaults();
         PlayerStats.ResetToDefaults();
+        ControllerStates.ResetToDefaults();
         MainManager.ResetToDefaults();
         LogoManager.loadLanguage = null;
         Log.Reset();
