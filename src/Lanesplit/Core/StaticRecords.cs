@@ -14,6 +14,7 @@ internal static class StaticRecords
         MenuGlobals.ResetToDefaults();
         PlayerStats.ResetToDefaults();
         ControllerStates.ResetToDefaults();
+        Localization.ResetToDefaults();
         MainManager.ResetToDefaults();
         LogoManager.loadLanguage = null;
         Log.Reset();
