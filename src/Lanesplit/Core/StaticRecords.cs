@@ -17,6 +17,7 @@ internal static class StaticRecords
         Localization.ResetToDefaults();
         MainManager.ResetToDefaults();
         LogoManager.loadLanguage = null;
+        StartupOverrides.ResetToDefaults();
         Log.Reset();
     }
 }
