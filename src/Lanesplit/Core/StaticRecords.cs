@@ -16,7 +16,9 @@ internal static class StaticRecords
         ControllerStates.ResetToDefaults();
         Localization.ResetToDefaults();
         MainManager.ResetToDefaults();
-        LogoManager.loadLanguage = null;
+        LockInfo.ResetToDefaults();
+        SaveManager.ResetToDefaults();
+        StringEncryptor.ResetToDefaults();
         Log.Reset();
     }
 }
