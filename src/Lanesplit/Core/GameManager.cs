@@ -49,6 +49,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     private float _guardScore;
     private int _closeCallsSinceGuard;
 
+    private bool _rideStarted;
+
+    /// <summary>Starts the ride unless the scene's builder already did (it needs the bike at once).</summary>
     protected internal override void Awake()
     {
         base.Awake();
@@ -60,6 +63,11 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>Everything a ride scene needs before any other ride object starts.</summary>
     public void StartRide()
     {
+        if (_rideStarted)
+        {
+            return;
+        }
+        _rideStarted = true;
         ResetCounters();
         MotorProperties entry = MotorManager.Instance.GetMotor(GameStateManager.selectedMotorIndex) ?? Content.BikeCatalogue.Bikes[0].ToEntry();
         motorMover = RideBike.Spawn(entry, new Vector3(MotorMover.StartX(), 0f, 0f));

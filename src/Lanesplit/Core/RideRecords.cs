@@ -10,5 +10,8 @@ internal static class RideRecords
         Autopilot.ResetToDefaults();
         MotorMover.ResetToDefaults();
         Content.MissionCatalogue.ResetToDefaults();
+        DesktopTilt.ResetToDefaults();
+        Scenes.RideScene.ResetToDefaults();
+        Hud.PlainRideHud.resetAfterEveryEnd = false;
     }
 }
