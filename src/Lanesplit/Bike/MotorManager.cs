@@ -15,6 +15,28 @@ public sealed class MotorManager : SceneSingleton<MotorManager>
     {
         base.Awake();
         DontDestroyOnLoad(gameObject);
+        if (motorProperties.Count == 0)
+        {
+            foreach (Content.BikeSpec spec in Content.BikeCatalogue.Bikes)
+            {
+                motorProperties.Add(spec.ToEntry());
+            }
+        }
+        SaveManager.LoadMotorStats();
+        indexMultistrada = FindUpperClassIndex();
+    }
+
+    /// <summary>List position of the first upper-class bike; 0 when the catalogue has none.</summary>
+    public int FindUpperClassIndex()
+    {
+        for (int i = 0; i < motorProperties.Count; i++)
+        {
+            if (motorProperties[i].uniqueId == UpperClassBikeId)
+            {
+                return i;
+            }
+        }
+        return 0;
     }
 
     public int GetMotorCount() => motorProperties.Count;

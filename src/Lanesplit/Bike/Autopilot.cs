@@ -1,0 +1,177 @@
+namespace Lanesplit.Bike;
+
+/// <summary>
+/// Rides the bike like a good player: full throttle, the line with the most free road ahead (between lanes
+/// when that is safe, for the close passes), brakes only when boxed in, stays on its own side of a two-way
+/// road and wheelies when the meter is full and the road is clear. Switched by the script command
+/// "autopilot on|off"; the bike's controls read it every frame.
+/// </summary>
+public static partial class Autopilot
+{
+    /// <summary>A vehicle on the road as the autopilot sees it: where it is, how big, how fast, which way.</summary>
+    public struct RoadUser
+    {
+        public float x;
+        public float z;
+        public float halfWidth;
+        public float frontLength;
+        public float curSpeed;
+        public bool isOnOppositeLane;
+
+        /// <summary>The x range the vehicle covers, its lane change's target lane included.</summary>
+        public float minX;
+        public float maxX;
+    }
+
+    /// <summary>The vehicles of this frame; filled from the traffic pool (no allocation while riding).</summary>
+    public static readonly RoadUser[] users = new RoadUser[64];
+    public static int userCount;
+
+    public static bool enabled;
+
+    /// <summary>Seconds of free road that count as all clear.</summary>
+    private const float Horizon = 5f;
+
+    /// <summary>Sideways gap kept from a vehicle's side.</summary>
+    private const float SideMargin = 0.14f;
+
+    private const float SampleStep = 0.25f;
+
+    /// <summary>The free time ahead of the line last chosen (for tests and tools).</summary>
+    public static float lastFreeTime;
+
+    public static void Drive(MotorMover motor, float dt, out float steer, out bool gas, out bool brake)
+    {
+        gas = true;
+        brake = false;
+        steer = 0f;
+        userCount = 0;
+        GatherTraffic(motor);
+        float x = motor.GetPosX();
+        float lo = GameStateManager.terrainLeftBorder + motor.halfWidth + 0.7f;
+        float hi = GameStateManager.terrainRightBorder - motor.halfWidth - 0.7f;
+        KeepToOwnSide(motor, ref lo, ref hi);
+        float bestX = x;
+        float bestScore = float.MinValue;
+        float bestFree = Horizon;
+        for (float cx = lo; cx <= hi + 1e-3f; cx += SampleStep)
+        {
+            float free = FreeTime(motor, cx, out bool closePass);
+            float score = free - 0.06f * Math.Abs(cx - x) + (closePass && free >= Horizon * 0.6f ? 0.5f : 0f);
+            if (!PathClear(motor, x, cx))
+            {
+                score -= 100f;
+            }
+            if (score > bestScore)
+            {
+                bestScore = score;
+                bestX = cx;
+                bestFree = free;
+            }
+        }
+        lastFreeTime = bestFree;
+        if (bestFree < 0.9f || bestScore < -50f)
+        {
+            brake = true;
+            gas = false;
+        }
+
+        float wheelieFactor = motor.wheelieState == WheelieState.Wheeling ? 1.8f : 1f;
+        float fullLean = (motor.handling * 0.002f + (motor.curSpeed - 15f) * 0.1f + 10f) * wheelieFactor;
+        float lateral = Math.Clamp((bestX - x) * 5f, -9f, 9f);
+        steer = fullLean > 0.1f ? Math.Clamp(lateral / 0.8f / fullLean, -1f, 1f) : 0f;
+
+        if (motor.wheelieState == WheelieState.Charged && bestFree >= Horizon && motor.GetSpeedKmh() > 80f && Math.Abs(bestX - x) < 0.3f)
+        {
+            motor.StartWheelie();
+        }
+        else if (motor.wheelieState == WheelieState.Wheeling && bestFree < 2f)
+        {
+            motor.EndWheelie();
+        }
+    }
+
+    /// <summary>Seconds until the bike riding at x would reach a vehicle in its way (the horizon when none).</summary>
+    private static float FreeTime(MotorMover motor, float x, out bool closePass)
+    {
+        closePass = false;
+        float z = motor.GetPosZ();
+        float v = motor.curSpeed;
+        float free = Horizon;
+        for (int i = 0; i < userCount; i++)
+        {
+            ref RoadUser t = ref users[i];
+            float gap = t.z - t.frontLength - (z + motor.frontLength);
+            if (gap < -(2f * t.frontLength + 2f * motor.frontLength + 1f))
+            {
+                continue;
+            }
+            float vMin = t.minX;
+            float vMax = t.maxX;
+            float reach = motor.halfWidth + SideMargin;
+            if (x + reach > vMin && x - reach < vMax)
+            {
+                if (gap <= 0f)
+                {
+                    return 0f;
+                }
+                float closing = t.isOnOppositeLane ? v + t.curSpeed : v - t.curSpeed;
+                float time = closing > 0.1f ? gap / closing : Horizon;
+                free = Math.Min(free, time);
+            }
+            else if (gap > 0f && gap < 80f && v * GameStateManager.msToKmhFactor > GameStateManager.minOvertakeSpeed)
+            {
+                float side = Math.Min(Math.Abs(x - vMin), Math.Abs(x - vMax));
+                if (side < 0.9f)
+                {
+                    closePass = true;
+                }
+            }
+        }
+        return free;
+    }
+
+    /// <summary>No vehicle alongside blocks the sideways move from x to target.</summary>
+    private static bool PathClear(MotorMover motor, float x, float target)
+    {
+        if (Math.Abs(target - x) < 0.05f)
+        {
+            return true;
+        }
+        float z = motor.GetPosZ();
+        float a = Math.Min(x, target) - motor.halfWidth - SideMargin;
+        float b = Math.Max(x, target) + motor.halfWidth + SideMargin;
+        for (int i = 0; i < userCount; i++)
+        {
+            ref RoadUser t = ref users[i];
+            float dz = t.z - z;
+            float reachAhead = t.frontLength + motor.frontLength + Math.Max(4f, motor.curSpeed * 0.35f);
+            if (dz > reachAhead || dz < -(t.frontLength + motor.frontLength + 1f))
+            {
+                continue;
+            }
+            float vMin = t.minX;
+            float vMax = t.maxX;
+            float reach = motor.halfWidth + SideMargin;
+            bool inOurLine = x + reach > vMin && x - reach < vMax;
+            if (!inOurLine && b > vMin && a < vMax)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Fills <see cref="users"/> with the active vehicles around the bike.</summary>
+    static partial void GatherTraffic(MotorMover motor);
+
+    /// <summary>On a two-way road, narrows [lo, hi] to the bike's own side: oncoming traffic is a crash at any speed.</summary>
+    static partial void KeepToOwnSide(MotorMover motor, ref float lo, ref float hi);
+
+    internal static void ResetToDefaults()
+    {
+        enabled = false;
+        lastFreeTime = 0f;
+        userCount = 0;
+    }
+}
