@@ -26,16 +26,25 @@ public static class RideWorld
     /// <summary>Builds traffic and road for a ride at the location and difficulty; the ride's layout is made active.</summary>
     public static TerrainManager Build(Location location, DifficultyMode difficulty)
     {
-        MainTrafficManager main = BuildTraffic();
+        MainTrafficManager main = EnsureTraffic();
+        TrafficManager traffic = TrafficManager.Instance;
         string layoutName = LaneLayouts.NameFor(location, difficulty);
-        TrafficManager.Instance.SetTrafficSegment(layoutName);
-        TrafficSegment layout = main.trafficSegmentTypes.Find(s => s.segmentName == layoutName)!;
+        if (traffic.activeTrafficSegment?.segmentName != layoutName)
+        {
+            traffic.SetTrafficSegment(layoutName);
+        }
+        TrafficSegment layout = traffic.activeTrafficSegment ?? main.trafficSegmentTypes[0];
         return BuildRoad(location, layout, RoadGroups.For(location));
     }
 
-    /// <summary>The traffic managers with the fleet and the four lane layouts.</summary>
-    public static MainTrafficManager BuildTraffic()
+    /// <summary>The traffic managers with the fleet and the four lane layouts, made once per ride scene.</summary>
+    public static MainTrafficManager EnsureTraffic()
     {
+        MainTrafficManager? existing = MainTrafficManager.InstanceOrNull;
+        if (existing is not null)
+        {
+            return existing;
+        }
         MainTrafficManager main = new GameObject("MainTrafficManager").AddComponent<MainTrafficManager>();
         main.trafficTemplates.AddRange(TrafficFleet.Pool);
         main.trafficTemplatesHighGfx.AddRange(TrafficFleet.Pool);
