@@ -1,0 +1,132 @@
+using Lanesplit.Content;
+
+namespace Lanesplit.World;
+
+/// <summary>
+/// Puts the road and the traffic into a ride scene: the lane layouts and the fleet (the traffic managers
+/// build the pool at the ride's first frame), every road piece of the location's groups, the tunnel and the
+/// train. Everything is built here, before the ride, and later only moved, shown and hidden.
+/// </summary>
+public static class RideWorld
+{
+    /// <summary>Tunnel groups: a starting piece, four inner pieces under the tunnel, an ending piece.</summary>
+    public const float TunnelHalfLength = 180f;
+    public const float TunnelDistanceToStartingRoad = 225f;
+    public const float TunnelShadowLength = 25f;
+
+    /// <summary>The road edges of a layout: half a lane and 0.2 beyond the outermost lane centres.</summary>
+    public static (float Left, float Right) RoadEdges(TrafficSegment seg)
+    {
+        float half = seg.laneWidth * 0.5f;
+        float right = (seg.lanes.Length > 0 ? seg.lanes[^1] : 0f) + half + 0.2f;
+        float leftLane = seg.hasOppositeLanes && seg.oppositeLanes.Length > 0 ? seg.oppositeLanes[^1] : seg.lanes.Length > 0 ? seg.lanes[0] : 0f;
+        return (leftLane - half - 0.2f, right);
+    }
+
+    /// <summary>Builds traffic and road for a ride at the location and difficulty; the ride's layout is made active.</summary>
+    public static TerrainManager Build(Location location, DifficultyMode difficulty)
+    {
+        MainTrafficManager main = EnsureTraffic();
+        TrafficManager traffic = TrafficManager.Instance;
+        string layoutName = LaneLayouts.NameFor(location, difficulty);
+        if (traffic.activeTrafficSegment?.segmentName != layoutName)
+        {
+            traffic.SetTrafficSegment(layoutName);
+        }
+        TrafficSegment layout = traffic.activeTrafficSegment ?? main.trafficSegmentTypes[0];
+        return BuildRoad(location, layout, RoadGroups.For(location));
+    }
+
+    /// <summary>The traffic managers with the fleet and the four lane layouts, made once per ride scene.</summary>
+    public static MainTrafficManager EnsureTraffic()
+    {
+        MainTrafficManager? existing = MainTrafficManager.InstanceOrNull;
+        if (existing is not null)
+        {
+            return existing;
+        }
+        MainTrafficManager main = new GameObject("MainTrafficManager").AddComponent<MainTrafficManager>();
+        main.trafficTemplates.AddRange(TrafficFleet.Pool);
+        main.trafficTemplatesHighGfx.AddRange(TrafficFleet.Pool);
+        main.trafficSegmentTypes.AddRange(LaneLayouts.All());
+        if (TrafficManager.InstanceOrNull is null)
+        {
+            new GameObject("TrafficManager").AddComponent<TrafficManager>();
+        }
+        return main;
+    }
+
+    /// <summary>One object per road piece of every group, plus the tunnel and the train, under a terrain manager.</summary>
+    public static TerrainManager BuildRoad(Location location, TrafficSegment layout, IReadOnlyList<RoadGroupSpec> groups)
+    {
+        RoadPalette palette = RoadPalette.For(location);
+        (float left, float right) = RoadEdges(layout);
+        const float length = 90f;
+        var pieces = new RoadPieceBuilder(palette, layout, left, right, length);
+        bool isCity = location == Location.City;
+        var roadMaterial = new Material("Lit", "road");
+
+        var holder = new GameObject("TerrainManager");
+        holder.SetActive(false);
+        TerrainManager terrain = holder.AddComponent<TerrainManager>();
+        terrain.roadLength = length;
+        var root = new GameObject("Road").transform;
+        foreach (RoadGroupSpec spec in groups)
+        {
+            var group = new RoadGroup
+            {
+                groupName = spec.groupName,
+                loopCount = spec.loopCount,
+                requiredGfxQuality = spec.requiredGfxQuality,
+                hasTunnel = spec.hasTunnel,
+                hasTrain = spec.hasTrain && !isCity,
+                startingRoadPart = Piece(root, spec.startingRoadPart, pieces, isCity, roadMaterial, left, right),
+                endingRoadPart = Piece(root, spec.endingRoadPart, pieces, isCity, roadMaterial, left, right),
+            };
+            foreach (RoadPieceSpec inner in spec.innerRoadParts)
+            {
+                group.innerRoadParts.Add(Piece(root, inner, pieces, isCity, roadMaterial, left, right));
+            }
+            terrain.roadGroups.Add(group);
+        }
+
+        var tunnel = new GameObject("Tunnel", root);
+        tunnel.AddComponent<MeshRenderer>().mesh = RoadPieceBuilder.TunnelMesh(palette, left, right, TunnelHalfLength);
+        tunnel.GetComponent<MeshRenderer>()!.material = new Material("Lit", "tunnel");
+        terrain.tunnelObject = tunnel;
+        terrain.tunnelHalfLength = TunnelHalfLength;
+        terrain.tunnelDistanceToStartingRoad = TunnelDistanceToStartingRoad;
+        terrain.tunnelShadowLength = TunnelShadowLength;
+        terrain.tunnelPosX = 0f;
+        terrain.tunnelPosY = 0f;
+        terrain.terrainOffsetY = 0f;
+
+        if (!isCity)
+        {
+            var train = new GameObject("Train", root);
+            train.AddComponent<MeshRenderer>().mesh = RoadPieceBuilder.TrainMesh(wagons: 6);
+            train.GetComponent<MeshRenderer>()!.material = new Material("Lit", "train");
+            terrain.trainObject = train;
+        }
+        holder.SetActive(true);
+        return terrain;
+    }
+
+    private static GameObject Piece(Transform root, RoadPieceSpec spec, RoadPieceBuilder builder, bool isCity, Material material, float left, float right)
+    {
+        var go = new GameObject(spec.name, root);
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.mesh = builder.MeshFor(spec.kind, isCity);
+        r.material = material;
+        if (spec.kind == RoadPieceKind.Crossroad)
+        {
+            var volume = new GameObject("CrossroadDetector", go.transform) { tag = CrossroadDetector.CrossroadTag };
+            TriggerVolume t = volume.AddComponent<TriggerVolume>();
+            t.size = new Vector3(right - left + 3f, 4f, 16f);
+            t.center = new Vector3((left + right) * 0.5f, 2f, 0f);
+            volume.AddComponent<CrossroadDetector>();
+        }
+        go.SetActive(false);
+        return go;
+    }
+}
