@@ -1,7 +1,10 @@
 namespace Lanesplit.Tests.Ride;
 
+/// <summary>The bike on an empty road (a relax ride with no traffic) unless a test says otherwise.</summary>
 public sealed class BikeDynamicsTests : RideTestBase
 {
+    public BikeDynamicsTests() => GameStateManager.trafficDensityForRelaxMode = 0;
+
     [Theory]
     [InlineData(0, 129f)]
     [InlineData(1, 133.5f)]
