@@ -128,7 +128,13 @@ public sealed class PlainRideHud : Behaviour
         }
     }
 
-    private void SetComboText(int combo) => SetText(_lblCombo, combo > 1 ? "x" + combo : "");
+    private void SetComboText(int combo)
+    {
+        if (_lblCombo is not null)
+        {
+            _lblCombo.text = combo > 1 ? "x" + combo : "";
+        }
+    }
 
     private void AnimateCloseCall(Color colour, float amount, CloseCallLocation location, bool startAtBottom, bool hasSecondsText)
     {

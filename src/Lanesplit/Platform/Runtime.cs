@@ -211,6 +211,26 @@ public static class Runtime
         }
     }
 
+    /// <summary>OnEnable or OnDisable without a delegate: pooled objects are shown and hidden in a running ride.</summary>
+    private static void GuardEnabled(Behaviour b, bool enable)
+    {
+        try
+        {
+            if (enable)
+            {
+                b.OnEnable();
+            }
+            else
+            {
+                b.OnDisable();
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{(enable ? "OnEnable" : "OnDisable")} of {b.GetType().Name} on '{b.name}' failed: {e}");
+        }
+    }
+
     internal static void Guard(Behaviour b, Action callback)
     {
         try
@@ -266,7 +286,7 @@ public static class Runtime
         if (b.enabled && !b.enabledCalled)
         {
             b.enabledCalled = true;
-            Guard(b, b.OnEnable);
+            GuardEnabled(b, true);
             QueueStart(b);
         }
     }
@@ -276,7 +296,7 @@ public static class Runtime
         if (b.enabledCalled)
         {
             b.enabledCalled = false;
-            Guard(b, b.OnDisable);
+            GuardEnabled(b, false);
         }
     }
 

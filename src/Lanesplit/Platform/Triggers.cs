@@ -9,6 +9,9 @@ public sealed class TriggerVolume : Behaviour
 {
     internal int id;
 
+    /// <summary>How many volumes this one overlaps now (lets the check skip pairs that touch nothing).</summary>
+    internal int touching;
+
     /// <summary>Centre in the object's local units.</summary>
     public Vector3 center;
 
@@ -47,10 +50,20 @@ internal static class Triggers
     private static readonly List<(TriggerVolume A, TriggerVolume B, bool Enter)> Events = new(16);
     private static readonly Dictionary<int, TriggerVolume> ById = new();
     private static readonly List<long> Stale = new(8);
+
+    // World bounds of every volume, worked out once per check rather than once per pair.
+    private static Vector3[] _mins = new Vector3[64];
+    private static Vector3[] _maxs = new Vector3[64];
     private static int _nextId = 1;
+
+    internal static int VolumeCount => Volumes.Count;
 
     internal static void Reset()
     {
+        foreach (TriggerVolume v in Volumes)
+        {
+            v.touching = 0;
+        }
         Volumes.Clear();
         Touching.Clear();
         Events.Clear();
@@ -89,8 +102,14 @@ internal static class Triggers
         foreach (long key in Stale)
         {
             Touching.Remove(key);
+            int other = (int)(key >> 32) == v.id ? (int)key : (int)(key >> 32);
+            if (ById.TryGetValue(other, out TriggerVolume? o))
+            {
+                o.touching--;
+            }
         }
         Stale.Clear();
+        v.touching = 0;
     }
 
     private static long Key(TriggerVolume a, TriggerVolume b) =>
@@ -99,10 +118,20 @@ internal static class Triggers
     internal static void Check()
     {
         int n = Volumes.Count;
+        if (_mins.Length < n)
+        {
+            _mins = new Vector3[n * 2];
+            _maxs = new Vector3[n * 2];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            (_mins[i], _maxs[i]) = Volumes[i].WorldBounds;
+        }
         for (int i = 0; i < n; i++)
         {
             TriggerVolume a = Volumes[i];
-            (Vector3 aMin, Vector3 aMax) = a.WorldBounds;
+            Vector3 aMin = _mins[i];
+            Vector3 aMax = _maxs[i];
             for (int j = i + 1; j < n; j++)
             {
                 TriggerVolume b = Volumes[j];
@@ -110,18 +139,23 @@ internal static class Triggers
                 {
                     continue;
                 }
-                (Vector3 bMin, Vector3 bMax) = b.WorldBounds;
+                Vector3 bMin = _mins[j];
+                Vector3 bMax = _maxs[j];
                 bool overlap = aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
                 long key = Key(a, b);
                 if (overlap)
                 {
                     if (Touching.Add(key))
                     {
+                        a.touching++;
+                        b.touching++;
                         Events.Add((a, b, true));
                     }
                 }
-                else if (Touching.Remove(key))
+                else if (a.touching > 0 && b.touching > 0 && Touching.Remove(key))
                 {
+                    a.touching--;
+                    b.touching--;
                     Events.Add((a, b, false));
                 }
             }
