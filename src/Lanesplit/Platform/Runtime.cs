@@ -261,7 +261,16 @@ public static class Runtime
         if (b.enabled && !b.enabledCalled)
         {
             b.enabledCalled = true;
-            Guard(b, b.OnEnable);
+            // Called directly rather than through Guard: pooled objects are shown and hidden in a running
+            // ride, and the delegate a Guard call makes would be an allocation every time.
+            try
+            {
+                b.OnEnable();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"OnEnable of {b.GetType().Name} on '{b.name}' failed: {e}");
+            }
             QueueStart(b);
         }
     }
@@ -271,7 +280,14 @@ public static class Runtime
         if (b.enabledCalled)
         {
             b.enabledCalled = false;
-            Guard(b, b.OnDisable);
+            try
+            {
+                b.OnDisable();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"OnDisable of {b.GetType().Name} on '{b.name}' failed: {e}");
+            }
         }
     }
 

@@ -171,8 +171,10 @@ public sealed class TrafficManager : SceneSingleton<TrafficManager>
             TrafficVehicle v = trafficVehicles[i];
             v.trans.localPosition = warmUpSpot;
             v.obj.SetActive(true);
+            v.trafficMover.LightEverythingForWarmUp();
             yield return new WaitForSeconds(0.0005f);
             v.trafficMover.Deactivate(false);
+            v.trafficMover.EndWarmUp();
         }
         GameStateManager.trafficWarmedUp = true;
     }
