@@ -172,7 +172,7 @@ public sealed partial class TrafficMover
         }
         float x = _shadowOffset.X;
         float sx = MathF.Abs(_shadowScaleX);
-        if (TrafficManager.InstanceOrNull?.isSunOnRight == true)
+        if (Manager?.isSunOnRight == true)
         {
             x = -x;
             sx = -sx;

@@ -49,8 +49,7 @@ public abstract class TrafficTestBase : GameTestBase
         var go = new GameObject("Motor") { tag = TrafficManager.MotorTag };
         bike = go.AddComponent<StandInBike>();
         bike.maxSpeed = topKmh * 0.4f;
-        RideWorld.EnsureTraffic();
-        traffic = TrafficManager.Instance;
+        traffic = RideWorld.BuildTraffic();
         traffic.SetTrafficSegment(layout);
         traffic.closeCall = closeCalls.Add;
         traffic.SetUp();
