@@ -24,7 +24,7 @@ public static class TrafficFleet
     public static readonly TrafficVehicleModel Seaview = Model("Seaview", HornType.Bus, VehicleShape.Bus, 1.27f, 6.3f, 3.55f, 0.52f, middleStop: true);
     public static readonly TrafficVehicleModel Boxhauler = Model("Boxhauler", HornType.Truck, VehicleShape.Truck, 1.2f, 3.9f, 3.1f, 0.48f, middleStop: true);
     public static readonly TrafficVehicleModel Ironside = Model("Ironside", HornType.Truck, VehicleShape.Truck, 1.27f, 5.2f, 3.6f, 0.55f, middleStop: true);
-    public static readonly TrafficVehicleModel Longbed = Model("Longbed", HornType.Truck, VehicleShape.Truck, 1.3f, 8.2f, 3.9f, 0.55f, middleStop: true);
+    public static readonly TrafficVehicleModel Longbed = Model("Longbed", HornType.Truck, VehicleShape.Truck, 1.28f, 8.2f, 3.9f, 0.55f, middleStop: true);
 
     /// <summary>Every model of the fleet.</summary>
     public static readonly IReadOnlyList<TrafficVehicleModel> Models =

@@ -211,26 +211,6 @@ public static class Runtime
         }
     }
 
-    /// <summary>OnEnable or OnDisable without a delegate: pooled objects are shown and hidden in a running ride.</summary>
-    private static void GuardEnabled(Behaviour b, bool enable)
-    {
-        try
-        {
-            if (enable)
-            {
-                b.OnEnable();
-            }
-            else
-            {
-                b.OnDisable();
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{(enable ? "OnEnable" : "OnDisable")} of {b.GetType().Name} on '{b.name}' failed: {e}");
-        }
-    }
-
     internal static void Guard(Behaviour b, Action callback)
     {
         try
@@ -286,7 +266,16 @@ public static class Runtime
         if (b.enabled && !b.enabledCalled)
         {
             b.enabledCalled = true;
-            GuardEnabled(b, true);
+            // Called directly rather than through Guard: pooled objects are shown and hidden in a running
+            // ride, and the delegate a Guard call makes would be an allocation every time.
+            try
+            {
+                b.OnEnable();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"OnEnable of {b.GetType().Name} on '{b.name}' failed: {e}");
+            }
             QueueStart(b);
         }
     }
@@ -296,7 +285,14 @@ public static class Runtime
         if (b.enabledCalled)
         {
             b.enabledCalled = false;
-            GuardEnabled(b, false);
+            try
+            {
+                b.OnDisable();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"OnDisable of {b.GetType().Name} on '{b.name}' failed: {e}");
+            }
         }
     }
 

@@ -46,10 +46,10 @@ public sealed class TriggerVolume : Behaviour
 internal static class Triggers
 {
     private static readonly List<TriggerVolume> Volumes = new(64);
-    private static readonly HashSet<long> Touching = new();
-    private static readonly List<(TriggerVolume A, TriggerVolume B, bool Enter)> Events = new(16);
+    private static readonly HashSet<long> Touching = new(256);
+    private static readonly List<(TriggerVolume A, TriggerVolume B, bool Enter)> Events = new(64);
     private static readonly Dictionary<int, TriggerVolume> ById = new();
-    private static readonly List<long> Stale = new(8);
+    private static readonly List<long> Stale = new(32);
 
     // World bounds of every volume, worked out once per check rather than once per pair.
     private static Vector3[] _mins = new Vector3[64];

@@ -5,11 +5,10 @@ public static partial class RideScene
 {
     static partial void BuildWorld(GameManager gm)
     {
-        TerrainManager terrain = RideWorld.Build(GameStateManager.location, GameStateManager.difficultyMode);
+        TerrainManager terrain = RideWorld.Build(GameStateManager.location, GameStateManager.difficultyMode, gm.trafficManager);
         if (gm.motorMover is not null)
         {
             terrain.motorMover = gm.motorMover;
-            TrafficManager.Instance.motorMover = gm.motorMover;
         }
     }
 }

@@ -26,6 +26,9 @@ public sealed class TrafficManager : SceneSingleton<TrafficManager>
     /// <summary>The sun of the ride's weather stands on the right: shadows fall to the left.</summary>
     public bool isSunOnRight;
 
+    /// <summary>The templates and layouts of this ride scene.</summary>
+    public MainTrafficManager? mainTrafficManager;
+
     /// <summary>Where the vehicles of the pool live; their positions are local to it.</summary>
     public Transform? trafficRoot;
 
@@ -50,7 +53,7 @@ public sealed class TrafficManager : SceneSingleton<TrafficManager>
 
     public void SetTrafficSegment(string name)
     {
-        MainTrafficManager? main = MainTrafficManager.InstanceOrNull;
+        MainTrafficManager? main = mainTrafficManager ?? MainTrafficManager.InstanceOrNull;
         if (main is null)
         {
             return;
@@ -137,7 +140,7 @@ public sealed class TrafficManager : SceneSingleton<TrafficManager>
 
     private void CreatePool()
     {
-        MainTrafficManager? main = MainTrafficManager.InstanceOrNull;
+        MainTrafficManager? main = mainTrafficManager ?? MainTrafficManager.InstanceOrNull;
         if (main is null)
         {
             return;
@@ -153,6 +156,7 @@ public sealed class TrafficManager : SceneSingleton<TrafficManager>
             tm.laneId = 0;
             tm.occupyingLaneId = -1;
             tm.trafficIndex = i;
+            tm.trafficManager = this;
             if (_motor is not null)
             {
                 tm.SetMotor(_motor);
@@ -171,8 +175,10 @@ public sealed class TrafficManager : SceneSingleton<TrafficManager>
             TrafficVehicle v = trafficVehicles[i];
             v.trans.localPosition = warmUpSpot;
             v.obj.SetActive(true);
+            v.trafficMover.LightEverythingForWarmUp();
             yield return new WaitForSeconds(0.0005f);
             v.trafficMover.Deactivate(false);
+            v.trafficMover.EndWarmUp();
         }
         GameStateManager.trafficWarmedUp = true;
     }

@@ -90,15 +90,41 @@ public sealed partial class TrafficMover
             _shadowScaleX = _shadow.localScale.X;
         }
 
+        _useGroundLight = _groundLight is not null && Globals.graphicsQuality != GraphicsQuality.Low && GameStateManager.timeOfDay != TimeOfDay.Noon;
+        _groundLightMaterial = _groundLight?.GetComponent<MeshRenderer>()?.material;
+        ResetLights();
+    }
+
+    /// <summary>Every lamp off; the road light pool and the rain lights as the ride's settings want them.</summary>
+    private void ResetLights()
+    {
         SetHeadlights(false);
         SetRearLights(false);
         SetBrakeLights(false);
         SetSignals(false, false);
-        _useGroundLight = _groundLight is not null && Globals.graphicsQuality != GraphicsQuality.Low && GameStateManager.timeOfDay != TimeOfDay.Noon;
-        _groundLightMaterial = _groundLight?.GetComponent<MeshRenderer>()?.material;
         _groundLight?.SetActive(_useGroundLight);
         SetHighGfxLights(IsHighGfxRain());
     }
+
+    /// <summary>
+    /// Lights every lamp of the model for the warm-up, so that each lamp object has been woken once before
+    /// the ride and none wakes up (and allocates) in the middle of it.
+    /// </summary>
+    internal void LightEverythingForWarmUp()
+    {
+        Transform t = transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            GameObject child = t.GetChild(i).gameObject;
+            if (!ReferenceEquals(child.transform, _shadow) && child.name is not (Shadow or ShadowHigh))
+            {
+                child.SetActive(true);
+            }
+        }
+    }
+
+    /// <summary>After the warm-up: back to every lamp off.</summary>
+    internal void EndWarmUp() => ResetLights();
 
     private void SetHeadlights(bool on)
     {
@@ -146,7 +172,7 @@ public sealed partial class TrafficMover
         }
         float x = _shadowOffset.X;
         float sx = MathF.Abs(_shadowScaleX);
-        if (TrafficManager.InstanceOrNull?.isSunOnRight == true)
+        if (Manager?.isSunOnRight == true)
         {
             x = -x;
             sx = -sx;

@@ -54,7 +54,12 @@ public sealed partial class TrafficMover : Behaviour
     public bool oldIsInTunnel;
     public float motorHalfWidth;
 
+    /// <summary>The pool this vehicle belongs to.</summary>
+    public TrafficManager? trafficManager;
+
     private ITrafficBike? _motor;
+
+    private TrafficManager? Manager => trafficManager ??= TrafficManager.InstanceOrNull;
 
     /// <summary>The bike this vehicle reacts to.</summary>
     public ITrafficBike? motorMover => _motor;
@@ -128,7 +133,7 @@ public sealed partial class TrafficMover : Behaviour
         SetHighGfxLights(IsHighGfxRain());
         gameObject.SetActive(true);
         isActive = true;
-        TrafficManager? tm = TrafficManager.InstanceOrNull;
+        TrafficManager? tm = Manager;
         if (tm is not null)
         {
             tm.activeTrafficVehicleCount++;
@@ -144,7 +149,7 @@ public sealed partial class TrafficMover : Behaviour
         isActive = false;
         if (decreaseVehicleCount)
         {
-            TrafficManager? tm = TrafficManager.InstanceOrNull;
+            TrafficManager? tm = Manager;
             if (tm is not null)
             {
                 tm.activeTrafficVehicleCount--;
@@ -170,9 +175,9 @@ public sealed partial class TrafficMover : Behaviour
     }
 
     /// <summary>Two-way roads with left-hand traffic run the lane numbers the other way in x.</summary>
-    private static bool IsMirrored()
+    private bool IsMirrored()
     {
-        TrafficSegment? seg = TrafficManager.InstanceOrNull?.activeTrafficSegment;
+        TrafficSegment? seg = Manager?.activeTrafficSegment;
         return Globals.driveOnLeft && seg is not null && seg.hasOppositeLanes;
     }
 
@@ -329,14 +334,14 @@ public sealed partial class TrafficMover : Behaviour
         if (MathF.Abs(x - bx) < halfWidth + motorHalfWidth + 1f && d + frontLength > -3.5f)
         {
             hasGivenOvertakeScore = true;
-            TrafficManager? tm = TrafficManager.InstanceOrNull;
+            TrafficManager? tm = Manager;
             tm?.ReportCloseCall(x < bx);
         }
     }
 
     private void KeepDistance(float z, float dt)
     {
-        TrafficManager? tm = TrafficManager.InstanceOrNull;
+        TrafficManager? tm = Manager;
         float dist = 999999f, spd = 999999f;
         bool isInside = false;
         tm?.GetFrontVehicleDistanceAndSpeed(trafficIndex, laneId, occupyingLaneId, z + frontLength, out dist, out spd, out isInside);
@@ -392,7 +397,7 @@ public sealed partial class TrafficMover : Behaviour
         {
             return;
         }
-        TrafficManager? tm = TrafficManager.InstanceOrNull;
+        TrafficManager? tm = Manager;
         TrafficSegment? seg = tm?.activeTrafficSegment;
         if (tm is null || seg is null)
         {

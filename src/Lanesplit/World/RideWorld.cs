@@ -23,37 +23,32 @@ public static class RideWorld
         return (leftLane - half - 0.2f, right);
     }
 
-    /// <summary>Builds traffic and road for a ride at the location and difficulty; the ride's layout is made active.</summary>
-    public static TerrainManager Build(Location location, DifficultyMode difficulty)
+    /// <summary>
+    /// Builds traffic (unless given) and road for a ride at the location and difficulty; the ride's layout is
+    /// made active. Called while the scene is built, so it hands objects on by reference, not by lookup.
+    /// </summary>
+    public static TerrainManager Build(Location location, DifficultyMode difficulty, TrafficManager? traffic = null)
     {
-        MainTrafficManager main = EnsureTraffic();
-        TrafficManager traffic = TrafficManager.Instance;
+        traffic ??= BuildTraffic();
         string layoutName = LaneLayouts.NameFor(location, difficulty);
         if (traffic.activeTrafficSegment?.segmentName != layoutName)
         {
             traffic.SetTrafficSegment(layoutName);
         }
-        TrafficSegment layout = traffic.activeTrafficSegment ?? main.trafficSegmentTypes[0];
+        TrafficSegment layout = traffic.activeTrafficSegment ?? LaneLayouts.All()[0];
         return BuildRoad(location, layout, RoadGroups.For(location));
     }
 
-    /// <summary>The traffic managers with the fleet and the four lane layouts, made once per ride scene.</summary>
-    public static MainTrafficManager EnsureTraffic()
+    /// <summary>The traffic managers with the fleet and the four lane layouts; the pool is made at the ride's first frame.</summary>
+    public static TrafficManager BuildTraffic()
     {
-        MainTrafficManager? existing = MainTrafficManager.InstanceOrNull;
-        if (existing is not null)
-        {
-            return existing;
-        }
         MainTrafficManager main = new GameObject("MainTrafficManager").AddComponent<MainTrafficManager>();
         main.trafficTemplates.AddRange(TrafficFleet.Pool);
         main.trafficTemplatesHighGfx.AddRange(TrafficFleet.Pool);
         main.trafficSegmentTypes.AddRange(LaneLayouts.All());
-        if (TrafficManager.InstanceOrNull is null)
-        {
-            new GameObject("TrafficManager").AddComponent<TrafficManager>();
-        }
-        return main;
+        TrafficManager traffic = new GameObject("TrafficManager").AddComponent<TrafficManager>();
+        traffic.mainTrafficManager = main;
+        return traffic;
     }
 
     /// <summary>One object per road piece of every group, plus the tunnel and the train, under a terrain manager.</summary>

@@ -113,6 +113,13 @@ public sealed class TerrainManager : SceneSingleton<TerrainManager>
                 break;
             }
         }
+        LayFirstPieces(index);
+    }
+
+    /// <summary>Lays the starting piece and inner pieces 0 to 2 of the group at the ride's start.</summary>
+    internal void LayFirstPieces(int index)
+    {
+        _isStarted = true;
         curRoadGroupIndex = index;
         RoadGroup g = roadGroups[index];
         Append(g.startingRoadPart);
@@ -133,7 +140,7 @@ public sealed class TerrainManager : SceneSingleton<TerrainManager>
         }
     }
 
-    private static bool IsFirstGroupCandidate(RoadGroup g) =>
+    internal static bool IsFirstGroupCandidate(RoadGroup g) =>
         !g.hasTunnel && g.innerRoadParts.Count > 4 && Utility.IsGfxQualityAllowed(g.requiredGfxQuality);
 
     /// <summary>The next group after index, cyclically, that the quality setting allows.</summary>
