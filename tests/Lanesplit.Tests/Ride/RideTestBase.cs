@@ -3,7 +3,8 @@ namespace Lanesplit.Tests.Ride;
 /// <summary>A ride scene opened straight on the headless backend, with helpers to hold the controls.</summary>
 public abstract class RideTestBase : GameTestBase
 {
-    protected GameManager Gm => GameManager.Instance;
+    /// <summary>The ride's controller (never a fresh one made by asking after the ride has gone).</summary>
+    protected GameManager Gm => GameManager.InstanceOrNull ?? throw new InvalidOperationException("No ride is open.");
 
     protected MotorMover Motor => Gm.motorMover!;
 
