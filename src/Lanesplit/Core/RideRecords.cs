@@ -12,6 +12,7 @@ internal static class RideRecords
         Content.MissionCatalogue.ResetToDefaults();
         DesktopTilt.ResetToDefaults();
         Scenes.RideScene.ResetToDefaults();
+        Scenes.MenuScene.ResetToDefaults();
         Hud.PlainRideHud.resetAfterEveryEnd = false;
     }
 }
