@@ -54,6 +54,9 @@ internal static class Triggers
     // World bounds of every volume, worked out once per check rather than once per pair.
     private static Vector3[] _mins = new Vector3[64];
     private static Vector3[] _maxs = new Vector3[64];
+
+    // Whether a behaviour of the volume's object takes trigger events; a pair where neither does is skipped.
+    private static bool[] _listens = new bool[64];
     private static int _nextId = 1;
 
     internal static int VolumeCount => Volumes.Count;
@@ -122,10 +125,12 @@ internal static class Triggers
         {
             _mins = new Vector3[n * 2];
             _maxs = new Vector3[n * 2];
+            _listens = new bool[n * 2];
         }
         for (int i = 0; i < n; i++)
         {
             (_mins[i], _maxs[i]) = Volumes[i].WorldBounds;
+            _listens[i] = Listens(Volumes[i]);
         }
         for (int i = 0; i < n; i++)
         {
@@ -135,7 +140,7 @@ internal static class Triggers
             for (int j = i + 1; j < n; j++)
             {
                 TriggerVolume b = Volumes[j];
-                if (a.gameObject == b.gameObject)
+                if ((!_listens[i] && !_listens[j]) || a.gameObject == b.gameObject)
                 {
                     continue;
                 }
@@ -167,6 +172,19 @@ internal static class Triggers
             Send(b, a, enter);
         }
         Events.Clear();
+    }
+
+    private static bool Listens(TriggerVolume v)
+    {
+        IReadOnlyList<Component> components = v.gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b && (b.callbacks & CallbackMask.Trigger) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void Send(TriggerVolume self, TriggerVolume other, bool enter)
