@@ -89,6 +89,10 @@ public sealed class PlainRideHud : Behaviour
             return;
         }
         GameManager? gm = GameManager.InstanceOrNull;
+        if (gm?.motorMover is { } bike)
+        {
+            ControllerButtons(bike);
+        }
         if (!showText || gm?.motorMover is not { } motor)
         {
             return;
@@ -129,6 +133,27 @@ public sealed class PlainRideHud : Behaviour
         if (gm.combo == 0 && _lblCombo is { } combo && combo.text.Length > 0)
         {
             combo.text = "";
+        }
+    }
+
+    /// <summary>The controller's wheelie and horn buttons, held like the on-screen ones.</summary>
+    private static void ControllerButtons(MotorMover motor)
+    {
+        if (Input.GetButtonDown(ControllerInputs.Wheelie))
+        {
+            motor.StartWheelie();
+        }
+        if (Input.GetButtonUp(ControllerInputs.Wheelie))
+        {
+            motor.EndWheelie();
+        }
+        if (Input.GetButtonDown(ControllerInputs.Horn))
+        {
+            motor.HornPressed();
+        }
+        if (Input.GetButtonUp(ControllerInputs.Horn))
+        {
+            motor.HornReleased();
         }
     }
 
