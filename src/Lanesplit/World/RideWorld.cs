@@ -36,7 +36,9 @@ public static class RideWorld
             traffic.SetTrafficSegment(layoutName);
         }
         TrafficSegment layout = traffic.activeTrafficSegment ?? LaneLayouts.All()[0];
-        return BuildRoad(location, layout, RoadGroups.For(location));
+        TerrainManager terrain = BuildRoad(location, layout, RoadGroups.For(location));
+        traffic.terrainManager = terrain;
+        return terrain;
     }
 
     /// <summary>The traffic managers with the fleet and the four lane layouts; the pool is made at the ride's first frame.</summary>
