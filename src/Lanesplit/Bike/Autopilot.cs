@@ -21,6 +21,10 @@ public static partial class Autopilot
         /// <summary>The x range the vehicle covers, its lane change's target lane included.</summary>
         public float minX;
         public float maxX;
+
+        /// <summary>Road between the bike's front and the vehicle's rear, and the seconds until it closes.</summary>
+        public float gap;
+        public float time;
     }
 
     /// <summary>The vehicles of this frame; filled from the traffic pool (no allocation while riding).</summary>
@@ -35,7 +39,7 @@ public static partial class Autopilot
     /// <summary>Sideways gap kept from a vehicle's side.</summary>
     private const float SideMargin = 0.14f;
 
-    private const float SampleStep = 0.25f;
+    private const float SampleStep = 0.4f;
 
     /// <summary>The free time ahead of the line last chosen (for tests and tools).</summary>
     public static float lastFreeTime;
@@ -47,6 +51,7 @@ public static partial class Autopilot
         steer = 0f;
         userCount = 0;
         GatherTraffic(motor);
+        KeepRelevant(motor);
         float x = motor.GetPosX();
         float lo = GameStateManager.terrainLeftBorder + motor.halfWidth + 0.7f;
         float hi = GameStateManager.terrainRightBorder - motor.halfWidth - 0.7f;
@@ -58,7 +63,7 @@ public static partial class Autopilot
         {
             float free = FreeTime(motor, cx, out bool closePass);
             float score = free - 0.06f * Math.Abs(cx - x) + (closePass && free >= Horizon * 0.6f ? 0.5f : 0f);
-            if (!PathClear(motor, x, cx))
+            if (score > bestScore && !PathClear(motor, x, cx))
             {
                 score -= 100f;
             }
@@ -91,35 +96,54 @@ public static partial class Autopilot
         }
     }
 
-    /// <summary>Seconds until the bike riding at x would reach a vehicle in its way (the horizon when none).</summary>
-    private static float FreeTime(MotorMover motor, float x, out bool closePass)
+    /// <summary>
+    /// Keeps the vehicles that can matter this frame (not far behind, not beyond both the horizon and the
+    /// close-pass range) and works out each one's gap and closing time once, for every line tried.
+    /// </summary>
+    private static void KeepRelevant(MotorMover motor)
     {
-        closePass = false;
         float z = motor.GetPosZ();
         float v = motor.curSpeed;
-        float free = Horizon;
+        float ahead = Math.Max(80f, v * Horizon + 10f);
+        int kept = 0;
         for (int i = 0; i < userCount; i++)
         {
             ref RoadUser t = ref users[i];
             float gap = t.z - t.frontLength - (z + motor.frontLength);
-            if (gap < -(2f * t.frontLength + 2f * motor.frontLength + 1f))
+            if (gap < -(2f * t.frontLength + 2f * motor.frontLength + 1f) || gap > ahead)
             {
                 continue;
             }
+            float closing = t.isOnOppositeLane ? v + t.curSpeed : v - t.curSpeed;
+            t.gap = gap;
+            t.time = closing > 0.1f ? gap / closing : Horizon;
+            users[kept++] = t;
+        }
+        userCount = kept;
+    }
+
+    /// <summary>Seconds until the bike riding at x would reach a vehicle in its way (the horizon when none).</summary>
+    private static float FreeTime(MotorMover motor, float x, out bool closePass)
+    {
+        closePass = false;
+        bool fast = motor.curSpeed * GameStateManager.msToKmhFactor > GameStateManager.minOvertakeSpeed;
+        float reach = motor.halfWidth + SideMargin;
+        float free = Horizon;
+        for (int i = 0; i < userCount; i++)
+        {
+            ref RoadUser t = ref users[i];
+            float gap = t.gap;
             float vMin = t.minX;
             float vMax = t.maxX;
-            float reach = motor.halfWidth + SideMargin;
             if (x + reach > vMin && x - reach < vMax)
             {
                 if (gap <= 0f)
                 {
                     return 0f;
                 }
-                float closing = t.isOnOppositeLane ? v + t.curSpeed : v - t.curSpeed;
-                float time = closing > 0.1f ? gap / closing : Horizon;
-                free = Math.Min(free, time);
+                free = Math.Min(free, t.time);
             }
-            else if (gap > 0f && gap < 80f && v * GameStateManager.msToKmhFactor > GameStateManager.minOvertakeSpeed)
+            else if (fast && gap > 0f && gap < 80f)
             {
                 float side = Math.Min(Math.Abs(x - vMin), Math.Abs(x - vMax));
                 if (side < 0.9f)

@@ -14,9 +14,6 @@ public static class BikeSounds
     public static bool isMetalScraping;
     public static bool isHornPlaying;
 
-    /// <summary>The bike is inside a tunnel (the road keeps this; rain is not heard there).</summary>
-    public static bool isInTunnel;
-
     public static int impactCount;
     public static int crashCount;
     public static int wheelieEndCount;
@@ -46,11 +43,17 @@ public static class BikeSounds
 
     public static void PlayRain() => rainStartCount++;
 
+    /// <summary>The horn of the vehicle the bike just hit.</summary>
+    public static HornType? lastTrafficHorn;
+
+    public static void PlayTrafficHorn(HornType horn) => lastTrafficHorn = horn;
+
     internal static void ResetToDefaults()
     {
         engineVolume = engineRpm = engineLoad = 0f;
         enginePitch = 1f;
-        isMetalScraping = isHornPlaying = isInTunnel = false;
+        isMetalScraping = isHornPlaying = false;
+        lastTrafficHorn = null;
         impactCount = crashCount = wheelieEndCount = rainStartCount = 0;
     }
 }

@@ -198,7 +198,7 @@ public sealed partial class MotorMover
             mRpmForInternalUsage = 0f;
             BlinkMotor();
         }
-        if (Globals.graphicsQuality == GraphicsQuality.High && GameStateManager.isRaining && !BikeSounds.isInTunnel)
+        if (Globals.graphicsQuality == GraphicsQuality.High && GameStateManager.isRaining && !TerrainManager.IsMotorInTunnelNow)
         {
             BikeSounds.PlayRain();
         }

@@ -379,7 +379,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             return false;
         }
         wasTampered = true;
-        Log.Warning("The ride's score or speed changed beyond what riding can do; the ride is abandoned.");
+        Log.Warning($"The ride's score or speed changed beyond what riding can do ({_guardScore:0} to {score:0} points, {motor.GetSpeedKmh():0} km/h with a top of {topKmh:0}); the ride is abandoned.");
         Utility.LoadScene(SceneNames.Menu);
         return true;
     }

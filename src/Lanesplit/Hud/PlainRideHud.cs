@@ -7,7 +7,7 @@ namespace Lanesplit.Hud;
 /// </summary>
 public sealed class PlainRideHud : Behaviour
 {
-    public const float CountdownStep = 1f;
+    public const float CountdownStep = 0.5f;
 
     /// <summary>Text readouts on; the benchmark rides without them.</summary>
     public bool showText = true;
@@ -61,13 +61,13 @@ public sealed class PlainRideHud : Behaviour
 
     protected internal override void Start() => StartCoroutine(FirstCountdown());
 
-    /// <summary>3, 2, 1 on the ride's clock, then the ride runs.</summary>
+    /// <summary>3, 2, 1, half a second each on the real clock, then the ride runs.</summary>
     private IEnumerator<object?> FirstCountdown()
     {
         for (int n = 3; n >= 1; n--)
         {
             SetText(_lblCountdown, n == 3 ? "3" : n == 2 ? "2" : "1");
-            yield return new WaitForSeconds(CountdownStep);
+            yield return new WaitForSecondsRealtime(CountdownStep);
         }
         SetText(_lblCountdown, "");
         GameStateManager.gameState = GameState.Running;
@@ -128,7 +128,13 @@ public sealed class PlainRideHud : Behaviour
         }
     }
 
-    private void SetComboText(int combo) => SetText(_lblCombo, combo > 1 ? "x" + combo : "");
+    private void SetComboText(int combo)
+    {
+        if (_lblCombo is not null)
+        {
+            _lblCombo.text = combo > 1 ? "x" + combo : "";
+        }
+    }
 
     private void AnimateCloseCall(Color colour, float amount, CloseCallLocation location, bool startAtBottom, bool hasSecondsText)
     {

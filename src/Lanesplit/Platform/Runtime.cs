@@ -41,6 +41,11 @@ public static class Runtime
         foreach (GameObject go in Registry.Objects.ToArray())
         {
             go.isDestroyed = true;
+            foreach (Component c in go.Components)
+            {
+                // Singletons remember their component: a reset world must not hand back an old one.
+                c.isDestroyed = true;
+            }
         }
         Registry.Clear();
         FixedList.Clear();

@@ -12,6 +12,15 @@ public static partial class RideScene
     public static void Build(Scene scene)
     {
         SetLight(GameStateManager.timeOfDay);
+        new GameObject("RideStarter").AddComponent<RideStarter>();
+    }
+
+    /// <summary>
+    /// The ride's objects, made once the scene is open: the managers then find each other and wake in
+    /// order, the ride controller (and with it the bike) first.
+    /// </summary>
+    internal static void BuildRide()
+    {
         GameManager gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.StartRide();
         BuildWorld(gm);
@@ -62,4 +71,10 @@ public static partial class RideScene
                 break;
         }
     }
+}
+
+/// <summary>Builds the ride as the scene opens.</summary>
+internal sealed class RideStarter : Behaviour
+{
+    protected internal override void Awake() => RideScene.BuildRide();
 }
