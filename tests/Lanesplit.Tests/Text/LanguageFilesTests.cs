@@ -42,6 +42,10 @@ public sealed partial class LanguageFilesTests : GameTestBase
             {
                 problems.Add($"{key} has markers [{Markers(text)}], English [{Markers(englishText)}]");
             }
+            if (text.Count(c => c == '\n') != englishText.Count(c => c == '\n'))
+            {
+                problems.Add($"{key} breaks its lines differently from English");
+            }
             if (text == englishText)
             {
                 sameAsEnglish++;
