@@ -64,6 +64,7 @@ internal sealed class DesktopHost : IDisposable
             GameStateManager.difficultyMode = ride.Road;
             GameStateManager.location = ride.Location;
             GameStateManager.timeOfDay = ride.TimeOfDay;
+            StartupOverrides.ride = (ride.Mode, ride.Road, ride.Location, ride.TimeOfDay);
         }
         string? first = _options.Ride is { } r ? Utility.RideSceneName(r.Location, r.TimeOfDay) : _options.Scene;
         try

@@ -25,6 +25,7 @@ public static partial class Autopilot
         /// <summary>Road between the bike's front and the vehicle's rear, and the seconds until it closes.</summary>
         public float gap;
         public float time;
+        public float closing;
     }
 
     /// <summary>The vehicles of this frame; filled from the traffic pool (no allocation while riding).</summary>
@@ -40,6 +41,9 @@ public static partial class Autopilot
     private const float SideMargin = 0.14f;
 
     private const float SampleStep = 0.4f;
+
+    /// <summary>What a line past a vehicle's side is worth, in seconds of free road: close passes score and keep the combo.</summary>
+    private const float ClosePassBonus = 1.2f;
 
     /// <summary>The free time ahead of the line last chosen (for tests and tools).</summary>
     public static float lastFreeTime;
@@ -59,10 +63,11 @@ public static partial class Autopilot
         float bestX = x;
         float bestScore = float.MinValue;
         float bestFree = Horizon;
+        float bestClosing = 0f;
         for (float cx = lo; cx <= hi + 1e-3f; cx += SampleStep)
         {
-            float free = FreeTime(motor, cx, out bool closePass);
-            float score = free - 0.06f * Math.Abs(cx - x) + (closePass && free >= Horizon * 0.6f ? 0.5f : 0f);
+            float free = FreeTime(motor, cx, out bool closePass, out float closing);
+            float score = free - 0.06f * Math.Abs(cx - x) + (closePass && free >= Horizon * 0.5f ? ClosePassBonus : 0f);
             if (score > bestScore && !PathClear(motor, x, cx))
             {
                 score -= 100f;
@@ -72,10 +77,18 @@ public static partial class Autopilot
                 bestScore = score;
                 bestX = cx;
                 bestFree = free;
+                bestClosing = closing;
             }
         }
         lastFreeTime = bestFree;
-        if (bestFree < 0.9f || bestScore < -50f)
+
+        // Touching a same-way vehicle above 50 km/h closing is a crash: brake while there is still road to get
+        // under it. Braking from closing speed c to s takes (c² − s²) / 2a of road, (c² − s²) / 2ac seconds of it.
+        float a = Math.Max(1f, motor.braking * GameStateManager.msToKmhFactor);
+        float c = bestClosing * GameStateManager.msToKmhFactor;
+        const float Safe = 42f;
+        float needed = c > Safe ? (c * c - Safe * Safe) / (2f * a * c) + 0.3f : 0f;
+        if (bestFree < Math.Max(0.9f, needed) || bestScore < -50f)
         {
             brake = true;
             gas = false;
@@ -116,6 +129,7 @@ public static partial class Autopilot
             }
             float closing = t.isOnOppositeLane ? v + t.curSpeed : v - t.curSpeed;
             t.gap = gap;
+            t.closing = closing;
             t.time = closing > 0.1f ? gap / closing : Horizon;
             users[kept++] = t;
         }
@@ -123,9 +137,10 @@ public static partial class Autopilot
     }
 
     /// <summary>Seconds until the bike riding at x would reach a vehicle in its way (the horizon when none).</summary>
-    private static float FreeTime(MotorMover motor, float x, out bool closePass)
+    private static float FreeTime(MotorMover motor, float x, out bool closePass, out float closing)
     {
         closePass = false;
+        closing = 0f;
         bool fast = motor.curSpeed * GameStateManager.msToKmhFactor > GameStateManager.minOvertakeSpeed;
         float reach = motor.halfWidth + SideMargin;
         float free = Horizon;
@@ -139,9 +154,14 @@ public static partial class Autopilot
             {
                 if (gap <= 0f)
                 {
+                    closing = t.closing;
                     return 0f;
                 }
-                free = Math.Min(free, t.time);
+                if (t.time < free)
+                {
+                    free = t.time;
+                    closing = t.closing;
+                }
             }
             else if (fast && gap > 0f && gap < 80f)
             {

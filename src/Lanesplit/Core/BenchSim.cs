@@ -36,7 +36,7 @@ public static class BenchSim
         GameStateManager.timeOfDay = TimeOfDay.Noon;
         ControllerStates.throttleType = ThrottleType.Auto;
         Autopilot.enabled = true;
-        Scenes.RideScene.withHudText = false;
+        Hud.PlainRideHud.withText = false;
         Hud.PlainRideHud.resetAfterEveryEnd = true;
         SceneManager.LoadScene(Utility.RideSceneName(location, TimeOfDay.Noon));
 

@@ -11,7 +11,8 @@ internal static class RideRecords
         MotorMover.ResetToDefaults();
         Content.MissionCatalogue.ResetToDefaults();
         DesktopTilt.ResetToDefaults();
-        Scenes.RideScene.ResetToDefaults();
+        Scenes.MenuScene.ResetToDefaults();
         Hud.PlainRideHud.resetAfterEveryEnd = false;
+        Hud.PlainRideHud.withText = true;
     }
 }

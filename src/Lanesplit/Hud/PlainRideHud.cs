@@ -9,7 +9,9 @@ public sealed class PlainRideHud : Behaviour
 {
     public const float CountdownStep = 0.5f;
 
-    /// <summary>Text readouts on; the benchmark rides without them.</summary>
+    /// <summary>Text readouts on; the benchmark rides without them (read when the HUD wakes).</summary>
+    public static bool withText = true;
+
     public bool showText = true;
 
     public bool isGameOverAvailable = true;
@@ -43,6 +45,7 @@ public sealed class PlainRideHud : Behaviour
         RideHud.startCrashEffect = null;
         RideHud.setComboText = SetComboText;
         RideHud.animateCloseCall = AnimateCloseCall;
+        showText = withText;
         if (!showText)
         {
             return;
@@ -79,12 +82,17 @@ public sealed class PlainRideHud : Behaviour
 
     protected internal override void Update()
     {
+        RunResetTimer();
         if (Input.backPressed && !isRideOver)
         {
             Utility.LoadScene(SceneNames.Menu);
             return;
         }
         GameManager? gm = GameManager.InstanceOrNull;
+        if (gm?.motorMover is { } bike)
+        {
+            ControllerButtons(bike);
+        }
         if (!showText || gm?.motorMover is not { } motor)
         {
             return;
@@ -128,6 +136,27 @@ public sealed class PlainRideHud : Behaviour
         }
     }
 
+    /// <summary>The controller's wheelie and horn buttons, held like the on-screen ones.</summary>
+    private static void ControllerButtons(MotorMover motor)
+    {
+        if (Input.GetButtonDown(ControllerInputs.Wheelie))
+        {
+            motor.StartWheelie();
+        }
+        if (Input.GetButtonUp(ControllerInputs.Wheelie))
+        {
+            motor.EndWheelie();
+        }
+        if (Input.GetButtonDown(ControllerInputs.Horn))
+        {
+            motor.HornPressed();
+        }
+        if (Input.GetButtonUp(ControllerInputs.Horn))
+        {
+            motor.HornReleased();
+        }
+    }
+
     private void SetComboText(int combo)
     {
         if (_lblCombo is not null)
@@ -163,33 +192,53 @@ public sealed class PlainRideHud : Behaviour
             return;
         }
         handleGameOverCount++;
-        if (!isHandlingGameOver)
+        if (isHandlingGameOver)
         {
-            StartCoroutine(GameOverSequence());
+            return;
         }
+        isGameOverAvailable = false;
+        isHandlingGameOver = true;
+        GameManager? gm = GameManager.InstanceOrNull;
+        GameMode mode = GameStateManager.gameMode;
+        if (gm is not null && (IsResetCase(mode, gm.timeLeft) || (resetAfterEveryEnd && mode == GameMode.Endless)))
+        {
+            // A countdown in the frame rather than a timed sequence: crashes come often and allocate nothing.
+            _resetTimer = ResetPause;
+            return;
+        }
+        StartCoroutine(EndOfRide(gm, mode));
+    }
+
+    /// <summary>Seconds before a crashed bike is put back on the road.</summary>
+    public const float ResetPause = 3f;
+
+    private float _resetTimer = -1f;
+
+    private void RunResetTimer()
+    {
+        if (_resetTimer < 0f)
+        {
+            return;
+        }
+        _resetTimer -= Time.deltaTime;
+        if (_resetTimer > 0f)
+        {
+            return;
+        }
+        _resetTimer = -1f;
+        GameManager.InstanceOrNull?.motorMover?.ResetMotor(false);
+        GameStateManager.gameState = GameState.Running;
+        isHandlingGameOver = false;
+        handleGameOverCount--;
+        isGameOverAvailable = true;
     }
 
     /// <summary>Whether this end of the ride puts the bike back on the road after a pause.</summary>
     public static bool IsResetCase(GameMode mode, float timeLeft) =>
         mode == GameMode.Relax || (mode is GameMode.Career or GameMode.TimeTrial && timeLeft > 0.1f);
 
-    private IEnumerator<object?> GameOverSequence()
+    private IEnumerator<object?> EndOfRide(GameManager? gm, GameMode mode)
     {
-        isGameOverAvailable = false;
-        isHandlingGameOver = true;
-        GameManager? gm = GameManager.InstanceOrNull;
-        GameMode mode = GameStateManager.gameMode;
-        bool reset = gm is not null && (IsResetCase(mode, gm.timeLeft) || (resetAfterEveryEnd && mode == GameMode.Endless));
-        if (reset)
-        {
-            yield return new WaitForSeconds(3f);
-            gm!.motorMover?.ResetMotor(false);
-            GameStateManager.gameState = GameState.Running;
-            isHandlingGameOver = false;
-            handleGameOverCount--;
-            isGameOverAvailable = true;
-            yield break;
-        }
         if (mode == GameMode.Endless)
         {
             yield return new WaitForSeconds(2f);

@@ -54,6 +54,9 @@ internal static class Triggers
     private static Vector3[] _mins = new Vector3[64];
     private static Vector3[] _maxs = new Vector3[64];
     private static int[] _order = new int[64];
+
+    // Whether a behaviour of the volume's object takes trigger events; a pair where neither does is skipped.
+    private static bool[] _listens = new bool[64];
     private static int _orderCount;
 
     /// <summary>Index lies among the first count entries of the sweep order (kept small: a few dozen boxes).</summary>
@@ -123,7 +126,7 @@ internal static class Triggers
     private static long Key(TriggerVolume a, TriggerVolume b) =>
         a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
 
-    internal static int Count => Volumes.Count;
+    internal static int VolumeCount => Volumes.Count;
 
     internal static void Check()
     {
@@ -134,6 +137,7 @@ internal static class Triggers
             int size = Math.Max(n, _mins.Length * 2);
             _mins = new Vector3[size];
             _maxs = new Vector3[size];
+            _listens = new bool[size];
             Array.Resize(ref _order, size);
         }
         for (int i = 0; i < n; i++)
@@ -141,6 +145,7 @@ internal static class Triggers
             TriggerVolume v = Volumes[i];
             v.checkIndex = i;
             (_mins[i], _maxs[i]) = v.WorldBounds;
+            _listens[i] = Listens(v);
         }
 
         // Pairs that touched: still overlapping, or an exit.
@@ -200,7 +205,7 @@ internal static class Triggers
             {
                 int ib = _order[j];
                 TriggerVolume b = Volumes[ib];
-                if (a.gameObject != b.gameObject && Overlap(ia, ib) && Touching.Add(Key(a, b)))
+                if ((_listens[ia] || _listens[ib]) && a.gameObject != b.gameObject && Overlap(ia, ib) && Touching.Add(Key(a, b)))
                 {
                     Events.Add(a.id < b.id ? (a, b, true) : (b, a, true));
                 }
@@ -213,6 +218,19 @@ internal static class Triggers
             Send(b, a, enter);
         }
         Events.Clear();
+    }
+
+    private static bool Listens(TriggerVolume v)
+    {
+        IReadOnlyList<Component> components = v.gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b && (b.callbacks & CallbackMask.Trigger) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void Send(TriggerVolume self, TriggerVolume other, bool enter)

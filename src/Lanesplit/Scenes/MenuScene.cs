@@ -5,8 +5,12 @@ internal static class MenuScene
 {
     private static readonly GameMode[] Modes = [GameMode.Endless, GameMode.TimeTrial, GameMode.Relax, GameMode.Career];
 
+    /// <summary>Every chooser's label and caption: a mission choice changes road, place and light too.</summary>
+    private static readonly List<(UiLabel label, Func<string> caption)> Choosers = new();
+
     public static void Build(Scene scene)
     {
+        Choosers.Clear();
         GameObject root = ScreenBackdrop.Add("MenuUi");
         Transform t = root.transform;
         UiBuild.Label(t, "lblScene", scene.name, new Vector2(0, 290), 48f, UiBuild.Palette.Accent);
@@ -25,13 +29,16 @@ internal static class MenuScene
     private static void AddChooser(Transform parent, string name, float y, Func<string> caption, Action next)
     {
         UiButton button = UiBuild.Button(parent, name, caption(), new Vector2(0, y), new Vector2(620, 64), () => { });
-        UiLabel? label = button.GetComponentInChildren<UiLabel>();
+        if (button.GetComponentInChildren<UiLabel>() is { } label)
+        {
+            Choosers.Add((label, caption));
+        }
         button.onClick += () =>
         {
             next();
-            if (label is not null)
+            foreach ((UiLabel l, Func<string> c) in Choosers)
             {
-                label.text = caption();
+                l.text = c();
             }
         };
     }
@@ -96,4 +103,6 @@ internal static class MenuScene
 
     private static void NextBike() =>
         GameStateManager.selectedMotorIndex = (GameStateManager.selectedMotorIndex + 1) % Math.Max(1, MotorManager.Instance.GetMotorCount());
+
+    internal static void ResetToDefaults() => Choosers.Clear();
 }

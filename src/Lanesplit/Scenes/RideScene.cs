@@ -6,9 +6,6 @@ namespace Lanesplit.Scenes;
 /// </summary>
 public static partial class RideScene
 {
-    /// <summary>The HUD shows its text readouts; the benchmark rides without them.</summary>
-    internal static bool withHudText = true;
-
     public static void Build(Scene scene)
     {
         SetLight(GameStateManager.timeOfDay);
@@ -31,11 +28,8 @@ public static partial class RideScene
         camera.farClipPlane = 900f;
         camera.backgroundColor = RenderSettings.skyHorizon;
         cam.AddComponent<RideFollowCamera>().motor = gm.motorMover;
-        PlainRideHud hud = new GameObject("InGameHUD").AddComponent<PlainRideHud>();
-        hud.showText = withHudText;
+        new GameObject("InGameHUD").AddComponent<PlainRideHud>();
     }
-
-    internal static void ResetToDefaults() => withHudText = true;
 
     /// <summary>The road pieces and the traffic pool of the ride.</summary>
     static partial void BuildWorld(GameManager gm);

@@ -90,6 +90,18 @@ public sealed class ControlsTests : RideTestBase
         Assert.Equal(-1f, Controls.tilt, 3);
         Assert.True(Controls.brakePressed);
         Assert.False(Controls.gasPressed);
+
+        input.SetPadButton(PadButton.East, true);
+        Frames(1);
+        Assert.True(Motor.isHorning);
+        input.SetPadButton(PadButton.East, false);
+        Frames(1);
+        Assert.False(Motor.isHorning);
+        Motor.curWheelieCharge = 1f;
+        Motor.wheelieState = WheelieState.Charged;
+        input.SetPadButton(PadButton.North, true);
+        Frames(1);
+        Assert.Equal(WheelieState.Preparing, Motor.wheelieState);
     }
 
     [Fact]

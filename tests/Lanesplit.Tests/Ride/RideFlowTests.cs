@@ -93,4 +93,18 @@ public sealed class RideFlowTests : RideTestBase
         Assert.True(Gm.speedOnCrash > 20f);
         RunUntil(() => InMenu, 10, what: "the menu");
     }
+
+    [Fact]
+    public void The_ride_asked_for_at_start_up_wins_over_the_saved_choices()
+    {
+        GameStateManager.gameMode = GameMode.TimeTrial;
+        GameStateManager.location = Location.Desert;
+        SaveManager.SaveSelections();
+        StartupOverrides.ride = (GameMode.Endless, DifficultyMode.TwoWay, Location.City, TimeOfDay.Night);
+        Boot(Utility.RideSceneName(Location.City, TimeOfDay.Night));
+        RunUntil(() => GameManager.InstanceOrNull is not null, 10, what: "the ride");
+        Assert.Equal(SceneNames.Rides.Single(n => n == "gameCityNight"), SceneManager.activeScene.name);
+        Assert.Equal((GameMode.Endless, DifficultyMode.TwoWay, Location.City, TimeOfDay.Night),
+            (GameStateManager.gameMode, GameStateManager.difficultyMode, GameStateManager.location, GameStateManager.timeOfDay));
+    }
 }
