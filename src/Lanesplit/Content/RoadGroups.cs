@@ -29,16 +29,16 @@ public enum RoadPieceKind
 }
 
 /// <summary>One road piece of a group: its own scene object (name) and what it shows.</summary>
-public sealed record RoadPieceSpec(string name, RoadPieceKind kind);
+public sealed record RoadPieceData(string name, RoadPieceKind kind);
 
 /// <summary>A road group as content; the ride scene builds one object per piece.</summary>
-public sealed record RoadGroupSpec(
+public sealed record RoadGroupData(
     string groupName,
     int loopCount,
     GraphicsQuality requiredGfxQuality,
-    RoadPieceSpec startingRoadPart,
-    IReadOnlyList<RoadPieceSpec> innerRoadParts,
-    RoadPieceSpec endingRoadPart,
+    RoadPieceData startingRoadPart,
+    IReadOnlyList<RoadPieceData> innerRoadParts,
+    RoadPieceData endingRoadPart,
     bool hasTunnel = false,
     bool hasTrain = false);
 
@@ -57,7 +57,7 @@ public static class RoadGroups
     private static readonly RoadPieceKind[] Park = [RoadPieceKind.Plain, RoadPieceKind.Hills, RoadPieceKind.Plain, RoadPieceKind.Crossroad, RoadPieceKind.Hills];
 
     /// <summary>The groups of a location, in the order the road cycles through them.</summary>
-    public static IReadOnlyList<RoadGroupSpec> For(Location location)
+    public static IReadOnlyList<RoadGroupData> For(Location location)
     {
         string l = location.ToString();
         if (location == Location.City)
@@ -80,15 +80,15 @@ public static class RoadGroups
         ];
     }
 
-    private static RoadGroupSpec Group(string location, string name, int loops, GraphicsQuality quality, RoadPieceKind start, RoadPieceKind[] inner, RoadPieceKind end,
+    private static RoadGroupData Group(string location, string name, int loops, GraphicsQuality quality, RoadPieceKind start, RoadPieceKind[] inner, RoadPieceKind end,
         bool hasTunnel = false, bool hasTrain = false)
     {
         string prefix = location + " " + name;
-        var parts = new RoadPieceSpec[inner.Length];
+        var parts = new RoadPieceData[inner.Length];
         for (int i = 0; i < inner.Length; i++)
         {
-            parts[i] = new RoadPieceSpec(prefix + " " + (i + 1), inner[i]);
+            parts[i] = new RoadPieceData(prefix + " " + (i + 1), inner[i]);
         }
-        return new RoadGroupSpec(name, loops, quality, new RoadPieceSpec(prefix + " start", start), parts, new RoadPieceSpec(prefix + " end", end), hasTunnel, hasTrain);
+        return new RoadGroupData(name, loops, quality, new RoadPieceData(prefix + " start", start), parts, new RoadPieceData(prefix + " end", end), hasTunnel, hasTrain);
     }
 }

@@ -61,12 +61,12 @@ public static class TrafficFleet
         new(name, horn, shape, halfWidth, frontLength, height, wheelRadius, Lights(halfWidth, frontLength, height, middleStop));
 
     /// <summary>The named light objects every model carries, placed on its body; the tall ones add a middle stop light.</summary>
-    private static List<VehicleLightSpec> Lights(float hw, float fl, float h, bool middleStop)
+    private static List<VehicleLamp> Lights(float hw, float fl, float h, bool middleStop)
     {
         float lampY = MathF.Min(0.75f, h * 0.45f);
         float front = fl + 0.03f, rear = -fl - 0.03f;
         var lamp = new Vector3(0.34f, 0.16f, 0.06f);
-        var lights = new List<VehicleLightSpec>
+        var lights = new List<VehicleLamp>
         {
             new(TrafficMover.ShortLightLeft, new Vector3(-(hw - 0.28f), lampY, front), lamp, HeadlightColor),
             new(TrafficMover.ShortLightRight, new Vector3(hw - 0.28f, lampY, front), lamp, HeadlightColor),
@@ -82,7 +82,7 @@ public static class TrafficFleet
         };
         if (middleStop)
         {
-            lights.Add(new VehicleLightSpec(TrafficMover.StopMiddle, new Vector3(0f, h - 0.25f, rear - 0.01f), new Vector3(0.6f, 0.1f, 0.06f), StopLightColor));
+            lights.Add(new VehicleLamp(TrafficMover.StopMiddle, new Vector3(0f, h - 0.25f, rear - 0.01f), new Vector3(0.6f, 0.1f, 0.06f), StopLightColor));
         }
         return lights;
     }

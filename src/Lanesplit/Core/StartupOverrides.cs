@@ -15,10 +15,7 @@ public static class StartupOverrides
 
     internal static void Apply()
     {
-        if (language is { } lang)
-        {
-            Localization.language = lang;
-        }
+        ApplyLanguage();
         if (graphicsQuality is { } q)
         {
             Globals.graphicsQuality = q;
@@ -28,6 +25,18 @@ public static class StartupOverrides
         {
             // After the saved ride choices, which would otherwise replace the ride asked for.
             (GameStateManager.gameMode, GameStateManager.difficultyMode, GameStateManager.location, GameStateManager.timeOfDay) = r;
+        }
+    }
+
+    /// <summary>
+    /// The language asked for wins over the stored one for this run only; it is stored only when the player
+    /// picks a language in the settings.
+    /// </summary>
+    internal static void ApplyLanguage()
+    {
+        if (language is { } lang)
+        {
+            Localization.language = lang;
         }
     }
 

@@ -205,9 +205,35 @@ public static class Runtime
                     continue;
                 }
                 b.started = true;
-                Guard(b, b.Start);
+                GuardStart(b);
             }
             StartBatch.Clear();
+        }
+    }
+
+    // Awake and Start are called directly rather than through Guard: a pooled object shown for the first
+    // time in a running ride would otherwise make a delegate.
+    private static void GuardAwake(Behaviour b)
+    {
+        try
+        {
+            b.Awake();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Awake of {b.GetType().Name} on '{b.name}' failed: {e}");
+        }
+    }
+
+    private static void GuardStart(Behaviour b)
+    {
+        try
+        {
+            b.Start();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Start of {b.GetType().Name} on '{b.name}' failed: {e}");
         }
     }
 
@@ -257,7 +283,7 @@ public static class Runtime
         if (!b.awoken)
         {
             b.awoken = true;
-            Guard(b, b.Awake);
+            GuardAwake(b);
             if (b.isDestroyed || !b.gameObject.activeInHierarchy)
             {
                 return;

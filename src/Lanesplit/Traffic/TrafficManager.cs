@@ -29,6 +29,9 @@ public sealed class TrafficManager : SceneSingleton<TrafficManager>
     /// <summary>The templates and layouts of this ride scene.</summary>
     public MainTrafficManager? mainTrafficManager;
 
+    /// <summary>The ride's road, whose tunnel the vehicles light up in.</summary>
+    public TerrainManager? terrainManager;
+
     /// <summary>Where the vehicles of the pool live; their positions are local to it.</summary>
     public Transform? trafficRoot;
 

@@ -283,7 +283,8 @@ public sealed partial class TrafficMover : Behaviour
 
     private void TrackTunnel(float z)
     {
-        bool inTunnel = TerrainManager.InstanceOrNull?.IsInTunnel(z) ?? false;
+        TerrainManager? terrain = Manager?.terrainManager ?? TerrainManager.InstanceOrNull;
+        bool inTunnel = terrain is not null && terrain.IsInTunnel(z);
         if (inTunnel == oldIsInTunnel)
         {
             return;

@@ -25,7 +25,7 @@ public static class TrafficVehicleFactory
         body.AddComponent<MeshRenderer>().mesh = BodyMesh(m, template.paint, includeWheels: !highGfx);
         body.GetComponent<MeshRenderer>()!.material = new Material("Lit", m.modelName);
 
-        foreach (VehicleLightSpec light in m.lights)
+        foreach (VehicleLamp light in m.lights)
         {
             AddLight(root.transform, light);
         }
@@ -46,7 +46,7 @@ public static class TrafficVehicleFactory
             float lampY = MathF.Min(0.75f, m.height * 0.45f);
             for (int side = -1; side <= 1; side += 2)
             {
-                GameObject glow = AddLight(root.transform, new VehicleLightSpec(side < 0 ? "rainglow_left" : "rainglow_right",
+                GameObject glow = AddLight(root.transform, new VehicleLamp(side < 0 ? "rainglow_left" : "rainglow_right",
                     new Vector3(side * (m.halfWidth - 0.28f), lampY, m.frontLength + 2.5f), new Vector3(0.9f, 0.7f, 5f), RainGlow));
                 extraLights.Add(glow);
             }
@@ -67,15 +67,15 @@ public static class TrafficVehicleFactory
         return new TrafficVehicle { obj = root, trans = root.transform, collider = collider, trafficMover = tm };
     }
 
-    private static GameObject AddLight(Transform parent, VehicleLightSpec spec)
+    private static GameObject AddLight(Transform parent, VehicleLamp data)
     {
-        var go = new GameObject(spec.name, parent);
-        go.transform.localPosition = spec.position;
-        go.transform.localScale = spec.size;
+        var go = new GameObject(data.name, parent);
+        go.transform.localPosition = data.position;
+        go.transform.localScale = data.size;
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.mesh = UnitBox;
-        bool see = spec.color.a < 1f;
-        r.material = new Material(see ? "Transparent" : "Emissive", spec.name) { color = spec.color, transparent = see };
+        bool see = data.color.a < 1f;
+        r.material = new Material(see ? "Transparent" : "Emissive", data.name) { color = data.color, transparent = see };
         return go;
     }
 

@@ -17,7 +17,7 @@ public enum VehicleShape
 }
 
 /// <summary>A light object of a vehicle model: its name, where it sits on the model, its size and colour.</summary>
-public sealed record VehicleLightSpec(string name, Vector3 position, Vector3 size, Color color);
+public sealed record VehicleLamp(string name, Vector3 position, Vector3 size, Color color);
 
 /// <summary>
 /// A traffic vehicle model of the fleet: its horn, its size (half width, origin to front, height), shape,
@@ -31,7 +31,7 @@ public sealed record TrafficVehicleModel(
     float frontLength,
     float height,
     float wheelRadius,
-    IReadOnlyList<VehicleLightSpec> lights);
+    IReadOnlyList<VehicleLamp> lights);
 
 /// <summary>One entry of the pool: a model in a paint colour.</summary>
 public sealed record TrafficTemplate(TrafficVehicleModel model, Color paint);

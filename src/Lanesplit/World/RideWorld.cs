@@ -36,7 +36,9 @@ public static class RideWorld
             traffic.SetTrafficSegment(layoutName);
         }
         TrafficSegment layout = traffic.activeTrafficSegment ?? LaneLayouts.All()[0];
-        return BuildRoad(location, layout, RoadGroups.For(location));
+        TerrainManager terrain = BuildRoad(location, layout, RoadGroups.For(location));
+        traffic.terrainManager = terrain;
+        return terrain;
     }
 
     /// <summary>The traffic managers with the fleet and the four lane layouts; the pool is made at the ride's first frame.</summary>
@@ -52,7 +54,7 @@ public static class RideWorld
     }
 
     /// <summary>One object per road piece of every group, plus the tunnel and the train, under a terrain manager.</summary>
-    public static TerrainManager BuildRoad(Location location, TrafficSegment layout, IReadOnlyList<RoadGroupSpec> groups)
+    public static TerrainManager BuildRoad(Location location, TrafficSegment layout, IReadOnlyList<RoadGroupData> groups)
     {
         RoadPalette palette = RoadPalette.For(location);
         (float left, float right) = RoadEdges(layout);
@@ -66,19 +68,19 @@ public static class RideWorld
         TerrainManager terrain = holder.AddComponent<TerrainManager>();
         terrain.roadLength = length;
         var root = new GameObject("Road").transform;
-        foreach (RoadGroupSpec spec in groups)
+        foreach (RoadGroupData data in groups)
         {
             var group = new RoadGroup
             {
-                groupName = spec.groupName,
-                loopCount = spec.loopCount,
-                requiredGfxQuality = spec.requiredGfxQuality,
-                hasTunnel = spec.hasTunnel,
-                hasTrain = spec.hasTrain && !isCity,
-                startingRoadPart = Piece(root, spec.startingRoadPart, pieces, isCity, roadMaterial, left, right),
-                endingRoadPart = Piece(root, spec.endingRoadPart, pieces, isCity, roadMaterial, left, right),
+                groupName = data.groupName,
+                loopCount = data.loopCount,
+                requiredGfxQuality = data.requiredGfxQuality,
+                hasTunnel = data.hasTunnel,
+                hasTrain = data.hasTrain && !isCity,
+                startingRoadPart = Piece(root, data.startingRoadPart, pieces, isCity, roadMaterial, left, right),
+                endingRoadPart = Piece(root, data.endingRoadPart, pieces, isCity, roadMaterial, left, right),
             };
-            foreach (RoadPieceSpec inner in spec.innerRoadParts)
+            foreach (RoadPieceData inner in data.innerRoadParts)
             {
                 group.innerRoadParts.Add(Piece(root, inner, pieces, isCity, roadMaterial, left, right));
             }
@@ -107,13 +109,13 @@ public static class RideWorld
         return terrain;
     }
 
-    private static GameObject Piece(Transform root, RoadPieceSpec spec, RoadPieceBuilder builder, bool isCity, Material material, float left, float right)
+    private static GameObject Piece(Transform root, RoadPieceData data, RoadPieceBuilder builder, bool isCity, Material material, float left, float right)
     {
-        var go = new GameObject(spec.name, root);
+        var go = new GameObject(data.name, root);
         MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.mesh = builder.MeshFor(spec.kind, isCity);
+        r.mesh = builder.MeshFor(data.kind, isCity);
         r.material = material;
-        if (spec.kind == RoadPieceKind.Crossroad)
+        if (data.kind == RoadPieceKind.Crossroad)
         {
             var volume = new GameObject("CrossroadDetector", go.transform) { tag = CrossroadDetector.CrossroadTag };
             TriggerVolume t = volume.AddComponent<TriggerVolume>();

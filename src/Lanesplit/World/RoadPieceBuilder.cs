@@ -267,7 +267,8 @@ public sealed class RoadPieceBuilder
     {
         for (int side = -1; side <= 1; side += 2)
         {
-            float edge = side < 0 ? _left - 6f : _right + 6f;
+            // Flush with the tunnel's outer walls, so no sky shows between rock and tunnel at the mouth.
+            float edge = side < 0 ? _left - 4.6f : _right + 4.6f;
             b.Box(new Vector3(edge + side * 12f, 9f, 0f), new Vector3(24f, 18f, 2f * h), _palette.rock, Color.Lerp(_palette.rock, Color.black, 0.15f), _palette.rock);
         }
     }
@@ -318,10 +319,10 @@ public sealed class RoadPieceBuilder
         b.Box(new Vector3(l - 0.6f, top * 0.5f, 0f), new Vector3(1.2f, top, 2f * halfLength), wall, inner, wall);
         b.Box(new Vector3(r + 0.6f, top * 0.5f, 0f), new Vector3(1.2f, top, 2f * halfLength), wall, inner, wall);
         b.Box(new Vector3((l + r) * 0.5f, top + 0.6f, 0f), new Vector3(r - l + 2.4f, 1.2f, 2f * halfLength), palette.rock, inner, inner);
-        // Mouths: a rim of rock above each end.
+        // Mouths: rock above each end, up to the top of the rock faces beside the approach.
         foreach (float z in (ReadOnlySpan<float>)[-halfLength, halfLength])
         {
-            b.Box(new Vector3((l + r) * 0.5f, top + 4f, z), new Vector3(r - l + 30f, 6f, 2f), palette.rock);
+            b.Box(new Vector3((l + r) * 0.5f, (top + 18f) * 0.5f, z), new Vector3(r - l + 30f, 18f - top, 2f), palette.rock);
         }
         for (float z = -halfLength + 6f; z < halfLength; z += 12f)
         {

@@ -288,17 +288,14 @@ public sealed class TerrainManager : SceneSingleton<TerrainManager>
     /// <summary>One chance in four, once per ride, that the train runs beside this group.</summary>
     private void TryStartTrain(float zPiece)
     {
-        if (hasTrainActivatedThisRun || Random.Range(0, 4) != 0)
+        if (_train is null || hasTrainActivatedThisRun || Random.Range(0, 4) != 0)
         {
             return;
         }
         isTrainActive = true;
         hasTrainActivatedThisRun = true;
-        if (_train is not null)
-        {
-            _train.localPosition = new Vector3(TrainStart.X, TrainStart.Y, zPiece + TrainStart.Z);
-            trainObject!.SetActive(true);
-        }
+        _train.localPosition = new Vector3(TrainStart.X, TrainStart.Y, zPiece + TrainStart.Z);
+        trainObject!.SetActive(true);
     }
 
     private void Append(GameObject? piece)

@@ -317,4 +317,36 @@ public sealed class TrafficVehicleTests : TrafficTestBase
         Frames(10);
         Assert.True(same.AreRearLightsOn && oncoming.AreHeadlightsOn);
     }
+    [Fact]
+    public void With_left_hand_traffic_the_sides_swap_lane_centres_and_lane_changes_run_the_other_way()
+    {
+        Globals.driveOnLeft = true;
+        StartTraffic(LaneLayouts.GenericTwoWay);
+        NoSpawning();
+        TrafficSegment seg = traffic.activeTrafficSegment!;
+        Assert.Equal(seg.oppositeLanes, Lanes(false));
+        Assert.Equal(seg.lanes, Lanes(true));
+
+        // A same-direction car in lane 0 (x −1.48) moving to lane 1 (x −4.44) slides toward −x with its left signal.
+        TrafficMover v = Place(HornType.Car, 0, false, Lanes(false)[0], 60f, canChangeLane: true);
+        v.laneChangeMaxDistance = 150f;
+        Frames(1);
+        Assert.Equal((TrafficState.ChangingLane, 1), (v.trafficState, v.occupyingLaneId));
+        Assert.True(v.isSignalingLeft && !v.isSignalingRight);
+        float x0 = v.GetPosX();
+        Frames(10);
+        Assert.True(v.GetPosX() < x0);
+        RunUntil(() => v.trafficState == TrafficState.GoingForward, 10, what: "the lane change to end");
+        Assert.Equal(seg.oppositeLanes[1], v.GetPosX());
+
+        // Spawns of each side use the swapped lane centres.
+        traffic.minNumberOfTrafficVehicles = traffic.maxNumberOfTrafficVehicles = traffic.targetTrafficVehicleCount = 12;
+        for (int i = 0; i < 40; i++)
+        {
+            bike.z += 40f;
+            traffic.CheckForRespawn();
+        }
+        Assert.All(traffic.trafficVehicles.Select(t => t.trafficMover).Where(t => t.isActive && t.trafficState == TrafficState.GoingForward),
+            t => Assert.Contains(t.GetPosX(), t.isOnOppositeLane ? seg.lanes : seg.oppositeLanes));
+    }
 }

@@ -65,7 +65,7 @@ public sealed class RoadContentTests : GameTestBase
     [InlineData(Location.Winter)]
     public void Every_location_has_a_plain_start_group_tunnels_and_trains_outside_the_city_or_crossroads_inside(Location location)
     {
-        IReadOnlyList<RoadGroupSpec> groups = RoadGroups.For(location);
+        IReadOnlyList<RoadGroupData> groups = RoadGroups.For(location);
         Assert.Contains(groups, g => !g.hasTunnel && g.innerRoadParts.Count >= 5 && g.requiredGfxQuality == GraphicsQuality.Low);
         Assert.Contains(groups, g => g.hasTunnel && g.requiredGfxQuality == GraphicsQuality.Low);
         Assert.All(groups, g => Assert.True(g.loopCount == 1 || g.innerRoadParts.Count >= 5));
