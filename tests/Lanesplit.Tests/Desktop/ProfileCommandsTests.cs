@@ -96,6 +96,7 @@ public sealed class ProfileCommandsTests : GameTestBase
         Dictionary<string, string> table = ProfileSnapshot.TryDecode(text, out string error) ?? throw new Xunit.Sdk.XunitException(error);
         Assert.Equal(("4242", "7", "True"), (table["1"], table["6"], table["281"]));
         Assert.Empty(_err.ToString());
+        Assert.Equal(["profile.dat", "profile.dat.bak"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
     }
 
     public static TheoryData<string, string?> BadImports => new()
@@ -130,10 +131,14 @@ public sealed class ProfileCommandsTests : GameTestBase
         Assert.Equal(backupBefore, File.ReadAllBytes(profile + ".bak"));
     }
 
-    [Fact]
-    public void Import_needs_a_file()
+    [Theory]
+    [InlineData("profile", "import")]
+    [InlineData("profile", "export", "--bogus")]
+    [InlineData("profile", "import", "-x")]
+    public void A_usage_error_exits_with_code_2_and_touches_no_folder(params string[] args)
     {
-        Assert.Equal(CommandLine.UsageError, Run("profile", "import", "--profile-dir", Folder("x")));
+        Assert.Equal(CommandLine.UsageError, Run([.. args, "--profile-dir", Folder("x")]));
         Assert.False(Directory.Exists(Folder("x")));
+        Assert.False(File.Exists("--bogus"));
     }
 }
