@@ -90,8 +90,12 @@ public sealed class SnapshotApplyTests : GameTestBase
         SaveHelper.SaveInt(SaveConstants.totalCash, 700);
         Dictionary<string, string?> stored = Preferences.Keys.ToDictionary(k => k, Preferences.GetString);
 
+        int refreshed = 0;
+        ProfileSnapshot.afterApply = () => refreshed++;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         Assert.False(ProfileSnapshot.Apply(text, out string error), name);
+        // The catalogue and the menus refresh after a failed apply too.
+        Assert.Equal(1, refreshed);
         Assert.True(watch.ElapsedMilliseconds < 1000, $"{name} took {watch.ElapsedMilliseconds} ms");
 
         Assert.NotEmpty(error);
@@ -110,6 +114,7 @@ public sealed class SnapshotApplyTests : GameTestBase
     {
         ProfileFixture.Install();
         PlayerStats.totalCash = 5;
+        ProfileSnapshot.afterApply = () => Assert.Fail("an empty snapshot refreshes nothing");
         Assert.True(ProfileSnapshot.Apply(""));
         Assert.Equal(5, (int)PlayerStats.totalCash);
         Assert.Empty(Preferences.Keys);
