@@ -13,7 +13,9 @@ basic Cyrillic, punctuation and the symbols the UI draws), and writes the subset
 
 Each Han font holds only the characters of its own language (plus the fallbacks above), so the same character
 keeps its regional form. Needs fontTools (Debian: python3-fonttools) and the Noto fonts (fonts-noto-core,
-fonts-noto-cjk). Run tools/fonts/subset.sh after changing the texts.
+fonts-noto-cjk). Run tools/fonts/subset.sh after changing the texts. Folders given on the command line are read
+too (language files that have not reached src/Lanesplit/Content/Texts yet); a language found in both is read
+from both.
 """
 
 import glob
@@ -25,7 +27,8 @@ from fontTools.ttLib import TTCollection, TTFont
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 TEXTS = os.path.join(ROOT, "src", "Lanesplit", "Content", "Texts")
-SAMPLE = os.path.join(ROOT, "tools", "fonts", "sample")
+# Words the game shows beside its texts, by language: each language's own name.
+EXTRA = os.path.join(ROOT, "tools", "fonts", "extra")
 OUT = os.path.join(ROOT, "src", "Lanesplit.Desktop", "Fonts")
 
 NOTO = "/usr/share/fonts/truetype/noto"
@@ -60,14 +63,18 @@ DEVANAGARI_EXTRA = {0x200C, 0x200D, 0x25CC}
 INVISIBLE = {0x0A, 0x0D, 0x09, 0xFEFF}
 
 
-def read_texts():
-    files = sorted(glob.glob(os.path.join(TEXTS, "*.txt"))) or sorted(glob.glob(os.path.join(SAMPLE, "*.txt")))
-    if not files:
-        sys.exit("no language files found")
+def read_texts(folders):
+    files = []
+    for folder in [TEXTS, EXTRA, *folders]:
+        found = sorted(glob.glob(os.path.join(folder, "*.txt")))
+        if not found:
+            sys.exit(f"no language files in {folder}")
+        files += found
     texts = {}
     for path in files:
         with open(path, encoding="utf-8") as f:
-            texts[os.path.splitext(os.path.basename(path))[0]] = {ord(c) for c in f.read()} - INVISIBLE
+            language = os.path.splitext(os.path.basename(path))[0]
+            texts.setdefault(language, set()).update({ord(c) for c in f.read()} - INVISIBLE)
     return files, texts
 
 
@@ -94,7 +101,7 @@ def cut(source, font_number, chars, features, target):
 
 
 def main():
-    files, texts = read_texts()
+    files, texts = read_texts(sys.argv[1:])
     print("texts:", ", ".join(os.path.relpath(p, ROOT) for p in files))
     sans_cmap = cmap_of(TTFont(SANS_SOURCE))
     deva_cmap = cmap_of(TTFont(DEVANAGARI_SOURCE))

@@ -1,6 +1,7 @@
 #!/bin/sh
 # Regenerates the shipped font subsets from the language files. Needs python3-fonttools, fonts-noto-core and
 # fonts-noto-cjk (apt-get install python3-fonttools fonts-noto-core fonts-noto-cjk).
+# Usage: tools/fonts/subset.sh [FOLDER...]   (more folders of language files to cover, besides the game's own)
 set -eu
 cd "$(dirname "$0")/../.."
 # Debian's fontTools lives with the system Python, whatever python3 comes first on the PATH.

@@ -43,7 +43,9 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
     public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => Measure(text, fontSize, float.PositiveInfinity);
 
     /// <summary>As <see cref="Measure(ReadOnlySpan{char}, float)"/>, wrapped at <paramref name="wrapWidth"/> UI units.</summary>
-    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, float wrapWidth)
+    public Vector2 MeasureWrapped(ReadOnlySpan<char> text, float fontSize, float wrapWidth) => Measure(text, fontSize, wrapWidth);
+
+    private Vector2 Measure(ReadOnlySpan<char> text, float fontSize, float wrapWidth)
     {
         if (text.IsEmpty || fontSize <= 0)
         {
@@ -56,23 +58,24 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
 
     /// <summary>
     /// Draws a label in its screen rectangle (window pixels), clipped by the caller's scissor: lines aligned
-    /// across the rectangle's width, the block centred in its height.
+    /// across the rectangle's width, the block centred in the label's height. <paramref name="pixelsPerUnit"/>
+    /// is window pixels per UI unit of the label itself, its own scale included.
     /// </summary>
     public void Draw(UiLabel label, Vector2 topLeftPx, float widthPx, float pixelsPerUnit, Lanesplit.Platform.Color color)
     {
         string text = label.text;
-        Vector3 scale = label.transform.lossyScale;
-        float sy = MathF.Abs(scale.Y);
-        float px = label.fontSize * pixelsPerUnit * sy;
+        float px = label.fontSize * pixelsPerUnit;
         if (text.Length == 0 || px < 1f || color.a <= 0.001f)
         {
             return;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         ShapedText st = _cache.Get(text, Localization.language);
-        LineBreaker.Layout(st, label.wrap ? WrapEm(label.width, label.fontSize) : float.PositiveInfinity);
+        LineBreaker.Layout(st, label.wrap && label.width > 0 ? WrapEm(label.width, label.fontSize) : float.PositiveInfinity);
         _atlas ??= new GlyphAtlas();
 
-        float heightPx = label.height * sy * pixelsPerUnit;
+        float heightPx = MathF.Max(label.height, st.lineCount * LineHeight * label.fontSize) * pixelsPerUnit;
         float blockPx = st.lineCount * LineHeight * px;
         float top = topLeftPx.Y + (heightPx - blockPx) * 0.5f;
         int bucket = GlyphAtlas.Bucket(px);
@@ -86,7 +89,12 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
             DrawGlyphs(st, topLeftPx.X, widthPx, top, px, bucket, label.alignment, true, ring, ring);
         }
         DrawGlyphs(st, topLeftPx.X, widthPx, top, px, bucket, label.alignment, false, fillTop, fill);
+        Stats.Add(Time.frameCount, System.Diagnostics.Stopwatch.GetTimestamp() - started,
+            GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
+
+    /// <summary>Time and managed allocation of text drawing, frame by frame; logged when the window closes.</summary>
+    internal TextDrawStats Stats { get; } = new();
 
     private void DrawGlyphs(ShapedText st, float left, float widthPx, float top, float px, int bucket,
         TextAlignment alignment, bool outline, Raylib_cs.Color colorTop, Raylib_cs.Color colorBottom)
@@ -96,7 +104,9 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
         ShapedGlyph[] glyphs = st.glyphs;
         float s = px / bucket;
         float lineHeightPx = LineHeight * px;
-        bool gradient = !colorTop.Equals(colorBottom);
+        // Compared by channel: raylib's colour has no typed Equals, and the object one boxes.
+        bool gradient = colorTop.R != colorBottom.R || colorTop.G != colorBottom.G || colorTop.B != colorBottom.B
+            || colorTop.A != colorBottom.A;
         uint boundTexture = uint.MaxValue;
         Rlgl.Begin(DrawMode.Quads);
         ReadOnlySpan<TextLine> lines = st.Lines;
@@ -181,6 +191,10 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
 
     public void Dispose()
     {
+        if (Stats.Report() is { } report)
+        {
+            Log.Info(report);
+        }
         _atlas?.Dispose();
         _shaper.Dispose();
         _fonts.Dispose();
