@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Lanesplit.Desktop.Text;
-using Lanesplit.Tests.Text;
 
 namespace Lanesplit.Tests.Desktop;
 
@@ -10,7 +9,9 @@ public sealed class FontCoverageTests : GameTestBase
 {
     private static readonly FontLibrary Fonts = new();
 
-    public static TheoryData<string> ShippedLanguages() => [.. LanguageFilesTests.Shipped()];
+    /// <summary>Every language whose texts are built into the game.</summary>
+    public static TheoryData<string> ShippedLanguages() => [.. Array.FindAll(Localization.Languages,
+        name => typeof(Localization).Assembly.GetManifestResourceInfo($"Lanesplit.Texts.{name}.txt") is not null)];
 
     [Theory]
     [MemberData(nameof(ShippedLanguages))]
