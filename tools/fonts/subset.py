@@ -100,7 +100,19 @@ def cut(source, font_number, chars, features, target):
     print(f"{os.path.relpath(target, ROOT)}: {len(chars)} characters, {os.path.getsize(target)} bytes")
 
 
+def check_sources():
+    needed = {
+        SANS_SOURCE: "fonts-noto-core",
+        DEVANAGARI_SOURCE: "fonts-noto-core",
+        NOTO_CJK: "fonts-noto-cjk",
+    }
+    missing = sorted({package for path, package in needed.items() if not os.path.exists(path)})
+    if missing:
+        sys.exit("source fonts not found: apt-get install " + " ".join(missing))
+
+
 def main():
+    check_sources()
     files, texts = read_texts(sys.argv[1:])
     print("texts:", ", ".join(os.path.relpath(p, ROOT) for p in files))
     sans_cmap = cmap_of(TTFont(SANS_SOURCE))
