@@ -42,7 +42,8 @@ public sealed class FontCoverageTests : GameTestBase
             }
         }
 
-        Assert.Empty(problems);
+        Assert.True(problems.Count == 0,
+            $"{language} texts need characters the shipped fonts lack; run tools/fonts/subset.sh:\n" + string.Join("\n", problems));
     }
 
     [Theory]
