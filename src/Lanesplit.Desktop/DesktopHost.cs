@@ -66,6 +66,7 @@ internal sealed class DesktopHost : IDisposable
             GameStateManager.timeOfDay = ride.TimeOfDay;
         }
         string? first = _options.Ride is { } r ? Utility.RideSceneName(r.Location, r.TimeOfDay) : _options.Scene;
+        first = _options.BenchFrames is null ? first : Lanesplit.Scenes.BenchScene.Name;
         try
         {
             GameBoot.Start(clock, first, _options.Seed);
@@ -80,7 +81,7 @@ internal sealed class DesktopHost : IDisposable
         {
             _script = new ScriptRunner(commands, _input!, Path.GetFileName(_options.ScriptFile!));
         }
-        return Loop();
+        return _options.BenchFrames is { } benchFrames ? BenchRunner.Run(benchFrames, DrawFrame, Console.Out) : Loop();
     }
 
     private void OpenWindow()

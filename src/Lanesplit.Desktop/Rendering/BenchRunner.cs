@@ -4,53 +4,63 @@ using Raylib_cs;
 namespace Lanesplit.Desktop.Rendering;
 
 /// <summary>
-/// Runs the loaded bench scene in the open window as fast as it will go and reports how long the frames took
-/// and what they allocated.
+/// Runs the bench scene in the open window as fast as it will go and reports how long the frames took and
+/// what they allocated.
 /// </summary>
 internal static class BenchRunner
 {
-    /// <summary>Frames run before measuring: meshes upload, the JIT settles, the particles fill up.</summary>
-    public const int WarmUpFrames = 120;
+    /// <summary>Frames run once the scene is up, before measuring: meshes upload, the JIT settles, the particles fill up.</summary>
+    public const int WarmUpFrames = 180;
+
+    /// <summary>How long the start-up scenes may take to hand over to the bench scene.</summary>
+    private static readonly TimeSpan SceneTimeout = TimeSpan.FromSeconds(30);
 
     /// <summary>
-    /// Runs <paramref name="frames"/> measured frames (after the warm-up) of tick, 3D and UI, with vsync and the
-    /// frame cap off, writes the one summary line to <paramref name="output"/> and returns the figures.
+    /// Waits for the bench scene, warms up, then runs <paramref name="frames"/> measured frames of tick and
+    /// draw with vsync and the frame cap off, and writes the one summary line. Returns the exit code.
     /// </summary>
-    public static BenchStats Run(int frames, int width, int height, SceneRenderer renderer, Action<int, int> drawUi, TextWriter output)
+    public static int Run(int frames, Action drawFrame, TextWriter output)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(0);
+        long start = Stopwatch.GetTimestamp();
+        while (SceneManager.activeScene.name != Lanesplit.Scenes.BenchScene.Name)
+        {
+            if (Stopwatch.GetElapsedTime(start) > SceneTimeout || Raylib.WindowShouldClose())
+            {
+                Console.Error.WriteLine($"The bench scene did not open within {SceneTimeout.TotalSeconds:F0} s.");
+                return 1;
+            }
+            Frame(drawFrame);
+        }
         for (int i = 0; i < WarmUpFrames; i++)
         {
-            Frame(renderer, drawUi);
+            Frame(drawFrame);
         }
 
         var times = new double[frames];
-        long ticksToMs = Stopwatch.Frequency / 1000;
+        double msPerTick = 1000.0 / Stopwatch.Frequency;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
-            Frame(renderer, drawUi);
+            Frame(drawFrame);
             long now = Stopwatch.GetTimestamp();
-            times[i] = (now - last) / (double)ticksToMs;
+            times[i] = (now - last) * msPerTick;
             last = now;
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
-        BenchStats stats = BenchStats.From(times, allocated, width, height);
+        BenchStats stats = BenchStats.From(times, allocated, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         output.WriteLine(stats.ToString());
-        return stats;
+        output.Flush();
+        return 0;
     }
 
-    private static void Frame(SceneRenderer renderer, Action<int, int> drawUi)
+    private static void Frame(Action drawFrame)
     {
         Runtime.Tick();
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        Raylib.BeginDrawing();
-        renderer.Draw(w, h);
-        drawUi(w, h);
-        Raylib.EndDrawing();
+        drawFrame();
     }
 }
