@@ -90,7 +90,10 @@ internal sealed class DesktopHost : IDisposable
         int width = _options.Width ?? saved.Width;
         int height = _options.Height ?? saved.Height;
         bool full = _options.FullScreen ?? saved.FullScreen;
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No MSAA: the 3D view reaches the window through the visor's render texture, which has none, so
+        // window samples would only multiply the cost of the visor pass and the UI (double the frame time on
+        // a software renderer).
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (_options.BenchFrames is null)
         {
             flags |= ConfigFlags.VSyncHint;

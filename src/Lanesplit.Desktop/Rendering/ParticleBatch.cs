@@ -53,68 +53,72 @@ internal sealed class ParticleBatch : IDisposable
         for (int s = 0; s < systems.Count; s++)
         {
             ParticleSystem ps = systems[s];
-            if (!ps.isActiveAndEnabled || ps.aliveCount == 0)
+            if (ps.isActiveAndEnabled && ps.aliveCount > 0)
             {
-                continue;
-            }
-            bool local = !ps.worldSpace;
-            Matrix4x4 toWorld = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
-            ReadOnlySpan<Particle> alive = ps.Alive;
-            for (int i = 0; i < alive.Length; i++)
-            {
-                ref readonly Particle p = ref alive[i];
-                Vector3 pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
-                Vector3 vel = local ? Vector3.TransformNormal(p.velocity, toWorld) : p.velocity;
-                Add(pos - view.position, vel, p.size, p.color.WithAlpha(ps.AlphaOf(p)), ps.stretched, view);
+                AddSystem(ps, view);
             }
         }
         Flush();
     }
 
-    private void Add(Vector3 rel, Vector3 velocity, float size, Lanesplit.Platform.Color color, bool stretched, in CameraView view)
+    private unsafe void AddSystem(ParticleSystem ps, in CameraView view)
     {
-        if (_count == Capacity)
+        bool local = !ps.worldSpace;
+        Matrix4x4 toWorld = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
+        Vector3 origin = view.position;
+        Vector3 right = view.right, up = view.up;
+        bool stretched = ps.stretched;
+        ReadOnlySpan<Particle> alive = ps.Alive;
+        for (int i = 0; i < alive.Length; i++)
         {
-            Flush();
+            if (_count == Capacity)
+            {
+                Flush();
+            }
+            ref readonly Particle p = ref alive[i];
+            Vector3 rel = (local ? Vector3.Transform(p.position, toWorld) : p.position) - origin;
+            float h = p.size * 0.5f;
+            Vector3 across, along;
+            Vector3 velocity = local ? Vector3.TransformNormal(p.velocity, toWorld) : p.velocity;
+            float speed2 = velocity.LengthSquared();
+            if (stretched && speed2 > 1e-6f)
+            {
+                // A streak: its length along the motion, its width facing the camera.
+                along = velocity * (StreakSeconds * 0.5f);
+                Vector3 side = Vector3.Cross(along, rel);
+                float len = side.Length();
+                across = len > 1e-6f ? side * (h / len) : right * h;
+                along += velocity * (h / MathF.Sqrt(speed2));
+            }
+            else
+            {
+                across = right * h;
+                along = up * h;
+            }
+            Vector3* v = (Vector3*)_mesh.Vertices + _count * 4;
+            v[0] = rel - across - along;
+            v[1] = rel + across - along;
+            v[2] = rel + across + along;
+            v[3] = rel - across + along;
+            uint rgba = Pack(p.color, ps.AlphaOf(p));
+            uint* c = (uint*)_mesh.Colors + _count * 4;
+            c[0] = rgba;
+            c[1] = rgba;
+            c[2] = rgba;
+            c[3] = rgba;
+            _count++;
         }
-        float h = size * 0.5f;
-        Vector3 across, along;
-        if (stretched && velocity.LengthSquared() > 1e-6f)
-        {
-            // A streak: its length along the motion, its width facing the camera.
-            along = velocity * (StreakSeconds * 0.5f);
-            Vector3 side = Vector3.Cross(along, rel);
-            float len = side.Length();
-            across = len > 1e-6f ? side * (h / len) : view.right * h;
-            along += Vector3.Normalize(along) * h;
-        }
-        else
-        {
-            across = view.right * h;
-            along = view.up * h;
-        }
-        Span<float> pos = _mesh.VerticesAs<float>().Slice(_count * 12, 12);
-        Write(pos, 0, rel - across - along);
-        Write(pos, 3, rel + across - along);
-        Write(pos, 6, rel + across + along);
-        Write(pos, 9, rel - across + along);
-        Raylib_cs.Color c = DesktopColor.ToRaylib(color);
-        Span<byte> col = _mesh.ColorsAs<byte>().Slice(_count * 16, 16);
-        for (int k = 0; k < 16; k += 4)
-        {
-            col[k] = c.R;
-            col[k + 1] = c.G;
-            col[k + 2] = c.B;
-            col[k + 3] = c.A;
-        }
-        _count++;
     }
 
-    private static void Write(Span<float> dst, int at, Vector3 v)
+    /// <summary>A colour as the four bytes R, G, B, A in memory order.</summary>
+    private static uint Pack(Lanesplit.Platform.Color color, float alpha)
     {
-        dst[at] = v.X;
-        dst[at + 1] = v.Y;
-        dst[at + 2] = v.Z;
+        uint r = (uint)Math.Clamp(color.r * 255f + 0.5f, 0f, 255f);
+        uint g = (uint)Math.Clamp(color.g * 255f + 0.5f, 0f, 255f);
+        uint b = (uint)Math.Clamp(color.b * 255f + 0.5f, 0f, 255f);
+        uint a = (uint)Math.Clamp(alpha * 255f + 0.5f, 0f, 255f);
+        uint packed = r | (g << 8) | (b << 16) | (a << 24);
+        return BitConverter.IsLittleEndian ? packed : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(packed);
     }
 
     private unsafe void Flush()

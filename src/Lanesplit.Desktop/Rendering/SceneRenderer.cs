@@ -28,6 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FullScreenTriangle _screen = new();
     private readonly DrawQueue _opaque = new();
     private readonly DrawQueue _transparent = new();
+    private readonly InstanceBatcher _batcher = new();
+    private readonly Vector4[] _rows = new Vector4[ShaderSource.MaxInstances * 3];
     private Camera[] _cameras = new Camera[4];
     private RenderTexture2D _target;
     private int _frame;
@@ -145,10 +147,6 @@ internal sealed class SceneRenderer : IDisposable
         var view = CameraView.Create(cam.ViewMatrix, cam.fieldOfView, width / (float)height, cam.nearClipPlane, cam.farClipPlane);
         Light? sun = FirstLight(LightType.Directional);
         Clear(cam);
-        if (cam.clearFlags == CameraClearFlags.Sky)
-        {
-            DrawSky(view, RenderSettings.sun is { isActiveAndEnabled: true } s ? s : sun);
-        }
         Gather(view);
 
         Rlgl.EnableDepthTest();
@@ -160,6 +158,13 @@ internal sealed class SceneRenderer : IDisposable
         SetLights(view, sun, FirstLight(LightType.Spot));
         Rlgl.DisableColorBlend();
         DrawQueueItems(_opaque, view, transparent: false);
+        if (cam.clearFlags == CameraClearFlags.Sky)
+        {
+            // After the opaque meshes, at the far plane: only the pixels they left empty are shaded.
+            DrawSky(view, RenderSettings.sun is { isActiveAndEnabled: true } s ? s : sun);
+            Rlgl.EnableShader(_lit.Id);
+            Rlgl.EnableBackfaceCulling();
+        }
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawQueueItems(_transparent, view, transparent: true);
@@ -208,7 +213,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawSky(in CameraView view, Light? sun)
     {
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(_sky.Id);
@@ -303,15 +308,19 @@ internal sealed class SceneRenderer : IDisposable
         Uniform.SetFog(_lit.fog);
     }
 
-    private void DrawQueueItems(DrawQueue queue, in CameraView view, bool transparent)
+    private unsafe void DrawQueueItems(DrawQueue queue, in CameraView view, bool transparent)
     {
+        _batcher.Build(queue, adjacentOnly: transparent);
+        Uniform.SetMatrix(_lit.viewProj, view.viewProjection);
         Vector4 lastColor = new(float.NaN);
         Vector2 lastSurface = new(float.NaN);
         bool culling = true;
-        for (int i = 0; i < queue.Count; i++)
+        Span<Vector4> rows = _rows;
+        for (int g = 0; g < _batcher.groupCount; g++)
         {
-            ref readonly DrawItem item = ref queue[i];
-            Material mat = item.renderer.material!;
+            ref readonly InstanceBatcher.Group group = ref _batcher[g];
+            Material mat = group.key.material;
+            GpuMesh mesh = group.key.mesh;
             Lanesplit.Platform.Color c = mat.color;
             var color = new Vector4(c.r, c.g, c.b, transparent ? c.a : 1f);
             var surface = new Vector2(IsUnlit(mat.shader) ? 0f : 1f, Emission(mat));
@@ -337,21 +346,38 @@ internal sealed class SceneRenderer : IDisposable
                     Rlgl.DisableBackfaceCulling();
                 }
             }
-            Uniform.SetMatrix(_lit.mvp, item.model * view.viewProjection);
-            Uniform.SetMatrix(_lit.model, item.model);
-            Uniform.SetNormalMatrix(_lit.normalMatrix, item.model);
-            Rlgl.EnableVertexArray(item.mesh.Vao);
-            unsafe
+            Rlgl.EnableVertexArray(mesh.Vao);
+            int n = 0;
+            for (int at = group.first; at >= 0; at = _batcher.Next(at))
             {
-                Rlgl.DrawVertexArrayElements(0, item.mesh.indexCount, null);
+                Uniform.WriteAffineRows(rows.Slice(n * 3, 3), queue[at].model);
+                if (++n == ShaderSource.MaxInstances)
+                {
+                    DrawInstances(rows, n, mesh);
+                    n = 0;
+                }
             }
-            drawCalls++;
-            triangles += item.mesh.indexCount / 3;
+            if (n > 0)
+            {
+                DrawInstances(rows, n, mesh);
+            }
         }
         if (!culling)
         {
             Rlgl.EnableBackfaceCulling();
         }
+        _batcher.Clear();
+    }
+
+    private unsafe void DrawInstances(Span<Vector4> rows, int count, GpuMesh mesh)
+    {
+        fixed (Vector4* p = rows)
+        {
+            Rlgl.SetUniform(_lit.instances, p, (int)ShaderUniformDataType.Vec4, count * 3);
+        }
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.indexCount, null, count);
+        drawCalls++;
+        triangles += mesh.indexCount / 3 * count;
     }
 
     private static bool IsUnlit(string shader) => shader.Equals("Unlit", StringComparison.Ordinal);

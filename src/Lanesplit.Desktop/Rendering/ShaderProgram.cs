@@ -26,15 +26,14 @@ internal abstract class ShaderProgram : IDisposable
 /// <summary>Meshes: vertex colours, material colour, ambient, sun, headlight, emission and fog.</summary>
 internal sealed class LitProgram : ShaderProgram
 {
-    public readonly int mvp, model, normalMatrix, color, surface;
+    public readonly int viewProj, instances, color, surface;
     public readonly int ambient, sunDir, sunColor, spotPos, spotDir, spotColor, spotCone;
     public readonly FogLocations fog;
 
     public LitProgram() : base("lit", ShaderSource.LitVertex, ShaderSource.LitFragment)
     {
-        mvp = Loc("u_mvp");
-        model = Loc("u_model");
-        normalMatrix = Loc("u_normalMatrix");
+        viewProj = Loc("u_viewProj");
+        instances = Loc("u_instances");
         color = Loc("u_color");
         surface = Loc("u_surface");
         ambient = Loc("u_ambient");

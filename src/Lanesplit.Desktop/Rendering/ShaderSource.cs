@@ -20,25 +20,42 @@ internal static class ShaderSource
         }
         """;
 
-    /// <summary>Meshes: vertex colour times "_Color", ambient, sun, headlight, emission, fog.</summary>
-    public const string LitVertex =
+    /// <summary>Instances of a mesh drawn in one call, at most this many (three rows of uniforms each).</summary>
+    public const int MaxInstances = 64;
+
+    /// <summary>
+    /// Meshes: vertex colour times "_Color", ambient, sun, headlight, emission, fog. Each instance's
+    /// camera-relative placement is three rows of an affine matrix in <c>u_instances</c>; normals go through
+    /// the cofactors of its linear part, right for any scale, mirrored or not.
+    /// </summary>
+    public static readonly string LitVertex =
         """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 u_mvp;
-        uniform mat4 u_model;
-        uniform mat4 u_normalMatrix;
+        uniform mat4 u_viewProj;
+        uniform vec4 u_instances[
+        """ + (MaxInstances * 3).ToString(System.Globalization.CultureInfo.InvariantCulture) + """
+        ];
         out vec3 v_pos;
         out vec3 v_normal;
         out vec4 v_color;
         void main()
         {
-            v_pos = (u_model * vec4(vertexPosition, 1.0)).xyz;
-            v_normal = mat3(u_normalMatrix) * vertexNormal;
+            int at = gl_InstanceID * 3;
+            vec4 r0 = u_instances[at];
+            vec4 r1 = u_instances[at + 1];
+            vec4 r2 = u_instances[at + 2];
+            vec4 p = vec4(vertexPosition, 1.0);
+            v_pos = vec3(dot(r0, p), dot(r1, p), dot(r2, p));
+            vec3 c0 = cross(r1.xyz, r2.xyz);
+            vec3 c1 = cross(r2.xyz, r0.xyz);
+            vec3 c2 = cross(r0.xyz, r1.xyz);
+            float handed = dot(r0.xyz, c0) < 0.0 ? -1.0 : 1.0;
+            v_normal = handed * vec3(dot(c0, vertexNormal), dot(c1, vertexNormal), dot(c2, vertexNormal));
             v_color = vertexColor;
-            gl_Position = u_mvp * vec4(vertexPosition, 1.0);
+            gl_Position = u_viewProj * vec4(v_pos, 1.0);
         }
         """;
 
@@ -79,7 +96,7 @@ internal static class ShaderSource
         }
         """;
 
-    /// <summary>The sky: a full-screen triangle behind everything, a gradient with the sun disc and its glow.</summary>
+    /// <summary>The sky: a full-screen triangle at the far plane, a gradient with the sun disc and its glow.</summary>
     public const string SkyVertex =
         """
         #version 330
@@ -90,7 +107,8 @@ internal static class ShaderSource
         {
             vec4 far = u_invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
             v_dir = far.xyz / far.w;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+            // On the far plane, so the depth test keeps it behind everything already drawn.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 

@@ -26,15 +26,15 @@ internal static unsafe class Uniform
     /// </summary>
     public static void SetMatrix(int loc, in Matrix4x4 rowVectorMatrix) => Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(rowVectorMatrix));
 
-    /// <summary>The normal matrix of a model matrix: the shader's mat3 of it is the inverse transpose for column vectors.</summary>
-    public static void SetNormalMatrix(int loc, in Matrix4x4 model)
+    /// <summary>
+    /// The three rows of an affine matrix for column vectors (linear part and translation in w) from a
+    /// System.Numerics matrix, which is built for row vectors.
+    /// </summary>
+    public static void WriteAffineRows(Span<Vector4> rows, in Matrix4x4 m)
     {
-        // For row vectors the normal matrix is (M⁻¹)ᵀ; the column-vector shader wants its transpose, M⁻¹.
-        if (!Matrix4x4.Invert(model, out Matrix4x4 inverse))
-        {
-            inverse = Matrix4x4.Identity;
-        }
-        Rlgl.SetUniformMatrix(loc, inverse);
+        rows[0] = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        rows[1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        rows[2] = new Vector4(m.M13, m.M23, m.M33, m.M43);
     }
 
     /// <summary>Fog from the render settings: mode (0 off), density, start and end distances.</summary>

@@ -2,7 +2,7 @@ namespace Lanesplit.Scenes;
 
 /// <summary>
 /// Drives the stress scene: the rider weaves between the two lanes of its side, traffic flows both ways, and
-/// the road and scenery behind the rider are moved ahead, so the ride never ends. Allocates nothing.
+/// the road tiles (with their scenery) behind the rider are moved ahead, so the ride never ends. Allocates nothing.
 /// </summary>
 public sealed class BenchDriver : Behaviour
 {
@@ -14,7 +14,6 @@ public sealed class BenchDriver : Behaviour
     public Transform? rider;
     public Transform? rain;
     public Transform[] tiles = [];
-    public Transform[] scenery = [];
     public BenchVehicle[] vehicles = [];
 
     private float _travelled;
@@ -37,8 +36,7 @@ public sealed class BenchDriver : Behaviour
         }
 
         float behind = _travelled - BehindLimit;
-        Recycle(tiles, behind, BenchScene.LoopLength);
-        Recycle(scenery, behind, BenchScene.LoopLength);
+        Recycle(tiles, behind - BenchModels.TileLength, BenchScene.LoopLength);
         for (int i = 0; i < vehicles.Length; i++)
         {
             BenchVehicle v = vehicles[i];
@@ -53,6 +51,7 @@ public sealed class BenchDriver : Behaviour
         }
     }
 
+    /// <summary>Moves ahead by a loop every tile that starts before <paramref name="behind"/>.</summary>
     private static void Recycle(Transform[] items, float behind, float loop)
     {
         for (int i = 0; i < items.Length; i++)

@@ -36,7 +36,11 @@ public static class BenchScene
         var random = new System.Random(2718);
         GameObject rider = BuildRider();
         Transform[] tiles = BuildRoad();
-        Transform[] scenery = BuildScenery(random);
+        BuildScenery(random, tiles);
+        foreach (Transform tile in tiles)
+        {
+            StaticBatching.Combine(tile.gameObject);
+        }
         BenchVehicle[] vehicles = BuildTraffic(random);
         ParticleSystem rain = BuildRain(rider.transform);
         BuildLabels();
@@ -45,7 +49,6 @@ public static class BenchScene
         driver.rider = rider.transform;
         driver.rain = rain.transform;
         driver.tiles = tiles;
-        driver.scenery = scenery;
         driver.vehicles = vehicles;
     }
 
@@ -62,7 +65,7 @@ public static class BenchScene
         RenderSettings.fogEndDistance = 300f;
 
         var sunObject = new GameObject("Sun");
-        sunObject.transform.rotation = Transform.LookRotation(new Vector3(0.35f, -0.22f, 1f), Vector3.UnitY);
+        sunObject.transform.rotation = Transform.LookRotation(new Vector3(-0.45f, -0.16f, -1f), Vector3.UnitY);
         Light sun = sunObject.AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.color = Color.FromHex("FFC48A");
@@ -78,7 +81,8 @@ public static class BenchScene
         Camera cam = head.AddComponent<Camera>();
         cam.fieldOfView = 65f;
         cam.nearClipPlane = 0.1f;
-        cam.farClipPlane = 420f;
+        // Just past the end of the fog: nothing further could be seen.
+        cam.farClipPlane = 320f;
         cam.clearFlags = CameraClearFlags.Sky;
         cam.postEffect = new PostEffect("Visor") { intensity = 0.6f, tint = new Color(0.85f, 0.92f, 1f, 1f) };
 
@@ -110,8 +114,11 @@ public static class BenchScene
         return tiles;
     }
 
-    /// <summary>Pines, bushes, houses and street lamps along both verges, each its own renderer.</summary>
-    private static Transform[] BuildScenery(System.Random random)
+    /// <summary>
+    /// Pines, bushes, houses and street lamps along both verges, each its own object on the road tile beside
+    /// it; the tile merges them into a few meshes, as a ride's road pieces do.
+    /// </summary>
+    private static void BuildScenery(System.Random random, Transform[] tiles)
     {
         Mesh[] kinds =
         [
@@ -121,7 +128,6 @@ public static class BenchScene
         ];
         Mesh lamp = BenchModels.Lamp();
         var material = new Material("Lit", "scenery");
-        var scenery = new Transform[SceneryCount];
         float edge = BenchModels.LaneWidth * 2f + 2.5f;
         for (int i = 0; i < SceneryCount; i++)
         {
@@ -144,15 +150,14 @@ public static class BenchScene
                 x = edge + (house ? 8f : 2f) + (float)random.NextDouble() * (house ? 20f : 38f);
                 yaw = house ? (right ? MathF.PI : 0f) : (float)random.NextDouble() * MathF.Tau;
             }
-            var go = new GameObject($"Scenery {i}");
+            Transform tile = tiles[Math.Min((int)((z + 20f) / BenchModels.TileLength), tiles.Length - 1)];
+            var go = new GameObject($"Scenery {i}", tile);
             go.transform.position = new Vector3(side * x, 0, z);
             go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
             float s = mesh == lamp ? 1f : 0.8f + (float)random.NextDouble() * 0.5f;
             go.transform.localScale = new Vector3(s);
             AddRenderer(go, mesh, material);
-            scenery[i] = go.transform;
         }
-        return scenery;
     }
 
     /// <summary>Cars, vans and buses in the four lanes: two with the rider, two oncoming.</summary>
@@ -195,8 +200,8 @@ public static class BenchScene
             exhaust.transform.localPosition = new Vector3(0.5f, 0.35f, -kinds[kind].size.Z * 0.5f);
             exhaust.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             exhaust.maxParticles = ExhaustParticles;
-            exhaust.emissionRate = 28f;
             exhaust.startLifetime = 1f;
+            exhaust.emissionRate = ExhaustParticles / exhaust.startLifetime;
             exhaust.startSpeed = 1.2f;
             exhaust.startSize = 0.35f;
             exhaust.startColor = new Color(0.75f, 0.75f, 0.78f, 0.35f);
