@@ -131,7 +131,12 @@ internal static class ShaderSource
             c = mix(c, u_haze.rgb, u_haze.a * (1.0 - smoothstep(0.0, 0.22, abs(h))));
             float s = max(dot(d, u_sun.xyz), 0.0);
             float disc = smoothstep(0.9990, 0.9994, s);
-            float glow = pow(s, 48.0) * 0.45 + pow(s, 6.0) * 0.12;
+            // Powers by squaring: far cheaper than pow() on a software renderer.
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s16 = s4 * s4;
+            s16 *= s16;
+            float glow = s16 * s16 * s16 * 0.45 + s4 * s2 * 0.12;
             c += u_sunColor * (disc * 1.6 + glow) * u_sun.w;
             finalColor = vec4(c, 1.0);
         }
@@ -198,7 +203,8 @@ internal static class ShaderSource
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(u_scene, v_uv).rgb;
+            // The target is the window's size: one texel per pixel, fetched without filtering.
+            vec3 c = texelFetch(u_scene, ivec2(gl_FragCoord.xy), 0).rgb;
             vec2 q = (v_uv - 0.5) * vec2(1.0, 0.8);
             float vignette = 1.0 - u_intensity * 0.9 * smoothstep(0.12, 0.42, dot(q, q));
             c = mix(c, c * u_tint.rgb, u_intensity * u_tint.a * 0.35) * vignette;
