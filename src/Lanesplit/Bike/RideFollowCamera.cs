@@ -4,7 +4,7 @@ namespace Lanesplit.Bike;
 public sealed class RideFollowCamera : Behaviour
 {
     public MotorMover? motor;
-    public Vector3 offset = new(0f, 1.9f, -3.2f);
+    public Vector3 offset = new(0f, 2.4f, -5f);
 
     protected internal override void LateUpdate()
     {
