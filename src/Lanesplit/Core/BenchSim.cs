@@ -25,6 +25,8 @@ public static class BenchSim
     /// </summary>
     public const double WarmUpSeconds = 60;
 
+    public const double WarmUpWallSeconds = 1;
+
     public static BenchSimResult Run(double minutes, GameMode mode, int seed, DifficultyMode road = DifficultyMode.TwoWay, Location location = Location.Highway)
     {
         StaticRecords.ResetAll();
@@ -52,11 +54,14 @@ public static class BenchSim
         long allocStart = 0;
         bool counting = false;
         var watch = new Stopwatch();
+        GameManager? gm = null;
+        Hud.PlainRideHud? hud = null;
         double warmUp = Math.Min(WarmUpSeconds, total * 0.5);
-        total += warmUp;
-        while (t < total)
+        var sinceStart = Stopwatch.StartNew();
+        while (!counting || t - countedFrom < total)
         {
-            if (!counting && t >= warmUp)
+            // The warm-up also lasts a second of real time, for the runtime's compiler to finish its work.
+            if (!counting && t >= warmUp && sinceStart.Elapsed.TotalSeconds >= WarmUpWallSeconds)
             {
                 counting = true;
                 countedFrom = t;
@@ -68,14 +73,16 @@ public static class BenchSim
             Runtime.Tick();
             t += dt;
             steps++;
-            if (GameManager.InstanceOrNull is null && t > 1)
+            gm ??= GameManager.InstanceOrNull;
+            hud ??= Object.FindObjectOfType<Hud.PlainRideHud>();
+            if (hud is { isRideOver: true } || (gm is not null && gm.isDestroyed))
             {
+                // The ride is over (a clock ran out): what follows is the way back to the menu, not riding.
                 break;
             }
         }
         long allocated = counting ? GC.GetAllocatedBytesForCurrentThread() - allocStart : 0;
         watch.Stop();
-        GameManager? gm = GameManager.InstanceOrNull;
         return new BenchSimResult(t - countedFrom, watch.Elapsed.TotalSeconds, counting && steps > 0 ? (double)allocated / steps : 0,
             gm?.score ?? 0f, gm?.distanceInMeters ?? 0f, BikeSounds.crashCount);
     }
