@@ -21,6 +21,7 @@ internal static class StaticRecords
         SaveManager.ResetToDefaults();
         StringEncryptor.ResetToDefaults();
         RideRecords.ResetAll();
+        ProfileSnapshot.ResetToDefaults();
         Log.Reset();
     }
 }
