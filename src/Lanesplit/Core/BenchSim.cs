@@ -13,13 +13,17 @@ public readonly record struct BenchSimResult(double simulatedSeconds, double wal
 
 /// <summary>
 /// A ride on the headless backend with the autopilot, as fast as the machine goes: one physics step a frame,
-/// the whole ride scene (bike, traffic, road) without the text readouts. A crash puts the bike back on the road
-/// after the usual pause so the ride goes on; a ride that ends (a clock run out) ends the run early.
+/// the whole ride scene (bike, traffic, road) without the text readouts. The given minutes are ridden after a
+/// warm-up and are what the figures count. A crash puts the bike back on the road after the usual pause so
+/// the ride goes on; a ride that ends (a clock run out) ends the run early.
 /// </summary>
 public static class BenchSim
 {
-    /// <summary>Seconds ridden before the allocations are counted: pools filled, the first pieces placed.</summary>
-    public const double WarmUpSeconds = 20;
+    /// <summary>
+    /// Seconds ridden before anything is counted: the pools filled, the first road pieces placed and the code
+    /// compiled to its final form. The figures cover the riding after it.
+    /// </summary>
+    public const double WarmUpSeconds = 60;
 
     public static BenchSimResult Run(double minutes, GameMode mode, int seed, DifficultyMode road = DifficultyMode.TwoWay, Location location = Location.Highway)
     {
@@ -43,17 +47,22 @@ public static class BenchSim
         const double dt = 0.02;
         double total = minutes * 60.0;
         double t = 0;
+        double countedFrom = 0;
         long steps = 0;
         long allocStart = 0;
         bool counting = false;
-        var watch = Stopwatch.StartNew();
+        var watch = new Stopwatch();
+        double warmUp = Math.Min(WarmUpSeconds, total * 0.5);
+        total += warmUp;
         while (t < total)
         {
-            if (!counting && t >= Math.Min(WarmUpSeconds, total * 0.5))
+            if (!counting && t >= warmUp)
             {
                 counting = true;
+                countedFrom = t;
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 steps = 0;
+                watch.Start();
             }
             clock.Advance(dt);
             Runtime.Tick();
@@ -67,7 +76,7 @@ public static class BenchSim
         long allocated = counting ? GC.GetAllocatedBytesForCurrentThread() - allocStart : 0;
         watch.Stop();
         GameManager? gm = GameManager.InstanceOrNull;
-        return new BenchSimResult(t, watch.Elapsed.TotalSeconds, counting && steps > 0 ? (double)allocated / steps : 0,
+        return new BenchSimResult(t - countedFrom, watch.Elapsed.TotalSeconds, counting && steps > 0 ? (double)allocated / steps : 0,
             gm?.score ?? 0f, gm?.distanceInMeters ?? 0f, BikeSounds.crashCount);
     }
 }
