@@ -29,7 +29,7 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
             }
             if (cmd.kind == UiDrawKind.Text && cmd.widget is UiLabel label)
             {
-                text.Draw(label, tl, px.Width, scale, cmd.color);
+                text.Draw(label, tl, px.Width, scale * MathF.Abs(label.transform.lossyScale.Y), cmd.color);
             }
             else if (cmd.widget is UiSprite sprite)
             {
