@@ -44,11 +44,21 @@ public sealed class TrafficManager : SceneSingleton<TrafficManager>
     private ITrafficBike? _motor;
     private bool _isSetUp;
 
-    /// <summary>The player's bike (found by its tag when the ride starts).</summary>
+    /// <summary>The player's bike (found by its tag when the ride starts); the pool's vehicles follow it.</summary>
     public ITrafficBike? motorMover
     {
         get => _motor;
-        set => _motor = value;
+        set
+        {
+            _motor = value;
+            if (value is not null)
+            {
+                for (int i = 0; i < trafficVehicles.Count; i++)
+                {
+                    trafficVehicles[i].trafficMover.SetMotor(value);
+                }
+            }
+        }
     }
 
     /// <summary>The warm-up has run (in this ride or an earlier one of the process).</summary>
