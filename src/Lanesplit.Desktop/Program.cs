@@ -4,7 +4,13 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop host is being assembled.");
-        return args.Length == 0 ? 1 : 2;
+        System.CommandLine.RootCommand root = CommandLine.Build(RunGame);
+        return CommandLine.Run(root, args, Console.Error);
+    }
+
+    private static int RunGame(LaunchOptions options)
+    {
+        using var host = new DesktopHost(options);
+        return host.Run();
     }
 }

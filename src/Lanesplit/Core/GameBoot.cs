@@ -3,7 +3,10 @@ namespace Lanesplit.Core;
 /// <summary>Starts the game on whatever backend the host has set up.</summary>
 public static class GameBoot
 {
-    /// <summary>Resets the runtime on the clock, registers the scenes and opens the first one.</summary>
+    /// <summary>
+    /// Resets the runtime on the clock, registers the scenes and opens the first one. A scene other than the
+    /// logo or the main scene opens after the main scene has loaded the saved settings.
+    /// </summary>
     public static void Start(IClock clock, string? firstScene = null, int? seed = null)
     {
         Runtime.Reset(clock);
@@ -21,6 +24,12 @@ public static class GameBoot
         {
             throw new ArgumentException($"There is no scene named '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredScenes.Order())}.");
         }
-        SceneManager.LoadScene(first);
+        if (first is SceneNames.Logo or SceneNames.Main)
+        {
+            SceneManager.LoadScene(first);
+            return;
+        }
+        StartupOverrides.sceneAfterMain = first;
+        SceneManager.LoadScene(SceneNames.Main);
     }
 }

@@ -36,12 +36,6 @@ public static class Globals
     /// <summary>The same page for the other store; the desktop build has one page.</summary>
     public static string storePageLinkAlternate = "https://lanesplit.example.org/";
 
-    /// <summary>
-    /// Loads the saved groups in their fixed order; each loader is installed by the profile code at start-up,
-    /// so the game core does not depend on how the profile is stored.
-    /// </summary>
-    public static readonly List<(string Name, Action Load)> savedGroupLoaders = new();
-
     /// <summary>Sets the guest avatar once the saved data is in (the game-services code installs it).</summary>
     public static Action? setGuestAvatar;
 
@@ -54,19 +48,31 @@ public static class Globals
             gloveOwningList.Add(i == 0);
         }
         Host.Screen.sleepTimeout = -1;
-        foreach ((string name, Action load) in savedGroupLoaders)
-        {
-            try
-            {
-                load();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Loading the saved {name} failed, defaults stay: {e.Message}");
-            }
-        }
+        LoadSaved("settings", SaveManager.LoadSettings);
+        LoadSaved("controls", SaveManager.LoadControllerStates);
+        LoadSaved("profile", SaveManager.LoadPlayerStats);
+        LoadSaved("player actions", SaveManager.LoadPlayerActions);
+        LoadSaved("selected bike", SaveManager.LoadSelectedMotorIndex);
+        LoadSaved("ride choices", SaveManager.LoadSelections);
+        LoadSaved("unlocks", SaveManager.LoadLockInfo);
+        LoadSaved("gloves", SaveManager.LoadGloves);
+        LoadSaved("video statistics", SaveManager.LoadAdStats);
+        LoadSaved("tutorials", SaveManager.LoadTutorials);
         setGuestAvatar?.Invoke();
         ApplyImmersiveMode();
+    }
+
+    /// <summary>One saved group; a group that fails leaves its defaults and the others still load.</summary>
+    private static void LoadSaved(string name, Action load)
+    {
+        try
+        {
+            load();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Loading the saved {name} failed, defaults stay: {e.Message}");
+        }
     }
 
     /// <summary>Phones hide their system bars here; a desktop window has nothing to hide.</summary>
@@ -109,7 +115,6 @@ public static class Globals
         notificationGettingRustyId = -9999;
         notificationMissedYouId = -9999;
         isIOSControllerConnected = false;
-        savedGroupLoaders.Clear();
         setGuestAvatar = null;
     }
 }

@@ -14,13 +14,10 @@ public sealed class LogoManager : SceneSingleton<LogoManager>
     public GameObject? panelTerms;
     public List<GameObject> panelTermsRelated = new();
 
-    /// <summary>Set before the scene wakes (the language loader installs it).</summary>
-    public static Action? loadLanguage;
-
     protected internal override void Awake()
     {
         base.Awake();
-        loadLanguage?.Invoke();
+        SaveManager.LoadLanguage();
         Host.Screen.targetFrameRate = 60;
     }
 

@@ -23,10 +23,11 @@ public sealed class MainManager : SceneSingleton<MainManager>
         DontDestroyOnLoad(gameObject);
         Globals.InitializeSettings();
         Globals.AdjustGraphicsQuality();
+        StartupOverrides.Apply();
         lastRealTime = Time.realtimeSinceStartup;
     }
 
-    protected internal override void Start() => Utility.LoadScene(SceneNames.Menu);
+    protected internal override void Start() => Utility.LoadScene(StartupOverrides.sceneAfterMain ?? SceneNames.Menu);
 
     protected internal override void Update()
     {

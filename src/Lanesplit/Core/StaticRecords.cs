@@ -16,7 +16,10 @@ internal static class StaticRecords
         ControllerStates.ResetToDefaults();
         Localization.ResetToDefaults();
         MainManager.ResetToDefaults();
-        LogoManager.loadLanguage = null;
+        StartupOverrides.ResetToDefaults();
+        LockInfo.ResetToDefaults();
+        SaveManager.ResetToDefaults();
+        StringEncryptor.ResetToDefaults();
         Log.Reset();
     }
 }

@@ -248,6 +248,7 @@ public static class SceneManager
         _active = next;
         next.isLoaded = true;
         Runtime.ActivateScene(next);
+        Log.Info($"Scene {next.name} open.");
         sceneLoaded?.Invoke(next);
     }
 }

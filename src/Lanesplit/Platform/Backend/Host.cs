@@ -23,6 +23,9 @@ public interface IScreen
 public interface ITextMeasure
 {
     Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
+
+    /// <summary>The size of the text broken into lines no wider than <paramref name="wrapWidth"/> UI units.</summary>
+    Vector2 MeasureWrapped(ReadOnlySpan<char> text, float fontSize, float wrapWidth) => Measure(text, fontSize);
 }
 
 /// <summary>

@@ -40,6 +40,36 @@ public sealed class FixedAdvanceText : ITextMeasure
         }
         return new Vector2(longest * fontSize * 0.5f, lines * fontSize * 1.2f);
     }
+
+    /// <summary>Wraps at the fixed advance, by characters: enough for layout code to see lines grow.</summary>
+    public Vector2 MeasureWrapped(ReadOnlySpan<char> text, float fontSize, float wrapWidth)
+    {
+        if (wrapWidth <= 0f)
+        {
+            return Measure(text, fontSize);
+        }
+        int perLine = Math.Max(1, (int)(wrapWidth / (fontSize * 0.5f)));
+        int lines = 1;
+        int column = 0;
+        int widest = 0;
+        foreach (char c in text)
+        {
+            if (c == '\n')
+            {
+                lines++;
+                column = 0;
+                continue;
+            }
+            if (column == perLine)
+            {
+                lines++;
+                column = 0;
+            }
+            column++;
+            widest = Math.Max(widest, column);
+        }
+        return new Vector2(widest * fontSize * 0.5f, lines * fontSize * 1.2f);
+    }
 }
 
 /// <summary>The preference store in memory; <see cref="Save"/> only counts.</summary>

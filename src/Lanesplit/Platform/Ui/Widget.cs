@@ -52,19 +52,29 @@ public abstract class Widget : Behaviour, IAlphaTarget, IColorTarget
         }
     }
 
+    /// <summary>The size it is drawn at; a label without a set width takes its text's printed size.</summary>
+    public virtual Vector2 DrawSize => new(width, height);
+
     /// <summary>Offset of the rectangle's centre from the transform, by pivot.</summary>
-    public Vector2 PivotOffset => pivot switch
+    public Vector2 PivotOffset
     {
-        Pivot.Left => new Vector2(width * 0.5f, 0),
-        Pivot.Right => new Vector2(-width * 0.5f, 0),
-        Pivot.Top => new Vector2(0, -height * 0.5f),
-        Pivot.Bottom => new Vector2(0, height * 0.5f),
-        Pivot.TopLeft => new Vector2(width * 0.5f, -height * 0.5f),
-        Pivot.TopRight => new Vector2(-width * 0.5f, -height * 0.5f),
-        Pivot.BottomLeft => new Vector2(width * 0.5f, height * 0.5f),
-        Pivot.BottomRight => new Vector2(-width * 0.5f, height * 0.5f),
-        _ => Vector2.Zero,
-    };
+        get
+        {
+            Vector2 s = DrawSize * 0.5f;
+            return pivot switch
+            {
+                Pivot.Left => new Vector2(s.X, 0),
+                Pivot.Right => new Vector2(-s.X, 0),
+                Pivot.Top => new Vector2(0, -s.Y),
+                Pivot.Bottom => new Vector2(0, s.Y),
+                Pivot.TopLeft => new Vector2(s.X, -s.Y),
+                Pivot.TopRight => new Vector2(-s.X, -s.Y),
+                Pivot.BottomLeft => new Vector2(s.X, s.Y),
+                Pivot.BottomRight => new Vector2(-s.X, s.Y),
+                _ => Vector2.Zero,
+            };
+        }
+    }
 
     /// <summary>The rectangle on screen in UI units, after the parents' positions and scales.</summary>
     public UiRect ScreenRect
@@ -75,7 +85,8 @@ public abstract class Widget : Behaviour, IAlphaTarget, IColorTarget
             Vector3 s = transform.lossyScale;
             Vector2 off = PivotOffset;
             var c = new Vector2(p.X + off.X * s.X, p.Y + off.Y * s.Y);
-            return UiRect.FromCenter(c, new Vector2(width * MathF.Abs(s.X), height * MathF.Abs(s.Y)));
+            Vector2 size = DrawSize;
+            return UiRect.FromCenter(c, new Vector2(size.X * MathF.Abs(s.X), size.Y * MathF.Abs(s.Y)));
         }
     }
 
@@ -168,7 +179,21 @@ public sealed class UiLabel : Widget
     public bool outline;
 
     /// <summary>The width and height the text takes when drawn.</summary>
-    public Vector2 printedSize => Host.Text.Measure(_text, fontSize);
+    public Vector2 printedSize => wrap && width > 0f ? Host.Text.MeasureWrapped(_text, fontSize, width) : Host.Text.Measure(_text, fontSize);
+
+    /// <summary>Without a set width a label is as wide as its text; a wrapping label keeps its width.</summary>
+    public override Vector2 DrawSize
+    {
+        get
+        {
+            if (width > 0f && (wrap || alignment != TextAlignment.Center))
+            {
+                return new Vector2(width, Math.Max(height, wrap ? printedSize.Y : 0f));
+            }
+            Vector2 printed = printedSize;
+            return new Vector2(Math.Max(width, printed.X), Math.Max(height, printed.Y));
+        }
+    }
 
     protected internal override void CloneInto(Component copy, Func<object?, object?> remap)
     {

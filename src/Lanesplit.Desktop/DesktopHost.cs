@@ -1,0 +1,239 @@
+using Lanesplit.Desktop.Rendering;
+using Lanesplit.Desktop.Text;
+using Lanesplit.Desktop.Ui;
+using Raylib_cs;
+
+namespace Lanesplit.Desktop;
+
+/// <summary>
+/// The game in a window: sets up the backend (window, input, sound, files, clock), runs the frame loop and
+/// draws each frame — the 3D world, then the UI — until the player quits.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    private readonly LaunchOptions _options;
+    private readonly GamePaths _paths;
+    private readonly FileLog _log;
+    private readonly long _startTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+    private DesktopScreen? _screen;
+    private RaylibInput? _input;
+    private RaylibAudio? _audio;
+    private TextRenderer? _text;
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private NoticeBanner? _banner;
+    private ScriptRunner? _script;
+    private readonly UiDrawList _uiList = new();
+    private bool _windowOpen;
+    private bool _focused = true;
+
+    public DesktopHost(LaunchOptions options)
+    {
+        _options = options;
+        _paths = GamePaths.Resolve(options.ProfileDir, Environment.GetEnvironmentVariable);
+        _log = new FileLog(_paths.LogFile);
+        Log.Sink = _log;
+        Log.Info($"Lanesplit starting; profile in {_paths.Config}.");
+    }
+
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    public int Run()
+    {
+        List<ScriptCommand>? commands = null;
+        if (_options.ScriptFile is { } scriptFile)
+        {
+            try
+            {
+                commands = ScriptParser.Parse(scriptFile);
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return CommandLine.UsageError;
+            }
+        }
+
+        OpenWindow();
+        SetUpBackend();
+        IClock clock = _options.FixedDt is { } dt ? new ManualClock { StepPerFrame = dt } : new WallClock();
+        StartupOverrides.language = _options.Language;
+        StartupOverrides.graphicsQuality = _options.Quality;
+        if (_options.Ride is { } ride)
+        {
+            GameStateManager.gameMode = ride.Mode;
+            GameStateManager.difficultyMode = ride.Road;
+            GameStateManager.location = ride.Location;
+            GameStateManager.timeOfDay = ride.TimeOfDay;
+        }
+        string? first = _options.Ride is { } r ? Utility.RideSceneName(r.Location, r.TimeOfDay) : _options.Scene;
+        try
+        {
+            GameBoot.Start(clock, first, _options.Seed);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return CommandLine.UsageError;
+        }
+        Input.Source = _input;
+        if (commands is not null)
+        {
+            _script = new ScriptRunner(commands, _input!, Path.GetFileName(_options.ScriptFile!));
+        }
+        return Loop();
+    }
+
+    private void OpenWindow()
+    {
+        WindowState saved = WindowState.Load(_paths.WindowFile);
+        int width = _options.Width ?? saved.Width;
+        int height = _options.Height ?? saved.Height;
+        bool full = _options.FullScreen ?? saved.FullScreen;
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (_options.BenchFrames is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Lanesplit");
+        _windowOpen = true;
+        // Escape is the game's back key, never a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+        _screen = new DesktopScreen(width, height) { vsync = _options.BenchFrames is null };
+        if (full)
+        {
+            _screen.fullScreen = true;
+        }
+        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(full ? ", full screen" : "")}; refresh {Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())} Hz.");
+    }
+
+    private void SetUpBackend()
+    {
+        _input = new RaylibInput();
+        _audio = new RaylibAudio(_options.Mute);
+        _text = new TextRenderer();
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer(_text);
+        _banner = new NoticeBanner(new GameObject("NoticeText").AddComponent<UiLabel>());
+        Host.Screen = _screen!;
+        Host.Text = _text;
+        Host.Audio = _audio;
+        Host.DeviceLanguage = DeviceLocale.Detect(Environment.GetEnvironmentVariable);
+        Host.OpenUrl = LinkOpener.Open;
+        Host.Quit = () => Host.QuitRequested = true;
+        Host.Notice = _banner;
+        Log.Info($"Device language: {Host.DeviceLanguage}.");
+    }
+
+    private int Loop()
+    {
+        bool firstFrame = true;
+        while (!Host.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            try
+            {
+                if (_script is not null && !_script.BeforeFrame())
+                {
+                    break;
+                }
+            }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                Log.Error(e.Message);
+                return CommandLine.UsageError;
+            }
+            HandleWindowKeys();
+            Runtime.Tick();
+            _screen!.TrackResize();
+            DrawFrame();
+            if (firstFrame)
+            {
+                firstFrame = false;
+                Log.Info($"First frame drawn {System.Diagnostics.Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds:F0} ms after start.");
+            }
+        }
+        return 0;
+    }
+
+    private void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            _screen!.fullScreen = !_screen.fullScreen;
+        }
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Runtime.NotifyApplicationPause(!focused);
+        }
+    }
+
+    private void DrawFrame()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        _scene!.Draw(w, h);
+        _uiList.Build();
+        _ui!.Draw(_uiList, w, h);
+        _banner!.Draw(_text!, Time.realtimeSinceStartup);
+        if (_script?.PendingScreenshot is { } file)
+        {
+            _script.PendingScreenshot = null;
+            SaveScreenshot(file);
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.F9))
+        {
+            SaveScreenshot(Path.Combine(_paths.Screenshots, $"lanesplit-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+        Raylib.EndDrawing();
+    }
+
+    private static unsafe void SaveScreenshot(string file)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            // raylib batches 2D drawing until the frame ends; flush it so the picture holds the whole frame.
+            Rlgl.DrawRenderBatchActive();
+            Image image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, file);
+            Raylib.UnloadImage(image);
+            if (ok)
+            {
+                Log.Info($"Screenshot saved: {file}");
+            }
+            else
+            {
+                Log.Error($"The screenshot could not be written to {file}.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot could not be written to {file}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_windowOpen && _screen is not null)
+        {
+            _screen.State.Save(_paths.WindowFile);
+        }
+        _ui?.Dispose();
+        _scene?.Dispose();
+        _text?.Dispose();
+        _audio?.Dispose();
+        if (_windowOpen)
+        {
+            Raylib.CloseWindow();
+        }
+        Log.Info("Lanesplit stopped.");
+        Log.Sink = null;
+        _log.Dispose();
+    }
+}

@@ -1,0 +1,65 @@
+namespace Lanesplit.Desktop;
+
+/// <summary>What the player (or a script) asked for on the command line.</summary>
+internal sealed record LaunchOptions
+{
+    public bool? FullScreen { get; init; }
+
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Advance the game clock by this many seconds every frame, whatever the wall clock says.</summary>
+    public double? FixedDt { get; init; }
+
+    public string? ProfileDir { get; init; }
+
+    public string? Language { get; init; }
+
+    public GraphicsQuality? Quality { get; init; }
+
+    public bool Mute { get; init; }
+
+    public string? Scene { get; init; }
+
+    public RideChoice? Ride { get; init; }
+
+    public string? ScriptFile { get; init; }
+
+    public int? BenchFrames { get; init; }
+}
+
+/// <summary>The four choices of a ride, as in <c>--ride Endless,TwoWay,City,Night</c>.</summary>
+internal sealed record RideChoice(GameMode Mode, DifficultyMode Road, Location Location, TimeOfDay TimeOfDay)
+{
+    public static bool TryParse(string text, out RideChoice? choice, out string error)
+    {
+        choice = null;
+        string[] parts = text.Split(',', StringSplitOptions.TrimEntries);
+        if (parts.Length != 4)
+        {
+            error = $"'{text}' is not MODE,ROAD,LOCATION,TIME (for example Endless,TwoWay,City,Night).";
+            return false;
+        }
+        if (!TryEnum(parts[0], out GameMode mode, out error) || !TryEnum(parts[1], out DifficultyMode road, out error)
+            || !TryEnum(parts[2], out Location location, out error) || !TryEnum(parts[3], out TimeOfDay time, out error))
+        {
+            return false;
+        }
+        choice = new RideChoice(mode, road, location, time);
+        return true;
+    }
+
+    private static bool TryEnum<T>(string text, out T value, out string error) where T : struct, Enum
+    {
+        error = "";
+        if (Enum.TryParse(text, ignoreCase: true, out value) && Enum.IsDefined(value) && !int.TryParse(text, out _))
+        {
+            return true;
+        }
+        error = $"'{text}' is not a {typeof(T).Name}: use one of {string.Join(", ", Enum.GetNames<T>())}.";
+        return false;
+    }
+}

@@ -1,0 +1,197 @@
+namespace Lanesplit.Tests.Platform;
+
+public sealed class TriggerTests : GameTestBase
+{
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> events = new();
+
+        protected internal override void OnTriggerEnter(TriggerVolume other) => events.Add("enter " + other.tag);
+
+        protected internal override void OnTriggerExit(TriggerVolume other) => events.Add("exit " + other.tag);
+    }
+
+    private static (GameObject Go, Recorder Rec) Box(string name, string tag, Vector3 pos, Vector3 size)
+    {
+        var go = new GameObject(name) { tag = tag };
+        go.transform.position = pos;
+        go.AddComponent<TriggerVolume>().size = size;
+        return (go, go.AddComponent<Recorder>());
+    }
+
+    [Fact]
+    public void Enter_and_exit_reach_both_sides_once_with_the_other_volume_and_its_tag()
+    {
+        (GameObject bike, Recorder bikeRec) = Box("bike", "Player", new Vector3(0, 0, 0), new Vector3(1, 1, 2));
+        (GameObject _, Recorder roadRec) = Box("crossroad", "Crossroad", new Vector3(0, 0, 10), new Vector3(10, 2, 4));
+        Frames(1);
+        Assert.Empty(bikeRec.events);
+        for (int z = 1; z <= 20; z++)
+        {
+            bike.transform.position = new Vector3(0, 0, z);
+            Frames(1);
+        }
+        Assert.Equal(["enter Crossroad", "exit Crossroad"], bikeRec.events);
+        Assert.Equal(["enter Player", "exit Player"], roadRec.events);
+    }
+
+    [Fact]
+    public void Overlaps_are_checked_after_fixed_steps_only()
+    {
+        (GameObject a, Recorder rec) = Box("a", "A", Vector3.Zero, Vector3.One);
+        Box("b", "B", new Vector3(5, 0, 0), Vector3.One);
+        Frames(1);
+        a.transform.position = new Vector3(5, 0, 0);
+        Time.timeScale = 1e-7f; // no fixed step runs
+        Frames(3);
+        Assert.Empty(rec.events);
+        Time.timeScale = 1f;
+        Frames(1);
+        Assert.Equal(["enter B"], rec.events);
+    }
+}
+
+public sealed class RandomTests : GameTestBase
+{
+    [Fact]
+    public void The_same_seed_gives_the_same_sequence_and_ranges_hold()
+    {
+        Random.InitState(42);
+        int[] first = Enumerable.Range(0, 50).Select(_ => Random.Range(0, 1000)).ToArray();
+        Random.InitState(42);
+        int[] second = Enumerable.Range(0, 50).Select(_ => Random.Range(0, 1000)).ToArray();
+        Assert.Equal(first, second);
+
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 2000; i++)
+        {
+            int v = Random.Range(3, 7);
+            Assert.InRange(v, 3, 6);
+            seen.Add(v);
+            Assert.InRange(Random.Range(-1f, 1f), -1f, 1f);
+            Assert.InRange(Random.value, 0f, 1f);
+            Assert.True(Random.insideUnitSphere.LengthSquared() <= 1f);
+        }
+        Assert.Equal([3, 4, 5, 6], seen.Order());
+        Assert.Equal(5, Random.Range(5, 5));
+    }
+}
+
+public sealed class InputTests : GameTestBase
+{
+    [Fact]
+    public void Keys_report_down_held_and_up_across_frames()
+    {
+        input.SetKey(KeyCode.W, true);
+        Frames(1);
+        Assert.True(Input.GetKeyDown(KeyCode.W));
+        Assert.True(Input.GetKey(KeyCode.W));
+        Frames(1);
+        Assert.False(Input.GetKeyDown(KeyCode.W));
+        Assert.True(Input.GetKey(KeyCode.W));
+        input.SetKey(KeyCode.W, false);
+        Frames(1);
+        Assert.True(Input.GetKeyUp(KeyCode.W));
+    }
+
+    [Fact]
+    public void Escape_is_the_back_key_and_named_controller_inputs_need_a_connected_pad()
+    {
+        InputMap.MapButton("Brake_Android", PadButton.LeftTrigger, PadButton.West);
+        InputMap.MapAxis("HorizontalStick_Android", s => s.padAxes[(int)PadAxis.LeftX]);
+        input.SetKey(KeyCode.Escape, true);
+        Frames(1);
+        Assert.True(Input.backPressed);
+        Assert.False(Input.GetButton("Brake_Android"));
+
+        input.SetPadButton(PadButton.West, true);
+        input.SetPadAxis(PadAxis.LeftX, -2f);
+        Frames(1);
+        Assert.True(Input.GetButton("Brake_Android"));
+        Assert.True(Input.GetButtonDown("Brake_Android"));
+        Assert.Equal(-1f, Input.GetAxis("HorizontalStick_Android"));
+        Assert.Equal(0f, Input.GetAxis("NoSuchAxis"));
+        Assert.Equal(1, log.Count("NoSuchAxis"));
+        Input.GetAxis("NoSuchAxis");
+        Assert.Equal(1, log.Count("NoSuchAxis"));
+    }
+
+    [Fact]
+    public void The_mouse_is_the_single_touch_and_acceleration_passes_through()
+    {
+        input.SetMouse(new Vector2(10, 20), true);
+        input.State.acceleration = new Vector3(0.3f, 0, 0);
+        Frames(1);
+        Assert.Equal(1, Input.touchCount);
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.Equal(new Vector2(10, 20), Input.mousePosition);
+        Assert.Equal(0.3f, Input.acceleration.X);
+    }
+}
+
+public sealed class SceneManagerTests : GameTestBase
+{
+    private sealed class Marker : Behaviour
+    {
+        public static int awakened;
+
+        protected internal override void Awake() => awakened++;
+    }
+
+    public SceneManagerTests() => Marker.awakened = 0;
+
+    [Fact]
+    public void Loading_a_scene_replaces_the_old_one_but_keeps_surviving_objects()
+    {
+        SceneManager.Register("a", _ => new GameObject("fromA"));
+        SceneManager.Register("b", _ => new GameObject("fromB"));
+        SceneManager.LoadScene("a");
+        Frames(1);
+        var keeper = new GameObject("keeper");
+        Object.DontDestroyOnLoad(keeper);
+        SceneManager.LoadScene("b");
+        Frames(1);
+        Assert.Equal("b", SceneManager.activeScene.name);
+        Assert.Null(GameObject.Find("fromA"));
+        Assert.NotNull(GameObject.Find("fromB"));
+        Assert.Same(keeper, GameObject.Find("keeper"));
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("nope"));
+    }
+
+    [Fact]
+    public void A_background_load_reports_progress_and_wakes_its_objects_only_when_it_replaces_the_scene()
+    {
+        SceneManager.Register("old", _ => new GameObject("oldThing"));
+        SceneManager.Register("big", BuildSlowly);
+        SceneManager.LoadScene("old");
+        Frames(1);
+        SceneLoadOperation op = SceneManager.LoadSceneAsync("big");
+        var progress = new List<float>();
+        int guard = 0;
+        while (!op.isDone && guard++ < 100)
+        {
+            Frames(1);
+            progress.Add(op.progress);
+            if (!op.isDone)
+            {
+                Assert.Equal(0, Marker.awakened);
+                Assert.NotNull(GameObject.Find("oldThing"));
+            }
+        }
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal(progress.Order(), progress);
+        Assert.Equal(5, Marker.awakened);
+        Assert.Null(GameObject.Find("oldThing"));
+    }
+
+    private static IEnumerable<float> BuildSlowly(Scene scene)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            new GameObject("piece" + i).AddComponent<Marker>();
+            Thread.Sleep(10); // longer than a frame's build budget
+            yield return (i + 1) / 5f;
+        }
+    }
+}
