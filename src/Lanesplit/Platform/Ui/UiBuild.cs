@@ -65,7 +65,14 @@ public static class UiBuild
         }
         else
         {
+            // A label as wide as its text starts (or ends) at its position when aligned to a side.
             l.width = 0f;
+            l.pivot = alignment switch
+            {
+                TextAlignment.Left => Pivot.Left,
+                TextAlignment.Right => Pivot.Right,
+                _ => Pivot.Center,
+            };
         }
         l.height = fontSize * 1.2f;
         return l;

@@ -7,6 +7,7 @@ namespace Lanesplit.Platform.Ui;
 public static class UiEvents
 {
     private static readonly List<UiControl> Controls = new(64);
+    private static readonly List<UiPanel> Modals = new(4);
     private static readonly UiDrawList HitList = new() { includeInvisible = true };
     private static Vector2 _lastPointer;
     private static Vector2 _downPointer;
@@ -51,6 +52,20 @@ public static class UiEvents
 
     internal static void Register(UiControl c) => Controls.Add(c);
 
+    internal static void AddModal(UiPanel p)
+    {
+        Modals.Remove(p);
+        Modals.Add(p);
+    }
+
+    internal static void RemoveModal(UiPanel p) => Modals.Remove(p);
+
+    /// <summary>The modal panel shown last, if one is up: controls outside it are out of reach.</summary>
+    public static UiPanel? ActiveModal => Modals.Count > 0 ? Modals[^1] : null;
+
+    /// <summary>The control can be reached now: no modal panel is up, or the control is inside it.</summary>
+    public static bool IsInReach(UiControl c) => ActiveModal is not { } m || c.transform.IsChildOf(m.transform);
+
     internal static void Unregister(UiControl c)
     {
         Controls.Remove(c);
@@ -71,6 +86,7 @@ public static class UiEvents
     internal static void Reset()
     {
         Controls.Clear();
+        Modals.Clear();
         Hovered = null;
         Pressed = null;
         Focused = null;
@@ -203,7 +219,7 @@ public static class UiEvents
             }
             foreach (UiControl c in Controls)
             {
-                if (c.isActiveAndEnabled && c.Look == cmd.widget && c.HitRect.Contains(p))
+                if (c.isActiveAndEnabled && c.Look == cmd.widget && c.HitRect.Contains(p) && IsInReach(c))
                 {
                     return c;
                 }
@@ -219,9 +235,11 @@ public static class UiEvents
 
     private static void NavigateByKeys()
     {
-        if (Focused is { } f && !f.isActiveAndEnabled)
+        if (Focused is { } f && (!f.isActiveAndEnabled || !IsInReach(f)))
         {
-            Focused = null;
+            // A modal panel opened over the focus (or the control went away): with the keyboard in use the
+            // focus moves to the first control that can be reached.
+            Focused = _showFocus ? NextInReadingOrder(null, 1) : null;
         }
         bool submit = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetPadButtonDown(PadButton.South);
         if (submit && Focused is { isEnabled: true } focused)
@@ -316,7 +334,8 @@ public static class UiEvents
         return 0;
     }
 
-    private static bool CanFocus(UiControl c) => c.focusable && c.isEnabled && c.isActiveAndEnabled && c.Look is { } w && w.FinalAlpha > 0.05f;
+    private static bool CanFocus(UiControl c) =>
+        c.focusable && c.isEnabled && c.isActiveAndEnabled && IsInReach(c) && c.Look is { } w && w.FinalAlpha > 0.05f;
 
     private static float ReadingKey(UiControl c)
     {

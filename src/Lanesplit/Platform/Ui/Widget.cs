@@ -130,6 +130,39 @@ public sealed class UiPanel : Behaviour, IAlphaTarget
     /// <summary>When set, children are clipped to this rectangle (local to the panel).</summary>
     public UiRect? clipRect;
 
+    /// <summary>
+    /// While a modal panel is shown, only the controls inside it take the pointer and the focus (a message
+    /// box over a menu); the last one shown wins.
+    /// </summary>
+    public bool modal
+    {
+        get => _modal;
+        set
+        {
+            _modal = value;
+            if (value && isActiveAndEnabled)
+            {
+                UiEvents.AddModal(this);
+            }
+            else if (!value)
+            {
+                UiEvents.RemoveModal(this);
+            }
+        }
+    }
+
+    private bool _modal;
+
+    protected internal override void OnEnable()
+    {
+        if (_modal)
+        {
+            UiEvents.AddModal(this);
+        }
+    }
+
+    protected internal override void OnDisable() => UiEvents.RemoveModal(this);
+
     /// <summary>The clipping rectangle on screen, or everything when the panel does not clip.</summary>
     public UiRect ScreenClip
     {
