@@ -22,6 +22,8 @@ public static class UiGalleryScene
         Transform right = UiBuild.Anchored(root.transform, "Sprites", UiEdge.Right, new Vector2(-330, -20));
         BuildSpriteSheet(right);
 
+        BuildAnimatorDemos(root.transform, top);
+
         MenuMessageManager box = MessageBoxBuilder.Build(isMenu: true);
         UiEvents.onBack += () => box.HandleBack();
     }
@@ -122,6 +124,78 @@ public static class UiGalleryScene
         float contentHeight = rows * cell + 32f;
         view.minScroll = 0f;
         view.maxScroll = Math.Max(0f, contentHeight - h);
+
+        // Springs the sheet to its other end: the rest of the pictures without a drag.
+        UiButton more = UiBuild.Button(parent, "btnSheetNext", "", new Vector2(w * 0.5f - 30f, h * 0.5f + 34f), new Vector2(52, 40), () =>
+            view.SpringTo(view.scroll < view.maxScroll * 0.5f ? view.maxScroll : view.minScroll, 8f));
+        UiSprite arrow = UiBuild.Icon(more.transform, "Arrow", "arrowDown", Vector2.Zero, 26f, UiBuild.Palette.Accent, 4);
+        view.gameObject.AddComponent<SheetArrow>().Set(view, arrow);
+    }
+
+    /// <summary>A toast that slides up from the bottom edge and a bubble that pops up, each on a button of the top bar.</summary>
+    private static void BuildAnimatorDemos(Transform root, Transform top)
+    {
+        Transform bottom = UiBuild.Anchored(root, "Bottom", UiEdge.Bottom, new Vector2(0, 56));
+        UiPanel toast = UiBuild.Panel(bottom, "Toast", Vector2.Zero, 20);
+        UiBuild.Sprite(toast.transform, "Background", Vector2.Zero, new Vector2(520, 76), UiBuild.Palette.Accent, "", 20f, 0);
+        UiBuild.Icon(toast.transform, "Star", "star", new Vector2(-220, 0), 40f, UiBuild.Palette.Backdrop, 1);
+        UiBuild.Label(toast.transform, "Text", Localization.Get("MissionCompleted"), new Vector2(20, 0), 30f, UiBuild.Palette.Backdrop, 1);
+        MenuItemTweener slide = toast.gameObject.AddComponent<MenuItemTweener>();
+        slide.screenOrientation = ScreenOrientation.Bottom;
+        slide.moveUpVec = new Vector3(0, 200, 0);
+        slide.startOutside = true;
+        bool toastIn = false;
+        UiBuild.Button(top, "btnToast", Localization.Get("Next"), new Vector2(-420, 0), new Vector2(150, 52), () =>
+        {
+            toastIn = !toastIn;
+            if (toastIn)
+            {
+                slide.MoveIn(0f, true, true);
+            }
+            else
+            {
+                slide.MoveOut(0f, false);
+            }
+        });
+
+        UiPanel bubble = UiBuild.Panel(root, "Bubble", new Vector2(0, 40), 30);
+        UiBuild.Sprite(bubble.transform, "Background", Vector2.Zero, new Vector2(420, 120), UiBuild.Palette.Text, "", 24f, 0);
+        UiBuild.Icon(bubble.transform, "Wheelie", "wheelie", new Vector2(-150, 0), 72f, depth: 1);
+        UiBuild.Label(bubble.transform, "Text", Localization.Get("FeatureUnlocked"), new Vector2(45, 0), 26f, UiBuild.Palette.Backdrop, 1, TextAlignment.Center, 260f);
+        MenuItemShower pop = bubble.gameObject.AddComponent<MenuItemShower>();
+        pop.startDeactive = true;
+        UiBuild.Button(top, "btnBubble", Localization.Get("Watch"), new Vector2(420, 0), new Vector2(150, 52), () =>
+        {
+            if (bubble.gameObject.activeSelf && bubble.alpha > 0.5f)
+            {
+                pop.Close(0f, true);
+            }
+            else
+            {
+                pop.Show(0f, true, true);
+            }
+        });
+    }
+
+    /// <summary>Turns the sheet's arrow to point at the end the sheet will spring to.</summary>
+    private sealed class SheetArrow : Behaviour
+    {
+        private UiScrollView? _view;
+        private UiSprite? _arrow;
+
+        public void Set(UiScrollView view, UiSprite arrow)
+        {
+            _view = view;
+            _arrow = arrow;
+        }
+
+        protected internal override void LateUpdate()
+        {
+            if (_view is not null && _arrow is not null)
+            {
+                _arrow.spriteName = _view.scroll < _view.maxScroll * 0.5f ? "arrowDown" : "arrowUp";
+            }
+        }
     }
 
     private static void ShowInfoBox() =>
