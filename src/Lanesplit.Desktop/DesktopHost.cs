@@ -124,6 +124,7 @@ internal sealed class DesktopHost : IDisposable
         Host.OpenUrl = LinkOpener.Open;
         Host.Quit = () => Host.QuitRequested = true;
         Host.Notice = _banner;
+        ProfileStorage.Install(_paths);
         Log.Info($"Device language: {Host.DeviceLanguage}.");
     }
 
@@ -228,6 +229,7 @@ internal sealed class DesktopHost : IDisposable
         _scene?.Dispose();
         _text?.Dispose();
         _audio?.Dispose();
+        ProfileStorage.Close();
         if (_windowOpen)
         {
             Raylib.CloseWindow();

@@ -4,7 +4,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        System.CommandLine.RootCommand root = CommandLine.Build(RunGame);
+        System.CommandLine.RootCommand root = CommandLine.Build(RunGame, ProfileCommands.Add);
         return CommandLine.Run(root, args, Console.Error);
     }
 

@@ -109,13 +109,17 @@ public static class ProfileSnapshot
     /// Applies a snapshot over the profile and stores it. An empty text changes nothing. A text that cannot
     /// be decoded or holds a value that does not parse changes nothing either, logs the reason and returns false.
     /// </summary>
-    public static bool Apply(string text)
+    public static bool Apply(string text) => Apply(text, out _);
+
+    /// <summary>As <see cref="Apply(string)"/>, with the reason of a failure in <paramref name="error"/>.</summary>
+    public static bool Apply(string text, out string error)
     {
+        error = "";
         if (string.IsNullOrEmpty(text))
         {
             return true;
         }
-        Dictionary<string, string>? table = TryDecode(text, out string error);
+        Dictionary<string, string>? table = TryDecode(text, out error);
         if (table is null)
         {
             Log.Error(ErrorPrefix + error);
@@ -128,11 +132,16 @@ public static class ProfileSnapshot
         }
         catch (FormatException e)
         {
-            Log.Error(ErrorPrefix + e.Message);
+            error = e.Message;
+            Log.Error(ErrorPrefix + error);
             return false;
         }
         Restore(table, write: true);
-        Store();
+        if (!Store())
+        {
+            error = "the restored profile could not be written to the disk";
+            return false;
+        }
         return true;
     }
 
@@ -251,8 +260,8 @@ public static class ProfileSnapshot
         motor.selectedColorThumbPosition = new Vector3(x, y, 0f);
     }
 
-    /// <summary>Stores every group the snapshot touched and flushes the store.</summary>
-    private static void Store()
+    /// <summary>Stores every group the snapshot touched and flushes the store; false when the flush failed.</summary>
+    private static bool Store()
     {
         SaveManager.SavePlayerStats();
         // The first-opened stamp travels with the snapshot; keep the restored one for the next start too.
@@ -265,7 +274,7 @@ public static class ProfileSnapshot
         SaveManager.SaveLockInfo();
         SaveManager.SaveGloves();
         SaveManager.SaveMissions();
-        SaveManager.SaveAllGameData();
+        return SaveManager.SaveAllGameData();
     }
 
     private static bool Int(Dictionary<string, string> t, string key, out int value)

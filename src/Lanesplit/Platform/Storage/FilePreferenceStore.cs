@@ -79,17 +79,44 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error($"Could not write the saved game to {_path}: {e.Message}");
-            if (!_toldCannotWrite)
-            {
-                _toldCannotWrite = true;
-                Host.Notice.Show($"Progress cannot be saved: the folder {Path.GetDirectoryName(_path)} cannot be written.");
-            }
+            ReportCannotWrite(e);
             return false;
         }
         _lastGoodFile = content;
         SaveCount++;
         return true;
+    }
+
+    /// <summary>
+    /// Tries the folder once at start (creating it when missing) with a small file that is removed again, so
+    /// a player whose progress cannot be kept hears of it before playing rather than after the first ride.
+    /// </summary>
+    public bool CheckWritable()
+    {
+        string probe = _path + ".probe";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            ReportCannotWrite(e);
+            return false;
+        }
+    }
+
+    /// <summary>Every failed write goes to the log; the player is told the first time only.</summary>
+    private void ReportCannotWrite(Exception e)
+    {
+        Log.Error($"Could not write the saved game to {_path}: {e.Message}");
+        if (!_toldCannotWrite)
+        {
+            _toldCannotWrite = true;
+            Host.Notice.Show($"Progress cannot be saved: the folder {Path.GetDirectoryName(_path)} cannot be written.");
+        }
     }
 
     private (Dictionary<string, string> Values, PreferenceSource Source) Open()

@@ -1,0 +1,43 @@
+using Lanesplit.Platform.Storage;
+
+namespace Lanesplit.Desktop;
+
+/// <summary>
+/// The saved game on the desktop: the preference file and the clock mark in the profile folder. A folder
+/// that cannot be written leaves the game running on what could be read (defaults on a fresh start) and
+/// tells the player once; a damaged file falls back to its backup, then to defaults.
+/// </summary>
+internal static class ProfileStorage
+{
+    public const string ClockFileName = "clock.dat";
+
+    public static string ClockFile(GamePaths paths) => Path.Combine(paths.Config, ClockFileName);
+
+    /// <summary>Opens the store and the clock of the profile folder and hands them to the game.</summary>
+    public static FilePreferenceStore Install(GamePaths paths)
+    {
+        var store = new FilePreferenceStore(paths.ProfileFile);
+        store.CheckWritable();
+        Host.Preferences = store;
+        Host.SecureClock = new FileSecureClock(ClockFile(paths));
+        Log.Info($"Saved game {store.FilePath} ({Describe(store.Source)}).");
+        return store;
+    }
+
+    /// <summary>Keeps the clock's latest mark for the next start.</summary>
+    public static void Close()
+    {
+        if (Host.SecureClock is FileSecureClock clock)
+        {
+            clock.Persist();
+        }
+    }
+
+    private static string Describe(PreferenceSource source) => source switch
+    {
+        PreferenceSource.Main => "read",
+        PreferenceSource.Backup => "restored from the backup",
+        PreferenceSource.Defaults => "unreadable, starting fresh",
+        _ => "none yet, starting fresh",
+    };
+}

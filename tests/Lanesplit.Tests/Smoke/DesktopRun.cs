@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using StbImageSharp;
+
+namespace Lanesplit.Tests.Smoke;
+
+/// <summary>Starts the real game executable on a virtual display with an automation script.</summary>
+internal static class DesktopRun
+{
+    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+
+    /// <summary>The game's entry assembly, built next to the tests by the project reference.</summary>
+    public static string GameAssembly
+    {
+        get
+        {
+            string path = Path.Combine(AppContext.BaseDirectory, "Lanesplit.Desktop.dll");
+            Assert.True(File.Exists(path), $"The game was not built next to the tests: {path}");
+            return path;
+        }
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Log);
+
+    /// <summary>Runs the game with the script and waits for it to quit; a run that hangs fails the test.</summary>
+    public static Result Run(string profileDir, string script, params string[] extra)
+    {
+        string scriptFile = Path.Combine(profileDir, "..", Path.GetFileName(profileDir) + "-script.txt");
+        File.WriteAllText(scriptFile, script);
+        var psi = new ProcessStartInfo(XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", GameAssembly,
+                     "--profile-dir", profileDir, "--script", scriptFile, "--fixed-dt", "0.0166667",
+                     "--windowed", "--width", "1280", "--height", "720", "--mute" }.Concat(extra))
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using Process p = Process.Start(psi)!;
+        Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("The game did not quit within two minutes.");
+        }
+        string logFile = Path.Combine(profileDir, "lanesplit.log");
+        string log = File.Exists(logFile) ? File.ReadAllText(logFile) : "";
+        return new Result(p.ExitCode, stdout.Result + stderr.Result, log);
+    }
+
+    /// <summary>
+    /// Checks a screenshot: the size asked for and not blank (the spread of its brightness above a small
+    /// threshold, where one flat colour gives zero).
+    /// </summary>
+    public static void AssertScreenshot(string file, int width, int height)
+    {
+        Assert.True(File.Exists(file), $"No screenshot at {file}");
+        ImageResult image;
+        using (FileStream s = File.OpenRead(file))
+        {
+            image = ImageResult.FromStream(s, ColorComponents.RedGreenBlue);
+        }
+        Assert.Equal((width, height), (image.Width, image.Height));
+        double sum = 0, sumSq = 0;
+        int n = image.Width * image.Height;
+        for (int i = 0; i < n; i++)
+        {
+            double y = 0.299 * image.Data[3 * i] + 0.587 * image.Data[3 * i + 1] + 0.114 * image.Data[3 * i + 2];
+            sum += y;
+            sumSq += y * y;
+        }
+        double mean = sum / n;
+        double deviation = Math.Sqrt(Math.Max(0, sumSq / n - mean * mean));
+        Assert.True(deviation > 8, $"{Path.GetFileName(file)} looks blank (brightness deviation {deviation:F1}).");
+    }
+
+    /// <summary>The scenes the log reports opening, in order.</summary>
+    public static List<string> ScenesOpened(string log) =>
+        log.Split('\n')
+            .Select(l => l.IndexOf("Scene ", StringComparison.Ordinal) is var i and >= 0 && l.EndsWith(" open.", StringComparison.Ordinal)
+                ? l[(i + 6)..^6]
+                : null)
+            .OfType<string>()
+            .ToList();
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, name))
+            .FirstOrDefault(File.Exists);
+}
