@@ -22,6 +22,7 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
     /// <summary>Draws a label in its screen rectangle (window pixels), clipped by the caller's scissor.</summary>
     public void Draw(UiLabel label, Vector2 topLeftPx, float widthPx, float pixelsPerUnit, Lanesplit.Platform.Color color)
     {
+        pixelsPerUnit *= MathF.Abs(label.transform.lossyScale.Y);
         float size = label.fontSize * pixelsPerUnit;
         Vector2 measured = Measure(label.text, label.fontSize) * pixelsPerUnit;
         float x = label.alignment switch

@@ -85,7 +85,7 @@ public static class UiBuild
         UiButton b = look.gameObject.AddComponent<UiButton>();
         b.target = look;
         b.onClick += onClick;
-        Label(look.transform, "Label", caption, Vector2.Zero, Math.Min(30f, size.Y * 0.45f), Palette.Text, depth + 1);
+        Label(look.transform, "Label", caption, Vector2.Zero, Math.Min(30f, size.Y * 0.45f), Palette.Text, depth + 1).maxWidth = size.X - 24f;
         return b;
     }
 
@@ -130,7 +130,7 @@ public static class UiBuild
         t.target = row;
         UiSprite box = Sprite(row.transform, "Box", new Vector2(-width * 0.5f + 34f, 0), new Vector2(34, 34), Palette.Well, "", 8f, depth + 1);
         t.checkmark = Sprite(box.transform, "Check", Vector2.Zero, new Vector2(26, 26), Palette.Accent, "tick", 0f, depth + 2);
-        Label(row.transform, "Label", caption, new Vector2(-width * 0.5f + 66f, 0), 26f, Palette.Text, depth + 1, TextAlignment.Left);
+        Label(row.transform, "Label", caption, new Vector2(-width * 0.5f + 66f, 0), 26f, Palette.Text, depth + 1, TextAlignment.Left).maxWidth = width - 66f - 14f;
         t.Set(isOn, false);
         t.RefreshLook();
         if (onChanged is not null)
@@ -172,7 +172,9 @@ public static class UiBuild
         float valueCentre = width * 0.5f - 130f;
         Icon(look.transform, "Left", "arrowLeft", new Vector2(valueCentre - 100f, 0), 26f, Palette.Accent, depth + 1);
         Icon(look.transform, "Right", "arrowRight", new Vector2(valueCentre + 100f, 0), 26f, Palette.Accent, depth + 1);
+        p.captionLabel.maxWidth = width - 260f - 40f;
         p.valueLabel = Label(look.transform, "Value", "", new Vector2(valueCentre, 0), 26f, Palette.Text, depth + 1);
+        p.valueLabel.maxWidth = 160f;
         p.SetItems(values, selected);
         if (onChanged is not null)
         {

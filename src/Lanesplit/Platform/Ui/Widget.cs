@@ -211,6 +211,16 @@ public sealed class UiLabel : Widget
     /// <summary>A dark outline around the glyphs, for text over the 3D view.</summary>
     public bool outline;
 
+    /// <summary>
+    /// When set, a one-line label whose text is wider than this (UI units) is scaled down to fit: a caption
+    /// that is long in one language still stays on its button. Measured again only when the text changes.
+    /// </summary>
+    public float maxWidth;
+
+    private string? _fittedText;
+    private float _fittedSize;
+    private float _fittedMax;
+
     /// <summary>The width and height the text takes when drawn.</summary>
     public Vector2 printedSize => wrap && width > 0f ? Host.Text.MeasureWrapped(_text, fontSize, width) : Host.Text.Measure(_text, fontSize);
 
@@ -232,6 +242,23 @@ public sealed class UiLabel : Widget
     {
         base.CloneInto(copy, remap);
         ((UiLabel)copy)._text = _text;
+    }
+
+    protected internal override void LateUpdate() => FitToWidth();
+
+    /// <summary>Scales the label so its text is at most <see cref="maxWidth"/> wide (done each frame before drawing).</summary>
+    public void FitToWidth()
+    {
+        if (maxWidth <= 0f || wrap || (ReferenceEquals(_fittedText, _text) && _fittedSize == fontSize && _fittedMax == maxWidth))
+        {
+            return;
+        }
+        _fittedText = _text;
+        _fittedSize = fontSize;
+        _fittedMax = maxWidth;
+        float w = Host.Text.Measure(_text, fontSize).X;
+        float k = w > maxWidth ? maxWidth / w : 1f;
+        transform.localScale = new Vector3(k, k, 1f);
     }
 
     internal override void Draw(UiDrawList list, in UiDrawContext ctx) => list.AddText(this, ctx);
