@@ -114,6 +114,11 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
         {
             return;
         }
+        if (fill < 1f && sprite.fillDirection == FillDirection.Radial)
+        {
+            DrawRadial(texture, src, dst, fill, tint);
+            return;
+        }
         if (fill < 1f)
         {
             if (sprite.fillDirection == FillDirection.Vertical)
@@ -129,6 +134,64 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
             }
         }
         Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>
+    /// The part of a picture swept clockwise from twelve o'clock through <paramref name="fill"/> of a turn (a
+    /// timer running out): triangles from the centre to the rectangle's edge, textured from the same cell.
+    /// </summary>
+    private static void DrawRadial(Texture2D texture, Rectangle src, Rectangle dst, float fill, Raylib_cs.Color tint)
+    {
+        var c = new Vector2(dst.X + dst.Width * 0.5f, dst.Y + dst.Height * 0.5f);
+        float end = fill * MathF.Tau;
+        Span<Vector2> rim = stackalloc Vector2[7];
+        int n = 0;
+        rim[n++] = EdgePoint(dst, c, 0f);
+        // The corners the sweep passes, at their own angles from twelve o'clock.
+        float hw = dst.Width * 0.5f, hh = dst.Height * 0.5f;
+        float a0 = MathF.Atan2(hw, hh);
+        ReadOnlySpan<float> corners = [a0, MathF.PI - a0, MathF.PI + a0, MathF.Tau - a0];
+        foreach (float a in corners)
+        {
+            if (a < end)
+            {
+                rim[n++] = EdgePoint(dst, c, a);
+            }
+        }
+        rim[n++] = EdgePoint(dst, c, end);
+        // Quads with a repeated corner, in the batch's textured-quad mode (as every picture is drawn), so
+        // they share its draw call; raylib wants them counter-clockwise on screen, the sweep runs clockwise.
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            Vector2 p = rim[i], q = rim[i + 1];
+            RadialVertex(texture, src, dst, c);
+            RadialVertex(texture, src, dst, q);
+            RadialVertex(texture, src, dst, p);
+            RadialVertex(texture, src, dst, p);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from the centre at an angle clockwise from straight up leaves the rectangle.</summary>
+    private static Vector2 EdgePoint(Rectangle r, Vector2 c, float angle)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
+        float tx = MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue;
+        return c + d * MathF.Min(tx, ty);
+    }
+
+    private static void RadialVertex(Texture2D texture, Rectangle src, Rectangle dst, Vector2 p)
+    {
+        float u = (src.X + (p.X - dst.X) / dst.Width * src.Width) / texture.Width;
+        float v = (src.Y + (p.Y - dst.Y) / dst.Height * src.Height) / texture.Height;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private void DrawTexture(UiTexture widget, UiTextureData data, Rectangle px, Lanesplit.Platform.Color color)

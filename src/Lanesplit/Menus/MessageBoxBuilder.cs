@@ -36,6 +36,7 @@ public static class MessageBoxBuilder
         UiButton ok = UiBuild.Button(panel.transform, "btnMessageOK", "", Vector2.Zero, new Vector2(260, ButtonHeight), static () => { }, 4);
         ok.GetComponent<UiSprite>()!.color = UiBuild.Palette.Accent;
         box.btnMessageOK = ok.gameObject;
+        panel.defaultFocus = ok;
         box.lblMessageOK = ok.transform.Find("Label")!.GetComponent<UiLabel>();
         box.lblMessageOK!.color = UiBuild.Palette.Backdrop;
 

@@ -68,13 +68,16 @@ public static class UiGalleryScene
         y -= 62f;
 
         // A progress bar, a partly filled sprite (a coin filling up) and a texture of game pixels.
-        UiProgressBar bar = UiBuild.ProgressBar(card.transform, "barProgress", new Vector2(-95, y), new Vector2(350, 22), UiBuild.Palette.Accent);
+        UiProgressBar bar = UiBuild.ProgressBar(card.transform, "barProgress", new Vector2(-115, y), new Vector2(310, 22), UiBuild.Palette.Accent);
         bar.value = 0.65f;
-        UiBuild.Label(card.transform, "ProgressValue", "65%", new Vector2(122, y), 22f, UiBuild.Palette.Text);
-        UiSprite coin = UiBuild.Icon(card.transform, "fillGold", "gold", new Vector2(190, y), 48f, depth: 2);
+        UiBuild.Label(card.transform, "ProgressValue", "65%", new Vector2(82, y), 22f, UiBuild.Palette.Text);
+        UiSprite coin = UiBuild.Icon(card.transform, "fillGold", "gold", new Vector2(180, y), 44f, depth: 2);
         coin.fillAmount = 0.6f;
         coin.fillDirection = FillDirection.Vertical;
-        UiBuild.Texture(card.transform, "txtChecker", new Vector2(250, y), new Vector2(44, 44), Checker(), 2);
+        UiSprite timer = UiBuild.Icon(card.transform, "fillTimer", "timeTrial", new Vector2(250, y), 44f, depth: 2);
+        timer.fillAmount = 0.7f;
+        timer.fillDirection = FillDirection.Radial;
+        UiBuild.Texture(card.transform, "txtChecker", new Vector2(250, y - 56f), new Vector2(44, 44), Checker(), 2);
         y -= 56f;
 
         // A label with a top gradient and an outline, and a wrapping one.

@@ -139,12 +139,14 @@ public sealed class UiRoutingTests : GameTestBase
         Tap(KeyCode.Tab);
         Assert.Equal("under", UiEvents.Focused?.name);
 
-        box.Show(MessageBoxType.Info, "Message", "OK", true, false);
+        box.Show(MessageBoxType.Info, "Message", "OK", true, true);
         RunUntil(() => box.panelMessageBoxMover!.state == MenuItemMoveState.Inside, 2);
         Frames(1);
         Assert.Equal("btnMessageOK", UiEvents.Focused?.name); // the keyboard user lands on the box
         Tap(KeyCode.Tab);
-        Assert.Equal("btnMessageOK", UiEvents.Focused?.name);
+        Assert.Equal("btnMessageClose", UiEvents.Focused?.name);
+        Tap(KeyCode.Tab);
+        Assert.Equal("btnMessageOK", UiEvents.Focused?.name); // Tab goes round the box's two buttons only
 
         Vector3 okAt = box.btnMessageOK!.transform.position;
         box.btnMessageOK.transform.position = okAt + new Vector3(0, 500, 0); // out of the way of the button below

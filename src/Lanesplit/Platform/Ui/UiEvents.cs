@@ -239,7 +239,7 @@ public static class UiEvents
         {
             // A modal panel opened over the focus (or the control went away): with the keyboard in use the
             // focus moves to the first control that can be reached.
-            Focused = _showFocus ? NextInReadingOrder(null, 1) : null;
+            Focused = _showFocus ? FirstInReach() : null;
         }
         bool submit = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetPadButtonDown(PadButton.South);
         if (submit && Focused is { isEnabled: true } focused)
@@ -304,7 +304,7 @@ public static class UiEvents
         else if (Focused is null || !wasShown)
         {
             // The first key press only shows where the focus is (or puts it on the first control).
-            Focused ??= NextInReadingOrder(null, 1);
+            Focused ??= FirstInReach();
         }
         else
         {
@@ -333,6 +333,10 @@ public static class UiEvents
         }
         return 0;
     }
+
+    /// <summary>Where the focus starts: the open modal panel's own choice, else the first control in reading order.</summary>
+    private static UiControl? FirstInReach() =>
+        ActiveModal?.defaultFocus is { } d && CanFocus(d) ? d : NextInReadingOrder(null, 1);
 
     private static bool CanFocus(UiControl c) =>
         c.focusable && c.isEnabled && c.isActiveAndEnabled && IsInReach(c) && c.Look is { } w && w.FinalAlpha > 0.05f;

@@ -153,6 +153,9 @@ public sealed class UiPanel : Behaviour, IAlphaTarget
 
     private bool _modal;
 
+    /// <summary>The control a keyboard or controller user lands on when this modal panel opens (its main button).</summary>
+    public UiControl? defaultFocus;
+
     protected internal override void OnEnable()
     {
         if (_modal)
