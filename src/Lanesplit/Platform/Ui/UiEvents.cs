@@ -8,6 +8,7 @@ public static class UiEvents
 {
     private static readonly List<UiControl> Controls = new(64);
     private static readonly List<UiPanel> Modals = new(4);
+    private static readonly Dictionary<Widget, UiControl> ByLook = new(64, ReferenceEqualityComparer.Instance);
     private static readonly UiDrawList HitList = new() { includeInvisible = true };
     private static Vector2 _lastPointer;
     private static Vector2 _downPointer;
@@ -209,6 +210,15 @@ public static class UiEvents
 
     private static UiControl? FindTop(Vector2 p)
     {
+        // Which control each look belongs to, made once a frame (the map keeps its storage between frames).
+        ByLook.Clear();
+        foreach (UiControl c in Controls)
+        {
+            if (c.isActiveAndEnabled && c.Look is { } look)
+            {
+                ByLook.TryAdd(look, c);
+            }
+        }
         ReadOnlySpan<UiDrawCommand> items = HitList.Items;
         for (int i = items.Length - 1; i >= 0; i--)
         {
@@ -217,12 +227,9 @@ public static class UiEvents
             {
                 continue;
             }
-            foreach (UiControl c in Controls)
+            if (ByLook.TryGetValue(cmd.widget, out UiControl? hit) && hit.HitRect.Contains(p) && IsInReach(hit))
             {
-                if (c.isActiveAndEnabled && c.Look == cmd.widget && c.HitRect.Contains(p) && IsInReach(c))
-                {
-                    return c;
-                }
+                return hit;
             }
             // An opaque widget above a control hides it from the pointer.
             if (cmd.color.a > 0.05f && cmd.rect.Contains(p) && cmd.widget is UiSprite)
