@@ -156,4 +156,29 @@ public sealed class UiRoutingTests : GameTestBase
         Tap(KeyCode.Return);
         Assert.False(box.IsActive());
     }
+
+    [Fact]
+    public void A_frame_of_the_interface_allocates_nothing_once_it_is_built()
+    {
+        Boot(UiGalleryScene.Name);
+        RunUntil(() => SceneManager.activeScene.name == UiGalleryScene.Name, what: "the gallery");
+        var list = new UiDrawList();
+        void Frame(int i)
+        {
+            // The pointer sweeps over the widgets, so hover and routing run too.
+            input.SetMouse(UiScreen.UiToPixels(new Vector2(-600 + i * 4 % 1200, 250 - i % 500)), false);
+            Frames(1);
+            list.Build();
+        }
+        for (int i = 0; i < 400; i++)
+        {
+            Frame(i);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 400; i++)
+        {
+            Frame(i);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
