@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Lanesplit.Text;
 
 namespace Lanesplit.Desktop;
 
@@ -18,7 +19,7 @@ internal static class CommandLine
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random numbers, for a ride that can be replayed." };
     private static readonly Option<double?> FixedDt = new("--fixed-dt") { Description = "Advance the game by this many seconds every frame (reproducible runs)." };
     private static readonly Option<string?> ProfileDir = new("--profile-dir") { Description = "Keep the profile, settings, log and screenshots in this folder." };
-    private static readonly Option<string?> Lang = new("--lang") { Description = "Language by its English name, such as German or Japanese." };
+    private static readonly Option<string?> Lang = new("--lang") { Description = $"Language of this run by its English name: {string.Join(", ", Localization.Languages)}." };
     private static readonly Option<GraphicsQuality?> Quality = new("--quality") { Description = "Graphics quality: High, Medium or Low." };
     private static readonly Option<bool> Mute = new("--mute") { Description = "No sound." };
     private static readonly Option<string?> SceneName = new("--scene") { Description = "Start in the named scene." };
@@ -41,6 +42,13 @@ internal static class CommandLine
             if (r.GetValueOrDefault<double?>() is { } v && (v <= 0 || v > 1 || double.IsNaN(v)))
             {
                 r.AddError("--fixed-dt must be more than 0 and at most 1 second.");
+            }
+        });
+        Lang.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } name && LanguageNamed(name) is null)
+            {
+                r.AddError($"There is no language named '{name}'. Languages: {string.Join(", ", Localization.Languages)}.");
             }
         });
         Ride.Validators.Add(r =>
@@ -84,6 +92,10 @@ internal static class CommandLine
         }
     }
 
+    // The game's spelling of a language name typed in any case ("japanese" is Japanese).
+    private static string? LanguageNamed(string name) =>
+        Array.Find(Localization.Languages, known => string.Equals(known, name, StringComparison.OrdinalIgnoreCase));
+
     private static LaunchOptions Read(ParseResult r)
     {
         RideChoice? ride = null;
@@ -99,7 +111,7 @@ internal static class CommandLine
             Seed = r.GetValue(Seed),
             FixedDt = r.GetValue(FixedDt),
             ProfileDir = r.GetValue(ProfileDir),
-            Language = r.GetValue(Lang),
+            Language = r.GetValue(Lang) is { } name ? LanguageNamed(name) : null,
             Quality = r.GetValue(Quality),
             Mute = r.GetValue(Mute),
             Scene = r.GetValue(SceneName),

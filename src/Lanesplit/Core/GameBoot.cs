@@ -29,6 +29,8 @@ public static class GameBoot
             SceneManager.LoadScene(first);
             return;
         }
+        // The logo scene is skipped, so the stored language is read here, as the logo scene would.
+        SaveManager.LoadLanguage();
         StartupOverrides.sceneAfterMain = first;
         SceneManager.LoadScene(SceneNames.Main);
     }

@@ -18,6 +18,7 @@ public sealed class LogoManager : SceneSingleton<LogoManager>
     {
         base.Awake();
         SaveManager.LoadLanguage();
+        StartupOverrides.ApplyLanguage();
         Host.Screen.targetFrameRate = 60;
     }
 

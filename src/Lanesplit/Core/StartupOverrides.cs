@@ -12,14 +12,23 @@ public static class StartupOverrides
 
     internal static void Apply()
     {
-        if (language is { } lang)
-        {
-            Localization.language = lang;
-        }
+        ApplyLanguage();
         if (graphicsQuality is { } q)
         {
             Globals.graphicsQuality = q;
             Globals.AdjustGraphicsQuality();
+        }
+    }
+
+    /// <summary>
+    /// The language asked for wins over the stored one for this run only; it is stored only when the player
+    /// picks a language in the settings.
+    /// </summary>
+    internal static void ApplyLanguage()
+    {
+        if (language is { } lang)
+        {
+            Localization.language = lang;
         }
     }
 

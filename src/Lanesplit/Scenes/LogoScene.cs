@@ -13,11 +13,10 @@ internal static class LogoScene
 
         UiPanel terms = UiBuild.Panel(root.transform, "panelTerms", Vector2.Zero, depth: 10);
         UiBuild.Sprite(terms.transform, "Frame", Vector2.Zero, new Vector2(860, 520), UiBuild.Palette.PanelFill, "", 20f);
-        UiBuild.Label(terms.transform, "Title", "LANESPLIT", new Vector2(0, 200), 54f, UiBuild.Palette.Accent);
-        UiBuild.Label(terms.transform, "Body",
-            "Lanesplit is a game. Ride safely in real life: keep to the speed limit, keep your distance and never split lanes where it is not allowed.\n\nBy pressing Start you agree to the terms of use and the privacy policy of this game.",
-            new Vector2(0, 30), 26f, UiBuild.Palette.Text, width: 760f);
-        UiBuild.Button(terms.transform, "btnStart", "Start", new Vector2(0, -190), new Vector2(260, 72), manager.OnStartClicked);
+        // The texts follow the language the logo manager loads as the scene wakes.
+        LocalizedText.On(UiBuild.Label(terms.transform, "Title", "", new Vector2(0, 200), 54f, UiBuild.Palette.Accent), "TermsTitle");
+        LocalizedText.On(UiBuild.Label(terms.transform, "Body", "", new Vector2(0, 30), 26f, UiBuild.Palette.Text, width: 760f), "TermsBody");
+        LocalizedText.On(UiBuild.Button(terms.transform, "btnStart", "", new Vector2(0, -190), new Vector2(260, 72), manager.OnStartClicked), "Start");
         manager.panelTerms = terms.gameObject;
         manager.panelTermsRelated.Add(terms.gameObject);
     }

@@ -8,7 +8,7 @@ public sealed partial class LanguageFilesTests : GameTestBase
     public static TheoryData<string> OtherLanguages()
     {
         var data = new TheoryData<string>();
-        foreach (string name in Shipped())
+        foreach (string name in Localization.Languages)
         {
             if (name != "English")
             {
@@ -42,6 +42,10 @@ public sealed partial class LanguageFilesTests : GameTestBase
             {
                 problems.Add($"{key} has markers [{Markers(text)}], English [{Markers(englishText)}]");
             }
+            if (text.Count(c => c == '\n') != englishText.Count(c => c == '\n'))
+            {
+                problems.Add($"{key} breaks its lines differently from English");
+            }
             if (text == englishText)
             {
                 sameAsEnglish++;
@@ -70,10 +74,6 @@ public sealed partial class LanguageFilesTests : GameTestBase
         Assert.All(english, pair => Assert.False(string.IsNullOrWhiteSpace(pair.Value), pair.Key));
         Assert.False(log.Contains("Texts of"), string.Join("\n", log.Lines));
     }
-
-    // The languages whose texts are in the game so far.
-    internal static string[] Shipped() => Array.FindAll(Localization.Languages,
-        name => typeof(Localization).Assembly.GetManifestResourceInfo($"Lanesplit.Texts.{name}.txt") is not null);
 
     private static string Markers(string text)
     {

@@ -51,7 +51,7 @@ public sealed class LanguageHelperTests : GameTestBase
             m => m.ReturnType == typeof(string) && m.Name.EndsWith("Text", StringComparison.Ordinal) && m.Name != nameof(LanguageHelper.GetTextFromKey));
         Assert.NotEmpty(lookups);
 
-        foreach (string language in LanguageFilesTests.Shipped())
+        foreach (string language in Localization.Languages)
         {
             Localization.language = language;
             foreach (MethodInfo lookup in lookups)
@@ -119,7 +119,7 @@ public sealed class LanguageHelperTests : GameTestBase
         Assert.Equal(Localization.Languages, seen);
         Assert.Equal("English", LanguageHelper.SelectNextLanguage());
         Assert.Equal("Play", LanguageHelper.GetPlayText());
-        Assert.Equal(LanguageFilesTests.Shipped().Length, plays.Count);
+        Assert.Equal(Localization.Languages.Length, plays.Count);
     }
 
     private static IEnumerable<object?[]> ArgumentsFor(MethodInfo method)
