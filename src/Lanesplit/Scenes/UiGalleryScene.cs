@@ -45,6 +45,9 @@ public static class UiGalleryScene
         back.isEnabled = false;
         UiButton showBox = UiBuild.Button(card.transform, "btnShowMessage", Localization.Get("Ok"), new Vector2(190, y - 10), new Vector2(170, 64), ShowInfoBox);
         UiBuild.Icon(showBox.transform, "Info", "info", new Vector2(-58, 0), 30f, UiBuild.Palette.Text, 4);
+        UiLabel showCaption = showBox.transform.Find("Label")!.GetComponent<UiLabel>()!;
+        showCaption.transform.localPosition = new Vector3(18, 0, 0); // beside the icon, not under it
+        showCaption.maxWidth = 170f - 24f - 40f;
         y -= 88f;
 
         UiBuild.Toggle(card.transform, "tglMusic", Localization.Get("FeatureWheelie"), new Vector2(-135, y), 250f, true);
