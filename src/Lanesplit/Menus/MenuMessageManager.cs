@@ -149,6 +149,19 @@ public sealed class MenuMessageManager : SceneSingleton<MenuMessageManager>
 
     public void SetCanBeClosed(bool value) => canBeClosed = value;
 
+    /// <summary>Shows a picture above the message (a reward's coin) on the box already up.</summary>
+    public void ShowPicture(string spriteName)
+    {
+        if (imgPicture is null)
+        {
+            return;
+        }
+        imgPicture.spriteName = spriteName;
+        imgPicture.SnapWidthToAspect();
+        imgPicture.gameObject.SetActive(true);
+        relayout?.Invoke();
+    }
+
     public void SetMessageBoxType(MessageBoxType type) => messageBoxType = type;
 
     /// <summary>

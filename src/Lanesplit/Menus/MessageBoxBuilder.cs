@@ -70,6 +70,8 @@ public static class MessageBoxBuilder
             edge.size = new Vector2(PanelWidth + 4, height + 4);
             back.size = new Vector2(PanelWidth, height);
             stripe.transform.localPosition = new Vector3(0, top - 18f, 0);
+            // A picture sits on the top edge, in place of the accent stripe.
+            stripe.gameObject.SetActive(!box.imgPicture!.gameObject.activeSelf);
             float contentH = msgH + passiveH + buttonsH;
             float y = contentH * 0.5f;
             msg.transform.localPosition = new Vector3(0, y - msgH * 0.5f, 0);
@@ -78,7 +80,7 @@ public static class MessageBoxBuilder
             y -= passiveH;
             box.btnMessageOK.transform.localPosition = new Vector3(0, y - buttonsH + ButtonHeight * 0.5f, 0);
             box.btnMessageClose!.transform.localPosition = new Vector3(PanelWidth * 0.5f - 40f, top - 40f, 0);
-            box.imgPicture!.transform.localPosition = new Vector3(0, top + 10f, 0);
+            box.imgPicture.transform.localPosition = new Vector3(0, top, 0);
         };
         box.relayout();
         return box;

@@ -204,6 +204,10 @@ public static class UiGalleryScene
         }
     }
 
-    private static void ShowInfoBox() =>
-        MenuMessageManager.Instance.Show(MessageBoxType.ApplyPaint, LanguageHelper.GetMessageApplyColorText(), LanguageHelper.GetYesText(), true, true, Localization.Get("DriveSafely"));
+    private static void ShowInfoBox()
+    {
+        MenuMessageManager box = MenuMessageManager.Instance;
+        box.Show(MessageBoxType.ApplyPaint, LanguageHelper.GetMessageApplyColorText(), LanguageHelper.GetYesText(), true, true, Localization.Get("DriveSafely"));
+        box.ShowPicture("cash");
+    }
 }
