@@ -4,9 +4,12 @@ using SkiaSharp;
 namespace Lanesplit.Desktop.Ui;
 
 /// <summary>
-/// The atlas pictures rasterised into textures, one texture per size bucket: a bucket is made the first
-/// time something is drawn at about its size, then only looked up. Buckets step by half again, so a
-/// picture is never scaled by more than that from crisp pixels.
+/// The atlas pictures rasterised into textures, one texture per size bucket. Buckets step by half again, so
+/// a picture is never scaled by more than that from crisp pixels. A bucket is painted the first time
+/// something is drawn at about its size: on a worker thread, while the nearest bucket already made stands in
+/// (a pop-up growing from a dot passes through every size, and painting a bucket takes tens of
+/// milliseconds); only the very first bucket is waited for. The finished pixels are uploaded on the main
+/// thread at the next draw.
 /// </summary>
 internal sealed class SpriteAtlasTextures : IDisposable
 {
@@ -16,6 +19,7 @@ internal sealed class SpriteAtlasTextures : IDisposable
     private const int Pad = 2;
 
     private readonly Bucket?[] _buckets = new Bucket?[BucketHeights.Length];
+    private readonly Task<Raster>?[] _pending = new Task<Raster>?[BucketHeights.Length];
     private int _atlasVersion = -1;
 
     private sealed class Bucket(Texture2D texture, Dictionary<string, Rectangle> cells)
@@ -25,6 +29,9 @@ internal sealed class SpriteAtlasTextures : IDisposable
         public Dictionary<string, Rectangle> Cells { get; } = cells;
     }
 
+    /// <summary>A painted bucket waiting for its upload: straight RGBA pixels and where each picture is.</summary>
+    private sealed record Raster(int Height, int Width, int AtlasHeight, byte[] Pixels, Dictionary<string, Rectangle> Cells, int Count, double Milliseconds);
+
     /// <summary>The texture and source rectangle of a picture drawn <paramref name="heightPx"/> high.</summary>
     public bool TryGet(string name, float heightPx, out Texture2D texture, out Rectangle source)
     {
@@ -33,10 +40,21 @@ internal sealed class SpriteAtlasTextures : IDisposable
             DropAll();
             _atlasVersion = UiAtlas.Version;
         }
-        int b = BucketFor(heightPx);
-        Bucket bucket = _buckets[b] ??= Make(BucketHeights[b]);
-        texture = bucket.Texture;
-        return bucket.Cells.TryGetValue(name, out source);
+        int want = BucketFor(heightPx);
+        Bucket? bucket = _buckets[want] ?? Collect(want);
+        if (bucket is null)
+        {
+            if (_pending[want] is null)
+            {
+                IReadOnlyDictionary<string, VectorSprite> sprites = UiAtlas.Sprites;
+                int height = BucketHeights[want];
+                _pending[want] = Task.Run(() => Paint(sprites, height));
+            }
+            bucket = Nearest(want) ?? WaitFor(want);
+        }
+        texture = bucket?.Texture ?? default;
+        source = default;
+        return bucket is not null && bucket.Cells.TryGetValue(name, out source);
     }
 
     public static int BucketFor(float heightPx)
@@ -51,9 +69,48 @@ internal sealed class SpriteAtlasTextures : IDisposable
         return BucketHeights.Length - 1;
     }
 
-    private static unsafe Bucket Make(int height)
+    /// <summary>The closest bucket already made, larger ones first (scaling down stays sharper).</summary>
+    private Bucket? Nearest(int want)
     {
-        IReadOnlyDictionary<string, VectorSprite> sprites = UiAtlas.Sprites;
+        for (int d = 1; d < BucketHeights.Length; d++)
+        {
+            if (want + d < _buckets.Length && (_buckets[want + d] ?? Collect(want + d)) is { } up)
+            {
+                return up;
+            }
+            if (want - d >= 0 && (_buckets[want - d] ?? Collect(want - d)) is { } down)
+            {
+                return down;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Uploads a bucket whose painting has finished; null while it is still being painted.</summary>
+    private Bucket? Collect(int i)
+    {
+        if (_pending[i] is not { IsCompleted: true } task)
+        {
+            return null;
+        }
+        _pending[i] = null;
+        if (!task.IsCompletedSuccessfully)
+        {
+            Log.Error($"Painting the sprite atlas at {BucketHeights[i]} px failed: {task.Exception?.GetBaseException().Message}");
+            return null;
+        }
+        return _buckets[i] = Upload(task.Result);
+    }
+
+    private Bucket? WaitFor(int i)
+    {
+        _pending[i]?.Wait();
+        return Collect(i);
+    }
+
+    private static Raster Paint(IReadOnlyDictionary<string, VectorSprite> sprites, int height)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         int atlasWidth = height > 150 ? 4096 : 2048;
         var cells = new Dictionary<string, Rectangle>(sprites.Count, StringComparer.Ordinal);
         var placed = new List<(VectorSprite Sprite, int X, int Y)>(sprites.Count);
@@ -86,17 +143,23 @@ internal sealed class SpriteAtlasTextures : IDisposable
                 canvas.Restore();
             }
         }
-        Span<byte> pixels = bitmap.GetPixelSpan();
+        byte[] pixels = bitmap.GetPixelSpan().ToArray();
         VectorRasterizer.Unpremultiply(pixels);
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        return new Raster(height, atlasWidth, atlasHeight, pixels, cells, sprites.Count, ms);
+    }
+
+    private static unsafe Bucket Upload(Raster r)
+    {
         Texture2D texture;
-        fixed (byte* p = pixels)
+        fixed (byte* p = r.Pixels)
         {
-            var image = new Image { Data = p, Width = atlasWidth, Height = atlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = r.Width, Height = r.AtlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Log.Info($"Sprite atlas: {sprites.Count} pictures at {height} px in a {atlasWidth}×{atlasHeight} texture.");
-        return new Bucket(texture, cells);
+        Log.Info($"Sprite atlas: {r.Count} pictures at {r.Height} px in a {r.Width}×{r.AtlasHeight} texture (painted in {r.Milliseconds:F0} ms).");
+        return new Bucket(texture, r.Cells);
     }
 
     private void DropAll()
@@ -108,6 +171,8 @@ internal sealed class SpriteAtlasTextures : IDisposable
                 Raylib.UnloadTexture(b.Texture);
                 _buckets[i] = null;
             }
+            // A bucket still being painted shows the old pictures: its result is left to the collector.
+            _pending[i] = null;
         }
     }
 
