@@ -37,6 +37,12 @@ public sealed class MenuMessageManager : SceneSingleton<MenuMessageManager>
     /// <summary>The player turned the previewed paint down (close, or back, on an ApplyPaint box).</summary>
     public event Action? onApplyPaintCancelled;
 
+    /// <summary>
+    /// In a ride, the HUD's own dimming layer for the box (the HUD sets it); without one the box dims the
+    /// screen with its own layer.
+    /// </summary>
+    public Action<bool>? rideDimmer;
+
     /// <summary>Lays the box out after its texts change (set by the builder).</summary>
     public Action? relayout;
 
@@ -226,6 +232,11 @@ public sealed class MenuMessageManager : SceneSingleton<MenuMessageManager>
 
     private void SetDimmer(bool on)
     {
+        if (!isMenu && rideDimmer is { } hud)
+        {
+            hud(on);
+            return;
+        }
         if (dimmer is null)
         {
             return;
