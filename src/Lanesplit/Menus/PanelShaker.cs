@@ -8,11 +8,23 @@ public sealed class PanelShaker : Behaviour
 
     public float shakeDecay = 0.18f;
     public float shakeIntensity;
+
+    /// <summary>
+    /// Where the panel rests, in its parent's space: an anchored panel keeps shaking around its own place
+    /// after the window changes size. Taken at the start and again by each shake that starts from rest.
+    /// </summary>
     public Vector3 originPosition;
 
-    protected internal override void Start() => originPosition = transform.position;
+    protected internal override void Start() => originPosition = transform.localPosition;
 
-    public void Shake() => shakeIntensity = ShakeStart;
+    public void Shake()
+    {
+        if (shakeIntensity < 0f)
+        {
+            originPosition = transform.localPosition;
+        }
+        shakeIntensity = ShakeStart;
+    }
 
     protected internal override void Update()
     {
@@ -23,6 +35,6 @@ public sealed class PanelShaker : Behaviour
         shakeIntensity -= shakeDecay * Time.deltaTime;
         // The last step of a shake lands exactly on the origin rather than a step past it.
         float size = Math.Max(0f, shakeIntensity) * MenuAnimation.UiUnitsPerSceneUnit;
-        transform.position = originPosition + Random.insideUnitSphere * size;
+        transform.localPosition = originPosition + Random.insideUnitSphere * size;
     }
 }
