@@ -129,6 +129,23 @@ public sealed class UiRoutingTests : GameTestBase
     }
 
     [Fact]
+    public void Down_reaches_the_next_row_even_when_its_control_is_off_to_the_side()
+    {
+        // A settings card: a toggle on the left, a slider track further right, then a full-width picker.
+        GameObject root = UiBuild.Root("ui");
+        Button(root.transform, "toggle", new Vector2(-135, 174));
+        UiBuild.Slider(root.transform, "slider", new Vector2(90, 104), 340f, 0.5f);
+        UiBuild.Picker(root.transform, "picker", "Ride", new Vector2(0, -4), 540f, ["a", "b"], 0);
+        Frames(1);
+        Tap(KeyCode.Tab);
+        Assert.Equal("toggle", UiEvents.Focused?.name);
+        Tap(KeyCode.DownArrow);
+        Assert.Equal("slider", UiEvents.Focused?.name);
+        Tap(KeyCode.DownArrow);
+        Assert.Equal("picker", UiEvents.Focused?.name);
+    }
+
+    [Fact]
     public void A_message_box_keeps_the_pointer_and_the_focus_inside_it()
     {
         MenuUi.Install();

@@ -381,34 +381,53 @@ public static class UiEvents
         return best ?? wrap ?? from;
     }
 
-    /// <summary>The closest focusable control in the direction, preferring those straight ahead.</summary>
+    /// <summary>
+    /// The closest focusable control in the direction. Distances are measured between the rectangles'
+    /// edges, so a wide control in the next row (a slider track, a picker) is as near as it looks; a control
+    /// beside the way costs its sideways gap; ties go to the nearer centre.
+    /// </summary>
     private static UiControl Nearest(UiControl from, Vector2 dir)
     {
-        Vector2 origin = from.HitRect.center;
+        UiRect origin = from.HitRect;
+        Vector2 o = origin.center;
         UiControl best = from;
-        float bestScore = float.MaxValue;
+        float bestScore = float.MaxValue, bestCentre = float.MaxValue;
         foreach (UiControl c in Controls)
         {
             if (c == from || !CanFocus(c))
             {
                 continue;
             }
-            Vector2 d = c.HitRect.center - origin;
-            float along = Vector2.Dot(d, dir);
-            if (along <= 1f)
+            UiRect r = c.HitRect;
+            if (Vector2.Dot(r.center - o, dir) <= 1f)
             {
                 continue;
             }
-            float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
-            float score = along + across * 2.5f;
-            if (score < bestScore)
+            float along, across;
+            if (dir.X != 0)
             {
-                bestScore = score;
+                along = dir.X > 0 ? r.xMin - origin.xMax : origin.xMin - r.xMax;
+                across = Gap(origin.yMin, origin.yMax, r.yMin, r.yMax);
+            }
+            else
+            {
+                along = dir.Y > 0 ? r.yMin - origin.yMax : origin.yMin - r.yMax;
+                across = Gap(origin.xMin, origin.xMax, r.xMin, r.xMax);
+            }
+            float score = Math.Max(0f, along) + across;
+            float centre = Vector2.Distance(r.center, o);
+            if (score < bestScore - 0.5f || (score < bestScore + 0.5f && centre < bestCentre))
+            {
+                bestScore = Math.Min(score, bestScore);
+                bestCentre = centre;
                 best = c;
             }
         }
         return best;
     }
+
+    /// <summary>The distance between two spans on a line; 0 when they overlap.</summary>
+    private static float Gap(float a0, float a1, float b0, float b1) => Math.Max(0f, Math.Max(b0 - a1, a0 - b1));
 
     /// <summary>Finds an active button by its object's name (automation and tests).</summary>
     public static UiButton? FindButton(string name)
