@@ -158,6 +158,7 @@ internal sealed class SpriteAtlasTextures : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        VectorRasterizer.ReportBadPaths();
         Log.Info($"Sprite atlas: {r.Count} pictures at {r.Height} px in a {r.Width}×{r.AtlasHeight} texture (painted in {r.Milliseconds:F0} ms).");
         return new Bucket(texture, r.Cells);
     }

@@ -62,12 +62,28 @@ internal static class VectorRasterizer
                 {
                     if (path is null)
                     {
-                        Log.Once("badpath:" + p.data, LogLevel.Warning, $"A sprite path could not be read: '{p.data}'.");
+                        // Painting runs on worker threads; the main thread logs these (ReportBadPaths).
+                        BadPaths.TryAdd(p.data, 0);
                         return;
                     }
                     canvas.DrawPath(path, paint);
                 }
                 break;
+        }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> BadPaths = new(StringComparer.Ordinal);
+
+    /// <summary>Logs, once each, the sprite paths that could not be read (call on the main thread).</summary>
+    public static void ReportBadPaths()
+    {
+        if (BadPaths.IsEmpty)
+        {
+            return;
+        }
+        foreach (string data in BadPaths.Keys)
+        {
+            Log.Once("badpath:" + data, LogLevel.Warning, $"A sprite path could not be read: '{data}'.");
         }
     }
 
@@ -104,6 +120,7 @@ internal static class VectorRasterizer
         }
         byte[] pixels = bitmap.GetPixelSpan().ToArray();
         Unpremultiply(pixels);
+        ReportBadPaths();
         return pixels;
     }
 }
