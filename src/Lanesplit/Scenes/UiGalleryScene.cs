@@ -24,8 +24,8 @@ public static class UiGalleryScene
 
         BuildAnimatorDemos(root.transform, top);
 
-        MenuMessageManager box = MessageBoxBuilder.Build(isMenu: true);
-        UiEvents.onBack += () => box.HandleBack();
+        MessageBoxBuilder.Build(isMenu: true);
+        root.AddComponent<BackKey>();
     }
 
     private static void BuildWidgets(Transform parent)
@@ -181,6 +181,16 @@ public static class UiGalleryScene
                 pop.Show(0f, true, true);
             }
         });
+    }
+
+    /// <summary>The back key closes the message box while this screen is up.</summary>
+    private sealed class BackKey : Behaviour
+    {
+        protected internal override void OnEnable() => UiEvents.onBack += OnBack;
+
+        protected internal override void OnDisable() => UiEvents.onBack -= OnBack;
+
+        private static void OnBack() => MenuMessageManager.InstanceOrNull?.HandleBack();
     }
 
     /// <summary>Turns the sheet's arrow to point at the end the sheet will spring to.</summary>
