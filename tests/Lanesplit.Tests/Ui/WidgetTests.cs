@@ -55,6 +55,43 @@ public sealed class WidgetTests : GameTestBase
     }
 
     [Fact]
+    public void A_drag_that_starts_on_a_button_in_a_list_moves_the_list_and_the_keyboard_scrolls_to_its_focus()
+    {
+        GameObject root = UiBuild.Root("ui");
+        UiScrollView view = UiBuild.ScrollView(root.transform, "view", Vector2.Zero, new Vector2(300, 200), ScrollAxis.Vertical);
+        int clicks = 0;
+        for (int i = 0; i < 6; i++)
+        {
+            UiBuild.Button(view.content!, "item" + i, "Item", new Vector2(0, 60 - i * 70), new Vector2(260, 60), () => clicks++);
+        }
+        view.maxScroll = 220f;
+        Frames(1);
+
+        Drag(new Vector2(0, 60), new Vector2(0, 160), 5); // pressed on the first item, dragged the list up
+        Frames(60);
+        Assert.Equal(0, clicks);
+        Assert.InRange(view.scroll, 90f, 220f); // the list stays where the drag left it
+
+        view.ScrollTo(0f);
+        Tap(KeyCode.Tab);
+        for (int i = 0; i < 5; i++)
+        {
+            Tap(KeyCode.DownArrow);
+        }
+        Assert.Equal("item5", UiEvents.Focused?.name);
+        RunUntil(() => !view.IsSpringing, 3);
+        Assert.True(view.scroll > 200f, $"scrolled to {view.scroll} to show the last item");
+    }
+
+    private void Tap(KeyCode key)
+    {
+        input.SetKey(key, true);
+        Frames(1);
+        input.SetKey(key, false);
+        Frames(1);
+    }
+
+    [Fact]
     public void A_picker_steps_with_clicks_on_its_halves_and_wraps_at_the_ends()
     {
         GameObject root = UiBuild.Root("ui");

@@ -172,10 +172,13 @@ public sealed class UiScrollView : UiControl
         KeepFocusInView();
     }
 
-    /// <summary>When the focus moves to a control inside that is clipped, scroll just far enough to show it.</summary>
+    /// <summary>
+    /// When the keyboard or controller moves the focus to a control inside that is clipped, scroll just far
+    /// enough to show it (a control focused by a pointer press is left alone: the press may be a drag).
+    /// </summary>
     private void KeepFocusInView()
     {
-        if (content is null || UiEvents.Focused is not { } f || !f.transform.IsChildOf(content) || GetComponent<UiPanel>() is not { } panel)
+        if (content is null || _dragging || !UiEvents.IsFocusVisible || UiEvents.Focused is not { } f || !f.transform.IsChildOf(content) || GetComponent<UiPanel>() is not { } panel)
         {
             return;
         }
@@ -202,9 +205,11 @@ public sealed class UiScrollView : UiControl
         {
             shift = clip.yMin + margin - r.yMin;
         }
-        if (MathF.Abs(shift) > 0.5f)
+        // Only a move that gets somewhere: at a limit the control may stay partly hidden.
+        float target = Limits.Clamp(scroll + shift);
+        if (MathF.Abs(shift) > 0.5f && MathF.Abs(target - (_springing ? _springTarget : scroll)) > 0.5f)
         {
-            SpringTo(Limits.Clamp(scroll + shift), ReturnStrength);
+            SpringTo(target, ReturnStrength);
         }
     }
 }
