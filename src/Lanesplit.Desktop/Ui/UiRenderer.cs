@@ -38,10 +38,12 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
             switch (cmd.kind)
             {
                 case UiDrawKind.Text when cmd.widget is UiLabel label:
-                    // The text renderer applies the label's own scale; it gets window pixels per UI unit.
-                    if (label.fontSize * scale * MathF.Abs(label.transform.lossyScale.Y) >= 1f)
+                    // Window pixels per unit of the label's text: the screen's scale times the label's own
+                    // (a caption shrunk to fit, a pulsing button).
+                    float ppu = scale * MathF.Abs(label.transform.lossyScale.Y);
+                    if (label.fontSize * ppu >= 1f)
                     {
-                        text.Draw(label, new Vector2(px.X, px.Y), px.Width, scale, cmd.color);
+                        text.Draw(label, new Vector2(px.X, px.Y), px.Width, ppu, cmd.color);
                     }
                     break;
                 case UiDrawKind.Sprite when cmd.widget is UiSprite sprite:

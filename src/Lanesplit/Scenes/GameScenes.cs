@@ -12,10 +12,12 @@ public static class GameScenes
         SceneManager.Register(SceneNames.Loading, LoadingScene.Build);
         SceneManager.Register(SceneNames.Menu, MenuScene.Build);
         SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
+        SceneManager.Register(TextSampleScene.Name, TextSampleScene.Build);
         foreach (string ride in SceneNames.Rides)
         {
             SceneManager.Register(ride, scene => RideScene.Build(scene));
         }
+        SceneManager.Register(BenchScene.Name, BenchScene.Build);
     }
 }
 

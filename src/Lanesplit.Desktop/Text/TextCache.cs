@@ -1,0 +1,127 @@
+namespace Lanesplit.Desktop.Text;
+
+/// <summary>
+/// Shaped texts by (language, text), so measuring or drawing a text that has not changed shapes nothing and
+/// allocates nothing: lookups go by span and the language's table is found by its name. When it holds more
+/// than <see cref="Capacity"/> texts (scores and timers make new ones all the time) the least recently used
+/// half is dropped and its objects are kept for reuse.
+/// </summary>
+internal sealed class TextCache(FontLibrary fonts, TextShaper shaper)
+{
+    public const int Capacity = 2048;
+
+    private readonly List<LanguageTable> _tables = new(4);
+    private readonly Stack<ShapedText> _spare = new();
+    private ShapedText[] _sweep = new ShapedText[Capacity + 1];
+    private long _stamp;
+    private int _count;
+
+    public int Count => _count;
+
+    /// <summary>How many texts have been shaped since start (cache misses).</summary>
+    public long ShapedCount { get; private set; }
+
+    public ShapedText Get(ReadOnlySpan<char> text, string language)
+    {
+        LanguageTable table = TableFor(language);
+        if (!table.bySpan.TryGetValue(text, out ShapedText? st))
+        {
+            st = Add(table, text.ToString());
+        }
+        st.lastUsed = ++_stamp;
+        return st;
+    }
+
+    public ShapedText Get(string text, string language)
+    {
+        LanguageTable table = TableFor(language);
+        if (!table.byText.TryGetValue(text, out ShapedText? st))
+        {
+            st = Add(table, text);
+        }
+        st.lastUsed = ++_stamp;
+        return st;
+    }
+
+    private LanguageTable TableFor(string language)
+    {
+        for (int i = 0; i < _tables.Count; i++)
+        {
+            if (ReferenceEquals(_tables[i].language, language) || _tables[i].language == language)
+            {
+                return _tables[i];
+            }
+        }
+        var table = new LanguageTable(language, fonts.ChainFor(language));
+        _tables.Add(table);
+        return table;
+    }
+
+    private ShapedText Add(LanguageTable table, string text)
+    {
+        if (_count >= Capacity)
+        {
+            Evict();
+        }
+        ShapedText st = _spare.Count > 0 ? _spare.Pop() : new ShapedText();
+        st.Clear(text, table.chain);
+        shaper.Shape(st);
+        table.byText.Add(text, st);
+        _count++;
+        ShapedCount++;
+        return st;
+    }
+
+    private void Evict()
+    {
+        int n = 0;
+        foreach (LanguageTable table in _tables)
+        {
+            foreach (ShapedText st in table.byText.Values)
+            {
+                if (n == _sweep.Length)
+                {
+                    Array.Resize(ref _sweep, n * 2);
+                }
+                _sweep[n++] = st;
+            }
+        }
+        Array.Sort(_sweep, 0, n, OldestFirst.Instance);
+        for (int i = 0; i < n / 2; i++)
+        {
+            ShapedText st = _sweep[i];
+            foreach (LanguageTable table in _tables)
+            {
+                if (ReferenceEquals(table.chain, st.chain) && table.byText.Remove(st.text))
+                {
+                    break;
+                }
+            }
+            _spare.Push(st);
+            _count--;
+        }
+        Array.Clear(_sweep, 0, n);
+    }
+
+    private sealed class LanguageTable
+    {
+        public readonly string language;
+        public readonly FontChain chain;
+        public readonly Dictionary<string, ShapedText> byText = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, ShapedText>.AlternateLookup<ReadOnlySpan<char>> bySpan;
+
+        public LanguageTable(string language, FontChain chain)
+        {
+            this.language = language;
+            this.chain = chain;
+            bySpan = byText.GetAlternateLookup<ReadOnlySpan<char>>();
+        }
+    }
+
+    private sealed class OldestFirst : IComparer<ShapedText>
+    {
+        public static readonly OldestFirst Instance = new();
+
+        public int Compare(ShapedText? a, ShapedText? b) => a!.lastUsed.CompareTo(b!.lastUsed);
+    }
+}
