@@ -21,7 +21,8 @@ public static class GameSprites
         {
             yield return n;
         }
-        foreach (MissionPinState s in Enum.GetValues<MissionPinState>())
+        // The career pin pictures are named after the mission states.
+        foreach (MissionState s in Enum.GetValues<MissionState>())
         {
             yield return s.ToString();
         }
@@ -56,18 +57,5 @@ public static class GameSprites
             }
         }
         return all;
-    }
-
-    /// <summary>The career pin pictures are named after the mission states.</summary>
-    private enum MissionPinState
-    {
-        LockedEasy = 0,
-        LockedNormal = 1,
-        LockedHard = 2,
-        Completed = 3,
-        CompletedWithStar = 4,
-        ReadyEasy = 5,
-        ReadyNormal = 6,
-        ReadyHard = 7,
     }
 }
