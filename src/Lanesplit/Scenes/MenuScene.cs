@@ -10,6 +10,7 @@ internal static class MenuScene
 
     public static void Build(Scene scene)
     {
+        MessageBoxBuilder.Build(isMenu: true);
         Choosers.Clear();
         GameObject root = ScreenBackdrop.Add("MenuUi");
         Transform t = root.transform;

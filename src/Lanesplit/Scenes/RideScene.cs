@@ -8,6 +8,7 @@ public static partial class RideScene
 {
     public static void Build(Scene scene)
     {
+        MessageBoxBuilder.Build(isMenu: false);
         SetLight(GameStateManager.timeOfDay);
         new GameObject("RideStarter").AddComponent<RideStarter>();
     }
