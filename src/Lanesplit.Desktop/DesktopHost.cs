@@ -66,6 +66,7 @@ internal sealed class DesktopHost : IDisposable
             GameStateManager.timeOfDay = ride.TimeOfDay;
         }
         string? first = _options.Ride is { } r ? Utility.RideSceneName(r.Location, r.TimeOfDay) : _options.Scene;
+        first = _options.BenchFrames is null ? first : Lanesplit.Scenes.BenchScene.Name;
         try
         {
             GameBoot.Start(clock, first, _options.Seed);
@@ -80,7 +81,7 @@ internal sealed class DesktopHost : IDisposable
         {
             _script = new ScriptRunner(commands, _input!, Path.GetFileName(_options.ScriptFile!));
         }
-        return Loop();
+        return _options.BenchFrames is { } benchFrames ? BenchRunner.Run(benchFrames, DrawFrame, Console.Out) : Loop();
     }
 
     private void OpenWindow()
@@ -89,7 +90,10 @@ internal sealed class DesktopHost : IDisposable
         int width = _options.Width ?? saved.Width;
         int height = _options.Height ?? saved.Height;
         bool full = _options.FullScreen ?? saved.FullScreen;
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No MSAA: the 3D view reaches the window through the visor's render texture, which has none, so
+        // window samples would only multiply the cost of the visor pass and the UI (double the frame time on
+        // a software renderer).
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (_options.BenchFrames is null)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -20,10 +20,12 @@ internal static class ProfileCommands
             Arity = ArgumentArity.ZeroOrOne,
             Description = "Write the snapshot to this file instead of standard output.",
         };
+        exportFile.Validators.Add(NotAnOption);
         var export = new Command("export", "Print the saved profile as snapshot text.") { exportFile, CommandLine.ProfileDirOption };
         export.SetAction(r => Export(r.GetValue(exportFile), r.GetValue(CommandLine.ProfileDirOption), Console.Out, Console.Error));
 
         var importFile = new Argument<string>("FILE") { Description = "A file holding a snapshot text." };
+        importFile.Validators.Add(NotAnOption);
         var import = new Command("import", "Restore the saved profile from a snapshot text and print what changed.")
         {
             importFile, CommandLine.ProfileDirOption,
@@ -33,11 +35,23 @@ internal static class ProfileCommands
         root.Subcommands.Add(new Command("profile", "Export or import the saved profile.") { export, import });
     }
 
+    /// <summary>A mistyped option is not taken for a file name.</summary>
+    private static void NotAnOption(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        foreach (System.CommandLine.Parsing.Token token in result.Tokens)
+        {
+            if (token.Value.StartsWith('-'))
+            {
+                result.AddError($"Unknown option '{token.Value}'.");
+            }
+        }
+    }
+
     /// <summary>Prints (or writes to <paramref name="file"/>) the snapshot of the saved profile.</summary>
     public static int Export(string? file, string? profileDir, TextWriter output, TextWriter errors)
     {
         GamePaths paths = GamePaths.Resolve(profileDir, Environment.GetEnvironmentVariable);
-        FilePreferenceStore store = Open(paths);
+        FilePreferenceStore store = Open(paths, readOnly: true);
         if (store.Source == PreferenceSource.None)
         {
             errors.WriteLine($"There is no saved profile in {paths.Config} yet; the snapshot holds a fresh profile.");
@@ -95,7 +109,7 @@ internal static class ProfileCommands
         }
 
         GamePaths paths = GamePaths.Resolve(profileDir, Environment.GetEnvironmentVariable);
-        FilePreferenceStore store = Open(paths);
+        FilePreferenceStore store = Open(paths, readOnly: false);
         ProfileSummary before = StoredProfile.Summarize();
         if (!ProfileSnapshot.Apply(text, out string error))
         {
@@ -110,13 +124,16 @@ internal static class ProfileCommands
         return 0;
     }
 
-    /// <summary>The saved profile of the folder, read into the records as a start of the game would.</summary>
-    private static FilePreferenceStore Open(GamePaths paths)
+    /// <summary>
+    /// The saved profile of the folder, read into the records as a start of the game would. With readOnly the
+    /// folder is left exactly as it is (the clock mark included).
+    /// </summary>
+    private static FilePreferenceStore Open(GamePaths paths, bool readOnly)
     {
         Log.Sink ??= new ConsoleSink(Console.Error);
         var store = new FilePreferenceStore(paths.ProfileFile);
         Host.Preferences = store;
-        Host.SecureClock = new FileSecureClock(ProfileStorage.ClockFile(paths));
+        Host.SecureClock = new FileSecureClock(ProfileStorage.ClockFile(paths), readOnly: readOnly);
         StoredProfile.LoadAll();
         return store;
     }

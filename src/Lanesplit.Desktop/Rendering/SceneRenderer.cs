@@ -1,27 +1,430 @@
 using Raylib_cs;
+using Material = Lanesplit.Platform.Rendering.Material;
 
 namespace Lanesplit.Desktop.Rendering;
 
+/// <summary>What the scene renderer may spend: the visor pass is the one full-screen extra.</summary>
+internal sealed record SceneRendererOptions(bool postEffects = true);
+
 /// <summary>
-/// Draws the 3D world: every enabled camera of the render world, in depth order, with its post effect.
-/// For now it only clears to the main camera's background.
+/// Draws the 3D world: every enabled camera of the render world in depth order, each with its clear, sky,
+/// opaque meshes front to back, transparent meshes back to front and particles; then the visor effect of the
+/// topmost camera that has one, over everything drawn up to it. Needs the window's GL context; call between
+/// BeginDrawing and the UI.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    private const string VisorShader = "Visor";
+    private const int CullGlFront = 0;
+    private const int CullGlBack = 1;
+
+    private readonly SceneRendererOptions _options;
+    private readonly LitProgram _lit = new();
+    private readonly SkyProgram _sky = new();
+    private readonly ParticleProgram _particleProgram = new();
+    private readonly VisorProgram _visor = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly ParticleBatch _particles = new();
+    private readonly FullScreenTriangle _screen = new();
+    private readonly DrawQueue _opaque = new();
+    private readonly DrawQueue _transparent = new();
+    private readonly InstanceBatcher _batcher = new();
+    private readonly Vector4[] _rows = new Vector4[ShaderSource.MaxInstances * 3];
+    private Camera[] _cameras = new Camera[4];
+    private RenderTexture2D _target;
+    private int _frame;
+
+    public SceneRenderer()
+        : this(new SceneRendererOptions())
+    {
+    }
+
+    public SceneRenderer(SceneRendererOptions options) => _options = options;
+
+    /// <summary>Mesh draws of the last frame (the sky, particles and the visor not counted).</summary>
+    public int drawCalls { get; private set; }
+
+    /// <summary>Triangles of the mesh draws of the last frame.</summary>
+    public int triangles { get; private set; }
+
+    /// <summary>Particles drawn last frame.</summary>
+    public int particles { get; private set; }
+
+    /// <summary>Meshes held on the GPU.</summary>
+    public int cachedMeshes => _meshes.Count;
+
     public void Draw(int width, int height)
     {
-        Lanesplit.Platform.Color bg = Camera.main?.backgroundColor ?? Lanesplit.Platform.Color.black;
-        Raylib.ClearBackground(DesktopColor.ToRaylib(bg));
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+        _frame++;
+        drawCalls = 0;
+        triangles = 0;
+        particles = 0;
+        Rlgl.DrawRenderBatchActive();
+        int cameraCount = SortedCameras();
+        if (cameraCount == 0)
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+        int effectAt = -1;
+        for (int i = 0; i < cameraCount; i++)
+        {
+            if (_options.postEffects && _cameras[i].postEffect is { enabled: true, shader: VisorShader })
+            {
+                effectAt = i;
+            }
+        }
+        if (effectAt >= 0)
+        {
+            EnsureTarget(width, height);
+            Rlgl.EnableFramebuffer(_target.Id);
+        }
+        Rlgl.Viewport(0, 0, width, height);
+        for (int i = 0; i < cameraCount; i++)
+        {
+            DrawCamera(_cameras[i], width, height);
+            if (i == effectAt)
+            {
+                Rlgl.DisableFramebuffer();
+                Rlgl.Viewport(0, 0, width, height);
+                DrawVisor(_cameras[i].postEffect!);
+            }
+        }
+        RestoreState();
+        Array.Clear(_cameras, 0, cameraCount);
+        _meshes.EndFrame(_frame);
+    }
+
+    /// <summary>The enabled cameras by depth into <see cref="_cameras"/> (a stable insertion sort: few cameras).</summary>
+    private int SortedCameras()
+    {
+        List<Camera> all = RenderWorld.Cameras;
+        if (_cameras.Length < all.Count)
+        {
+            _cameras = new Camera[all.Count * 2];
+        }
+        int n = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Camera c = all[i];
+            if (!c.isActiveAndEnabled)
+            {
+                continue;
+            }
+            int j = n++;
+            while (j > 0 && _cameras[j - 1].depth > c.depth)
+            {
+                _cameras[j] = _cameras[j - 1];
+                j--;
+            }
+            _cameras[j] = c;
+        }
+        return n;
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height)
+        {
+            return;
+        }
+        // Only when the window changes size: the one load a running game does outside of start-up.
+        if (_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+        _target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    private void DrawCamera(Camera cam, int width, int height)
+    {
+        var view = CameraView.Create(cam.ViewMatrix, cam.fieldOfView, width / (float)height, cam.nearClipPlane, cam.farClipPlane);
+        Light? sun = FirstLight(LightType.Directional);
+        Clear(cam);
+        Gather(view);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // Front faces reach the screen clockwise (see CameraView), so OpenGL's "front" is what we cull.
+        Rlgl.SetCullFace(CameraView.FrontFacesClockwise ? CullGlFront : CullGlBack);
+        Rlgl.EnableShader(_lit.Id);
+        SetLights(view, sun, FirstLight(LightType.Spot));
+        Rlgl.DisableColorBlend();
+        DrawQueueItems(_opaque, view, transparent: false);
+        if (cam.clearFlags == CameraClearFlags.Sky)
+        {
+            // After the opaque meshes, at the far plane: only the pixels they left empty are shaded.
+            DrawSky(view, RenderSettings.sun is { isActiveAndEnabled: true } s ? s : sun);
+            Rlgl.EnableShader(_lit.Id);
+            Rlgl.EnableBackfaceCulling();
+        }
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        DrawQueueItems(_transparent, view, transparent: true);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(_particleProgram.Id);
+        Uniform.SetMatrix(_particleProgram.mvp, view.viewProjection);
+        Uniform.SetFog(_particleProgram.fog);
+        _particles.Draw(view);
+        particles += _particles.drawnLastFrame;
+        Rlgl.DisableVertexArray();
+        Rlgl.EnableDepthMask();
+        _opaque.Clear();
+        _transparent.Clear();
+    }
+
+    private static void Clear(Camera cam)
+    {
+        Rlgl.EnableDepthMask();
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Sky:
+                SetClearColor(RenderSettings.skyHorizon);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.SolidColor:
+                SetClearColor(cam.backgroundColor);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.DepthOnly:
+                // The clear honours the colour mask: with it closed, only depth is cleared.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            default:
+                break;
+        }
+    }
+
+    private static void SetClearColor(Lanesplit.Platform.Color c)
+    {
+        Raylib_cs.Color b = DesktopColor.ToRaylib(c);
+        Rlgl.ClearColor(b.R, b.G, b.B, 255);
+    }
+
+    private void DrawSky(in CameraView view, Light? sun)
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(_sky.Id);
+        Uniform.SetMatrix(_sky.invViewProj, view.inverseViewProjection);
+        Uniform.SetRgb(_sky.top, RenderSettings.skyTop);
+        Uniform.SetRgb(_sky.horizon, RenderSettings.skyHorizon);
+        Uniform.SetRgb(_sky.bottom, RenderSettings.skyBottom);
+        Vector3 toSun = sun is null ? Vector3.UnitY : -sun.transform.forward;
+        Uniform.Set(_sky.sun, new Vector4(toSun, sun is null ? 0f : 1f));
+        Uniform.SetRgb(_sky.sunColor, sun?.color ?? Lanesplit.Platform.Color.black);
+        Lanesplit.Platform.Color fog = RenderSettings.fogColor;
+        Uniform.Set(_sky.haze, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog ? 0.85f : 0f));
+        _screen.Draw();
+    }
+
+    /// <summary>Culls, sorts and queues the renderers; uploads a mesh the first time it is seen, visible or not.</summary>
+    private void Gather(in CameraView view)
+    {
+        List<MeshRenderer> renderers = RenderWorld.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (r.mesh is null || r.material is null || !r.isActiveAndEnabled)
+            {
+                continue;
+            }
+            GpuMesh? gpu = _meshes.Get(r.mesh, _frame);
+            if (gpu is null)
+            {
+                continue;
+            }
+            Matrix4x4 model = view.Relative(r.transform.localToWorldMatrix);
+            Vector3 center = Vector3.Transform(gpu.boundsCenter, model);
+            if (!view.SphereVisible(center, gpu.boundsRadius * MaxScale(model)))
+            {
+                continue;
+            }
+            float dist = center.LengthSquared();
+            if (r.material.transparent)
+            {
+                _transparent.Add(r, gpu, model, -dist);
+            }
+            else
+            {
+                _opaque.Add(r, gpu, model, dist);
+            }
+        }
+        _opaque.Sort();
+        _transparent.Sort();
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private static Light? FirstLight(LightType type)
+    {
+        List<Light> lights = RenderWorld.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            if (lights[i].type == type && lights[i].isActiveAndEnabled)
+            {
+                return lights[i];
+            }
+        }
+        return null;
+    }
+
+    private void SetLights(in CameraView view, Light? sun, Light? spot)
+    {
+        Uniform.SetRgb(_lit.ambient, RenderSettings.ambientLight);
+        Uniform.Set(_lit.sunDir, sun is null ? -Vector3.UnitY : sun.transform.forward);
+        Uniform.SetRgb(_lit.sunColor, sun is null ? Lanesplit.Platform.Color.black : sun.color * sun.intensity);
+        if (spot is null)
+        {
+            Uniform.Set(_lit.spotColor, Vector3.Zero);
+            Uniform.Set(_lit.spotCone, new Vector3(2f, 3f, 1f));
+        }
+        else
+        {
+            float half = Math.Clamp(spot.spotAngle, 1f, 179f) * (MathF.PI / 360f);
+            Uniform.Set(_lit.spotPos, spot.transform.position - view.position);
+            Uniform.Set(_lit.spotDir, spot.transform.forward);
+            Uniform.SetRgb(_lit.spotColor, spot.color * spot.intensity);
+            // The beam is full inside three quarters of its angle and fades to nothing at its edge.
+            Uniform.Set(_lit.spotCone, new Vector3(MathF.Cos(half), MathF.Cos(half * 0.75f), Math.Max(spot.range, 0.01f)));
+        }
+        Uniform.SetFog(_lit.fog);
+    }
+
+    private unsafe void DrawQueueItems(DrawQueue queue, in CameraView view, bool transparent)
+    {
+        _batcher.Build(queue, adjacentOnly: transparent);
+        Uniform.SetMatrix(_lit.viewProj, view.viewProjection);
+        Vector4 lastColor = new(float.NaN);
+        Vector2 lastSurface = new(float.NaN);
+        bool culling = true;
+        Span<Vector4> rows = _rows;
+        for (int g = 0; g < _batcher.groupCount; g++)
+        {
+            ref readonly InstanceBatcher.Group group = ref _batcher[g];
+            Material mat = group.key.material;
+            GpuMesh mesh = group.key.mesh;
+            Lanesplit.Platform.Color c = mat.color;
+            var color = new Vector4(c.r, c.g, c.b, transparent ? c.a : 1f);
+            var surface = new Vector2(IsUnlit(mat.shader) ? 0f : 1f, Emission(mat));
+            if (color != lastColor)
+            {
+                Uniform.Set(_lit.color, color);
+                lastColor = color;
+            }
+            if (surface != lastSurface)
+            {
+                Uniform.Set(_lit.surface, surface);
+                lastSurface = surface;
+            }
+            if (mat.doubleSided == culling)
+            {
+                culling = !mat.doubleSided;
+                if (culling)
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
+                else
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+            }
+            Rlgl.EnableVertexArray(mesh.Vao);
+            int n = 0;
+            for (int at = group.first; at >= 0; at = _batcher.Next(at))
+            {
+                Uniform.WriteAffineRows(rows.Slice(n * 3, 3), queue[at].model);
+                if (++n == ShaderSource.MaxInstances)
+                {
+                    DrawInstances(rows, n, mesh);
+                    n = 0;
+                }
+            }
+            if (n > 0)
+            {
+                DrawInstances(rows, n, mesh);
+            }
+        }
+        if (!culling)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        _batcher.Clear();
+    }
+
+    private unsafe void DrawInstances(Span<Vector4> rows, int count, GpuMesh mesh)
+    {
+        fixed (Vector4* p = rows)
+        {
+            Rlgl.SetUniform(_lit.instances, p, (int)ShaderUniformDataType.Vec4, count * 3);
+        }
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.indexCount, null, count);
+        drawCalls++;
+        triangles += mesh.indexCount / 3 * count;
+    }
+
+    private static bool IsUnlit(string shader) => shader.Equals("Unlit", StringComparison.Ordinal);
+
+    private static float Emission(Material mat) =>
+        mat.HasFloat("_EmissionFactor") ? mat.GetFloat("_EmissionFactor") : mat.shader.Equals("Emissive", StringComparison.Ordinal) ? 1f : 0f;
+
+    private void DrawVisor(PostEffect effect)
+    {
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableShader(_visor.Id);
+        Lanesplit.Platform.Color t = effect.tint;
+        Uniform.Set(_visor.tint, new Vector4(t.r, t.g, t.b, t.a));
+        Uniform.Set(_visor.intensity, Math.Clamp(effect.intensity, 0f, 1f));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_target.Texture.Id);
+        _screen.Draw();
+        Rlgl.DisableTexture();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Leaves GL as raylib's 2D drawing expects it.</summary>
+    private static void RestoreState()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullGlBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
     {
+        if (_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+        _meshes.Dispose();
+        _particles.Dispose();
+        _screen.Dispose();
+        _lit.Dispose();
+        _sky.Dispose();
+        _particleProgram.Dispose();
+        _visor.Dispose();
     }
-}
-
-internal static class DesktopColor
-{
-    public static Raylib_cs.Color ToRaylib(Lanesplit.Platform.Color c) =>
-        new((byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
-            (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
 }

@@ -20,6 +20,7 @@ internal static class StaticRecords
         LockInfo.ResetToDefaults();
         SaveManager.ResetToDefaults();
         StringEncryptor.ResetToDefaults();
+        ProfileSnapshot.ResetToDefaults();
         Log.Reset();
     }
 }

@@ -10,6 +10,12 @@ namespace Lanesplit.Profile;
 /// </summary>
 public static class HashtableReader
 {
+    /// <summary>
+    /// More entries than any profile holds (a full one has a few hundred). A run of nulls takes a few bytes
+    /// for any length, so the length is checked before the array is made.
+    /// </summary>
+    public const int MaxEntries = 1 << 16;
+
     /// <summary>The table, or null with the reason in <paramref name="error"/>.</summary>
     public static Dictionary<string, string>? TryRead(byte[] payload, out string error)
     {
@@ -63,6 +69,10 @@ public static class HashtableReader
         if (table.GetArrayRecord(member) is not SZArrayRecord<SerializationRecord> array)
         {
             throw new InvalidDataException($"the table's {member} are not an array of objects");
+        }
+        if (array.Length > MaxEntries)
+        {
+            throw new InvalidDataException($"the table's {member} hold {array.Length} entries, more than {MaxEntries}");
         }
         return array.GetArray(allowNulls: true);
     }

@@ -111,6 +111,12 @@ public static class ProfileSnapshot
     /// </summary>
     public static bool Apply(string text) => Apply(text, out _);
 
+    /// <summary>
+    /// Runs after every apply of a non-empty text, also a failed one: the bike catalogue recomputes which bikes
+    /// the player owns and the open menus refresh their level, gloves, locks and thumbnails.
+    /// </summary>
+    public static Action? afterApply;
+
     /// <summary>As <see cref="Apply(string)"/>, with the reason of a failure in <paramref name="error"/>.</summary>
     public static bool Apply(string text, out string error)
     {
@@ -119,6 +125,18 @@ public static class ProfileSnapshot
         {
             return true;
         }
+        try
+        {
+            return ApplyTable(text, out error);
+        }
+        finally
+        {
+            afterApply?.Invoke();
+        }
+    }
+
+    private static bool ApplyTable(string text, out string error)
+    {
         Dictionary<string, string>? table = TryDecode(text, out error);
         if (table is null)
         {
@@ -309,4 +327,6 @@ public static class ProfileSnapshot
     private static string Hundredths(float value) => ValueForms.IntText((int)(value * 100f));
 
     private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+    internal static void ResetToDefaults() => afterApply = null;
 }

@@ -16,6 +16,7 @@ public static class GameScenes
         {
             SceneManager.Register(ride, scene => RideScene.Build(scene));
         }
+        SceneManager.Register(BenchScene.Name, BenchScene.Build);
     }
 }
 

@@ -19,10 +19,14 @@ public sealed class FileSecureClock : ISecureClock
     private long _highWaterUtcTicks;
     private long _storedUtcTicks;
 
-    public FileSecureClock(string path, Func<DateTime>? utcNow = null)
+    private readonly bool _readOnly;
+
+    /// <param name="readOnly">Reads the mark but never writes it (for tools that must leave the folder as it is).</param>
+    public FileSecureClock(string path, Func<DateTime>? utcNow = null, bool readOnly = false)
     {
         _path = Path.GetFullPath(path);
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _readOnly = readOnly;
         _storedUtcTicks = _highWaterUtcTicks = ReadMark(_path);
     }
 
@@ -35,7 +39,7 @@ public sealed class FileSecureClock : ISecureClock
             {
                 _highWaterUtcTicks = now;
             }
-            if (_highWaterUtcTicks - _storedUtcTicks >= PersistInterval.Ticks || _storedUtcTicks == 0)
+            if (!_readOnly && (_highWaterUtcTicks - _storedUtcTicks >= PersistInterval.Ticks || _storedUtcTicks == 0))
             {
                 Persist();
             }
@@ -46,6 +50,10 @@ public sealed class FileSecureClock : ISecureClock
     /// <summary>Writes the mark now (the game calls it when it closes).</summary>
     public void Persist()
     {
+        if (_readOnly)
+        {
+            return;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Lanesplit.Desktop.Rendering;
+
+/// <summary>
+/// Runs the bench scene in the open window as fast as it will go and reports how long the frames took and
+/// what they allocated.
+/// </summary>
+internal static class BenchRunner
+{
+    /// <summary>Frames run once the scene is up, before measuring: meshes upload, the JIT settles, the particles fill up.</summary>
+    public const int WarmUpFrames = 180;
+
+    /// <summary>How long the start-up scenes may take to hand over to the bench scene.</summary>
+    private static readonly TimeSpan SceneTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// Waits for the bench scene, warms up, then runs <paramref name="frames"/> measured frames of tick and
+    /// draw with vsync and the frame cap off, and writes the one summary line. Returns the exit code.
+    /// </summary>
+    public static int Run(int frames, Action drawFrame, TextWriter output)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(0);
+        long start = Stopwatch.GetTimestamp();
+        while (SceneManager.activeScene.name != Lanesplit.Scenes.BenchScene.Name)
+        {
+            if (Stopwatch.GetElapsedTime(start) > SceneTimeout || Raylib.WindowShouldClose())
+            {
+                Console.Error.WriteLine($"The bench scene did not open within {SceneTimeout.TotalSeconds:F0} s.");
+                return 1;
+            }
+            Frame(drawFrame);
+        }
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            Frame(drawFrame);
+        }
+
+        var times = new double[frames];
+        double msPerTick = 1000.0 / Stopwatch.Frequency;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long last = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            Frame(drawFrame);
+            long now = Stopwatch.GetTimestamp();
+            times[i] = (now - last) * msPerTick;
+            last = now;
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        BenchStats stats = BenchStats.From(times, allocated, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        output.WriteLine(stats.ToString());
+        output.Flush();
+        return 0;
+    }
+
+    private static void Frame(Action drawFrame)
+    {
+        Runtime.Tick();
+        drawFrame();
+    }
+}

@@ -1,0 +1,94 @@
+using Raylib_cs;
+
+namespace Lanesplit.Desktop.Rendering;
+
+/// <summary>A compiled shader with its uniform locations looked up once, at start.</summary>
+internal abstract class ShaderProgram : IDisposable
+{
+    private readonly Shader _shader;
+
+    protected ShaderProgram(string name, string vertex, string fragment)
+    {
+        _shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException($"The {name} shader did not compile or link; the log says why.");
+        }
+    }
+
+    public uint Id => _shader.Id;
+
+    protected int Loc(string uniform) => Raylib.GetShaderLocation(_shader, uniform);
+
+    public void Dispose() => Raylib.UnloadShader(_shader);
+}
+
+/// <summary>Meshes: vertex colours, material colour, ambient, sun, headlight, emission and fog.</summary>
+internal sealed class LitProgram : ShaderProgram
+{
+    public readonly int viewProj, instances, color, surface;
+    public readonly int ambient, sunDir, sunColor, spotPos, spotDir, spotColor, spotCone;
+    public readonly FogLocations fog;
+
+    public LitProgram() : base("lit", ShaderSource.LitVertex, ShaderSource.LitFragment)
+    {
+        viewProj = Loc("u_viewProj");
+        instances = Loc("u_instances");
+        color = Loc("u_color");
+        surface = Loc("u_surface");
+        ambient = Loc("u_ambient");
+        sunDir = Loc("u_sunDir");
+        sunColor = Loc("u_sunColor");
+        spotPos = Loc("u_spotPos");
+        spotDir = Loc("u_spotDir");
+        spotColor = Loc("u_spotColor");
+        spotCone = Loc("u_spotCone");
+        fog = new FogLocations(Loc("u_fog"), Loc("u_fogColor"));
+    }
+}
+
+/// <summary>The sky gradient with the sun disc.</summary>
+internal sealed class SkyProgram : ShaderProgram
+{
+    public readonly int invViewProj, top, horizon, bottom, sun, sunColor, haze;
+
+    public SkyProgram() : base("sky", ShaderSource.SkyVertex, ShaderSource.SkyFragment)
+    {
+        invViewProj = Loc("u_invViewProj");
+        top = Loc("u_top");
+        horizon = Loc("u_horizon");
+        bottom = Loc("u_bottom");
+        sun = Loc("u_sun");
+        sunColor = Loc("u_sunColor");
+        haze = Loc("u_haze");
+    }
+}
+
+/// <summary>Batched particle quads.</summary>
+internal sealed class ParticleProgram : ShaderProgram
+{
+    public readonly int mvp;
+    public readonly FogLocations fog;
+
+    public ParticleProgram() : base("particle", ShaderSource.ParticleVertex, ShaderSource.ParticleFragment)
+    {
+        mvp = Loc("u_mvp");
+        fog = new FogLocations(Loc("u_fog"), Loc("u_fogColor"));
+    }
+}
+
+/// <summary>The helmet visor over the finished 3D image.</summary>
+internal sealed class VisorProgram : ShaderProgram
+{
+    public readonly int scene, tint, intensity;
+
+    public VisorProgram() : base("visor", ShaderSource.VisorVertex, ShaderSource.VisorFragment)
+    {
+        scene = Loc("u_scene");
+        tint = Loc("u_tint");
+        intensity = Loc("u_intensity");
+    }
+}
+
+/// <summary>Where a shader keeps the fog uniforms.</summary>
+internal readonly record struct FogLocations(int parameters, int color);

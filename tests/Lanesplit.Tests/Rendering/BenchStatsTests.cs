@@ -1,0 +1,38 @@
+using System.Globalization;
+using Lanesplit.Desktop.Rendering;
+
+namespace Lanesplit.Tests.Rendering;
+
+public sealed class BenchStatsTests
+{
+    [Fact]
+    public void The_summary_line_has_the_median_the_95th_percentile_and_rounded_up_allocation_whatever_the_locale()
+    {
+        CultureInfo saved = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            // 1..20 ms shuffled, with one slow frame of 90 ms in place of 20.
+            double[] ms = [7, 3, 90, 12, 1, 19, 5, 14, 9, 2, 16, 11, 4, 18, 6, 13, 8, 17, 10, 15];
+            BenchStats stats = BenchStats.From(ms, allocatedBytes: 41, width: 1280, height: 720);
+
+            Assert.Equal("bench: frames=20 width=1280 height=720 median_ms=10.00 p95_ms=19.00 alloc_bytes_per_frame=3", stats.ToString());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(600, 1)]
+    [InlineData(601, 2)]
+    public void Any_allocation_at_all_shows(long bytes, long perFrame)
+    {
+        double[] ms = new double[600];
+        Array.Fill(ms, 5.0);
+        Assert.Equal(perFrame, BenchStats.From(ms, bytes, 1280, 720).allocBytesPerFrame);
+    }
+}

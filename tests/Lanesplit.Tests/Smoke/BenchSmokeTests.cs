@@ -1,0 +1,70 @@
+using System.Text.RegularExpressions;
+using StbImageSharp;
+
+namespace Lanesplit.Tests.Smoke;
+
+/// <summary>The stress scene in the real window: its shaders compile, it draws, and <c>--bench</c> reports one line.</summary>
+public sealed partial class BenchSmokeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lanesplit-bench-" + Guid.NewGuid().ToString("N"));
+
+    public BenchSmokeTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [GeneratedRegex(@"^bench: frames=25 width=1280 height=720 median_ms=\d+\.\d\d p95_ms=\d+\.\d\d alloc_bytes_per_frame=\d+$")]
+    private static partial Regex BenchLine();
+
+    [XvfbFact]
+    public void The_bench_prints_its_one_summary_line_and_exits_0()
+    {
+        DesktopRun.Result run = DesktopRun.Run(Path.Combine(_dir, "bench"), "quit\n", "--bench", "25");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Log}");
+        string[] lines = run.Output.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("bench:", StringComparison.Ordinal)).ToArray();
+        Assert.Single(lines);
+        Assert.Matches(BenchLine(), lines[0]);
+    }
+
+    [XvfbFact]
+    public void The_stress_scene_draws_sky_above_and_road_below()
+    {
+        string shot = Path.Combine(_dir, "bench.png");
+        DesktopRun.Result run = DesktopRun.Run(Path.Combine(_dir, "view"), $"""
+            wait 2
+            screenshot {shot}
+            quit
+            """, "--scene", "benchScene");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Log}");
+        DesktopRun.AssertScreenshot(shot, 1280, 720);
+        ImageResult image;
+        using (FileStream s = File.OpenRead(shot))
+        {
+            image = ImageResult.FromStream(s, ColorComponents.RedGreenBlue);
+        }
+        // The dusk sky above the horizon is bright and warm; the asphalt ahead of the wheel is dark.
+        (double r, double g, double b) sky = Mean(image, 560, 720, 130, 190);
+        (double r, double g, double b) road = Mean(image, 600, 680, 560, 600);
+        Assert.True(sky.r > 90 && sky.r > sky.b, $"sky {sky}");
+        Assert.True(road.r + road.g + road.b < sky.r + sky.g + sky.b - 60, $"road {road} against sky {sky}");
+    }
+
+    private static (double r, double g, double b) Mean(ImageResult image, int x0, int x1, int y0, int y1)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                int i = 3 * (y * image.Width + x);
+                r += image.Data[i];
+                g += image.Data[i + 1];
+                b += image.Data[i + 2];
+                n++;
+            }
+        }
+        return (r / n, g / n, b / n);
+    }
+}
