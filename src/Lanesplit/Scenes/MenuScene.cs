@@ -5,6 +5,7 @@ internal static class MenuScene
 {
     public static void Build(Scene scene)
     {
+        MessageBoxBuilder.Build(isMenu: true);
         GameObject root = ScreenBackdrop.Add("MenuUi");
         UiBuild.Label(root.transform, "lblScene", scene.name, new Vector2(0, 160), 56f, UiBuild.Palette.Accent);
         UiBuild.Label(root.transform, "lblChoice", RideChoiceText(), new Vector2(0, 60), 28f, UiBuild.Palette.TextDim);
