@@ -16,6 +16,7 @@ public sealed class SceneLabelGlyphTests : GameTestBase
     [InlineData(SceneNames.Loading, "Hindi")]
     [InlineData(SceneNames.Menu, "Korean")]
     [InlineData("benchScene", "English")]
+    [InlineData("uiGallery", "Russian")]
     [InlineData("textSamples", "Japanese")]
     [InlineData("textSamples", "Chinese")]
     public void Every_label_of_a_scene_has_its_glyphs(string scene, string language)
