@@ -33,7 +33,8 @@ internal readonly struct UiDrawContext(float alpha, UiRect clip, int panelDepth)
 public sealed class UiDrawList
 {
     private UiDrawCommand[] _items = new UiDrawCommand[256];
-    private static readonly OrderComparer Comparer = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<UiDrawCommand> ByOrder = new OrderComparer().Compare;
 
     public int Count { get; private set; }
 
@@ -82,7 +83,7 @@ public sealed class UiDrawList
                 Visit(root.transform, new UiDrawContext(1f, UiRect.Everything, root.depth * 1000));
             }
         }
-        Array.Sort(_items, 0, Count, Comparer);
+        _items.AsSpan(0, Count).Sort(ByOrder);
     }
 
     private void Visit(Transform t, UiDrawContext ctx)
