@@ -64,6 +64,7 @@ internal sealed class DesktopHost : IDisposable
             GameStateManager.difficultyMode = ride.Road;
             GameStateManager.location = ride.Location;
             GameStateManager.timeOfDay = ride.TimeOfDay;
+            StartupOverrides.ride = (ride.Mode, ride.Road, ride.Location, ride.TimeOfDay);
         }
         string? first = _options.Ride is { } r ? Utility.RideSceneName(r.Location, r.TimeOfDay) : _options.Scene;
         first = _options.BenchFrames is null ? first : Lanesplit.Scenes.BenchScene.Name;
@@ -116,6 +117,7 @@ internal sealed class DesktopHost : IDisposable
     private void SetUpBackend()
     {
         _input = new RaylibInput();
+        DesktopRide.Install(_input);
         _audio = new RaylibAudio(_options.Mute);
         _text = new TextRenderer();
         _scene = new SceneRenderer();

@@ -4,7 +4,11 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        System.CommandLine.RootCommand root = CommandLine.Build(RunGame, ProfileCommands.Add);
+        System.CommandLine.RootCommand root = CommandLine.Build(RunGame, r =>
+        {
+            ProfileCommands.Add(r);
+            BenchSimCommand.Add(r);
+        });
         return CommandLine.Run(root, args, Console.Error);
     }
 

@@ -1,59 +1,336 @@
 using Lanesplit.Desktop.Text;
 using Raylib_cs;
+using SkiaSharp;
 
 namespace Lanesplit.Desktop.Ui;
 
 /// <summary>
-/// Draws the UI draw list in window pixels: sprites, then labels through the text renderer, each clipped to
-/// its panel. For now sprites are plain rounded rectangles.
+/// Draws the UI draw list in window pixels: atlas pictures as textured quads from the rasterised atlas,
+/// plain rounded rectangles as nine pieces of one anti-aliased disc texture, game textures, labels through
+/// the text renderer, each clipped to its panel, and the focus mark last. Everything it loads is made
+/// once (or once per size bucket); a frame only draws.
 /// </summary>
 internal sealed class UiRenderer(TextRenderer text) : IDisposable
 {
+    /// <summary>Radius in pixels of the disc and ring the rounded shapes are cut from.</summary>
+    private const int ShapeRadius = 128;
+
+    private readonly SpriteAtlasTextures _atlas = new();
+    private readonly Dictionary<UiTextureData, (Texture2D Texture, int Version)> _textures = new();
+    private Texture2D _shapes;
+    private bool _hasShapes;
+    private bool _scissorOn;
+    private UiRect _scissor;
+
     public void Draw(UiDrawList list, int width, int height)
     {
+        EnsureShapes();
         float scale = UiScreen.scale;
         foreach (ref readonly UiDrawCommand cmd in list.Items)
         {
-            UiRect r = cmd.rect.Intersect(cmd.clip);
-            if (r.width <= 0 || r.height <= 0)
+            UiRect visible = cmd.rect.Intersect(cmd.clip);
+            if (visible.width <= 0 || visible.height <= 0)
             {
                 continue;
             }
-            Vector2 tl = UiScreen.UiToPixels(new Vector2(cmd.rect.xMin, cmd.rect.yMax));
-            var px = new Rectangle(tl.X, tl.Y, cmd.rect.width * scale, cmd.rect.height * scale);
-            bool clipped = cmd.clip.width < 1e5f;
-            if (clipped)
+            SetClip(cmd.clip, scale);
+            Rectangle px = ToPixels(cmd.rect, scale);
+            switch (cmd.kind)
             {
-                Vector2 ctl = UiScreen.UiToPixels(new Vector2(cmd.clip.xMin, cmd.clip.yMax));
-                Raylib.BeginScissorMode((int)ctl.X, (int)ctl.Y, (int)(cmd.clip.width * scale), (int)(cmd.clip.height * scale));
-            }
-            if (cmd.kind == UiDrawKind.Text && cmd.widget is UiLabel label)
-            {
-                text.Draw(label, tl, px.Width, scale * MathF.Abs(label.transform.lossyScale.Y), cmd.color);
-            }
-            else if (cmd.widget is UiSprite sprite)
-            {
-                float fill = Math.Clamp(sprite.fillAmount, 0f, 1f);
-                var drawn = sprite.fillDirection == FillDirection.Vertical
-                    ? new Rectangle(px.X, px.Y + px.Height * (1 - fill), px.Width, px.Height * fill)
-                    : new Rectangle(px.X, px.Y, px.Width * fill, px.Height);
-                float radius = Math.Min(drawn.Width, drawn.Height) <= 0 ? 0 : Math.Clamp(sprite.cornerRadius * scale * 2f / Math.Min(drawn.Width, drawn.Height), 0f, 1f);
-                Raylib.DrawRectangleRounded(drawn, radius, 8, Rendering.DesktopColor.ToRaylib(cmd.color));
-            }
-            if (clipped)
-            {
-                Raylib.EndScissorMode();
+                case UiDrawKind.Text when cmd.widget is UiLabel label:
+                    // Window pixels per unit of the label's text: the screen's scale times the label's own
+                    // (a caption shrunk to fit, a pulsing button).
+                    float ppu = scale * MathF.Abs(label.transform.lossyScale.Y);
+                    if (label.fontSize * ppu >= 1f)
+                    {
+                        text.Draw(label, new Vector2(px.X, px.Y), px.Width, ppu, cmd.color);
+                    }
+                    break;
+                case UiDrawKind.Sprite when cmd.widget is UiSprite sprite:
+                    DrawSprite(sprite, px, cmd.color, scale);
+                    break;
+                case UiDrawKind.Texture when cmd.widget is UiTexture tex && tex.texture is { } data:
+                    DrawTexture(tex, data, px, cmd.color);
+                    break;
             }
         }
-        if (UiEvents.FocusRect is { } focus)
+        SetClip(UiRect.Everything, scale);
+        DrawFocusMark(scale);
+    }
+
+    private static Rectangle ToPixels(UiRect r, float scale)
+    {
+        Vector2 tl = UiScreen.UiToPixels(new Vector2(r.xMin, r.yMax));
+        return new Rectangle(tl.X, tl.Y, r.width * scale, r.height * scale);
+    }
+
+    private void SetClip(UiRect clip, float scale)
+    {
+        bool clipped = clip.width < 1e5f;
+        if (clipped == _scissorOn && (!clipped || clip == _scissor))
         {
-            Vector2 ftl = UiScreen.UiToPixels(new Vector2(focus.xMin - 4, focus.yMax + 4));
-            var fr = new Rectangle(ftl.X, ftl.Y, (focus.width + 8) * scale, (focus.height + 8) * scale);
-            Raylib.DrawRectangleRoundedLinesEx(fr, 0.3f, 8, 3f * scale, new Raylib_cs.Color(255, 170, 40, 255));
+            return;
         }
+        if (_scissorOn)
+        {
+            Raylib.EndScissorMode();
+        }
+        _scissorOn = clipped;
+        _scissor = clip;
+        if (clipped)
+        {
+            Rectangle r = ToPixels(clip, scale);
+            int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+            int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
+            Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+    }
+
+    private void DrawSprite(UiSprite sprite, Rectangle px, Lanesplit.Platform.Color color, float scale)
+    {
+        float fill = Math.Clamp(sprite.fillAmount, 0f, 1f);
+        if (fill <= 0f)
+        {
+            return;
+        }
+        Raylib_cs.Color tint = Rendering.DesktopColor.ToRaylib(color);
+        if (sprite.spriteName.Length == 0)
+        {
+            Rectangle drawn = sprite.fillDirection == FillDirection.Vertical
+                ? new Rectangle(px.X, px.Y + px.Height * (1 - fill), px.Width, px.Height * fill)
+                : new Rectangle(px.X, px.Y, px.Width * fill, px.Height);
+            float s = MathF.Abs(sprite.transform.lossyScale.Y);
+            DrawRounded(drawn, sprite.cornerRadius * scale * s, tint, ring: false);
+            return;
+        }
+        string name = sprite.IsMissing ? UiAtlas.Placeholder : sprite.spriteName;
+        Rectangle dst = px;
+        if (sprite.preserveAspect)
+        {
+            float aspect = UiAtlas.AspectOf(name);
+            float w = Math.Min(px.Width, px.Height * aspect);
+            float h = w / aspect;
+            dst = new Rectangle(px.X + (px.Width - w) * 0.5f, px.Y + (px.Height - h) * 0.5f, w, h);
+        }
+        if (!_atlas.TryGet(name, dst.Height, out Texture2D texture, out Rectangle src))
+        {
+            return;
+        }
+        if (fill < 1f && sprite.fillDirection == FillDirection.Radial)
+        {
+            DrawRadial(texture, src, dst, fill, tint);
+            return;
+        }
+        if (fill < 1f)
+        {
+            if (sprite.fillDirection == FillDirection.Vertical)
+            {
+                float cut = 1f - fill;
+                src = new Rectangle(src.X, src.Y + src.Height * cut, src.Width, src.Height * fill);
+                dst = new Rectangle(dst.X, dst.Y + dst.Height * cut, dst.Width, dst.Height * fill);
+            }
+            else
+            {
+                src = src with { Width = src.Width * fill };
+                dst = dst with { Width = dst.Width * fill };
+            }
+        }
+        Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>
+    /// The part of a picture swept clockwise from twelve o'clock through <paramref name="fill"/> of a turn (a
+    /// timer running out): triangles from the centre to the rectangle's edge, textured from the same cell.
+    /// </summary>
+    private static void DrawRadial(Texture2D texture, Rectangle src, Rectangle dst, float fill, Raylib_cs.Color tint)
+    {
+        var c = new Vector2(dst.X + dst.Width * 0.5f, dst.Y + dst.Height * 0.5f);
+        float end = fill * MathF.Tau;
+        Span<Vector2> rim = stackalloc Vector2[7];
+        int n = 0;
+        rim[n++] = EdgePoint(dst, c, 0f);
+        // The corners the sweep passes, at their own angles from twelve o'clock.
+        float hw = dst.Width * 0.5f, hh = dst.Height * 0.5f;
+        float a0 = MathF.Atan2(hw, hh);
+        ReadOnlySpan<float> corners = [a0, MathF.PI - a0, MathF.PI + a0, MathF.Tau - a0];
+        foreach (float a in corners)
+        {
+            if (a < end)
+            {
+                rim[n++] = EdgePoint(dst, c, a);
+            }
+        }
+        rim[n++] = EdgePoint(dst, c, end);
+        // Quads with a repeated corner, in the batch's textured-quad mode (as every picture is drawn), so
+        // they share its draw call; raylib wants them counter-clockwise on screen, the sweep runs clockwise.
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            Vector2 p = rim[i], q = rim[i + 1];
+            RadialVertex(texture, src, dst, c);
+            RadialVertex(texture, src, dst, q);
+            RadialVertex(texture, src, dst, p);
+            RadialVertex(texture, src, dst, p);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from the centre at an angle clockwise from straight up leaves the rectangle.</summary>
+    private static Vector2 EdgePoint(Rectangle r, Vector2 c, float angle)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
+        float tx = MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue;
+        return c + d * MathF.Min(tx, ty);
+    }
+
+    private static void RadialVertex(Texture2D texture, Rectangle src, Rectangle dst, Vector2 p)
+    {
+        float u = (src.X + (p.X - dst.X) / dst.Width * src.Width) / texture.Width;
+        float v = (src.Y + (p.Y - dst.Y) / dst.Height * src.Height) / texture.Height;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawTexture(UiTexture widget, UiTextureData data, Rectangle px, Lanesplit.Platform.Color color)
+    {
+        if (!_textures.TryGetValue(data, out (Texture2D Texture, int Version) entry) || entry.Version != data.version)
+        {
+            if (entry.Texture.Id != 0)
+            {
+                Raylib.UnloadTexture(entry.Texture);
+            }
+            entry = (Upload(data), data.version);
+            _textures[data] = entry;
+        }
+        UiRect uv = widget.uvRect;
+        var src = new Rectangle(uv.x * data.width, uv.y * data.height, uv.width * data.width, uv.height * data.height);
+        Raylib.DrawTexturePro(entry.Texture, src, px, Vector2.Zero, 0f, Rendering.DesktopColor.ToRaylib(color));
+    }
+
+    private static unsafe Texture2D Upload(UiTextureData data)
+    {
+        byte[] bytes = new byte[data.width * data.height * 4];
+        for (int i = 0; i < data.pixels.Length; i++)
+        {
+            uint v = data.pixels[i];
+            bytes[i * 4] = (byte)(v >> 24);
+            bytes[i * 4 + 1] = (byte)(v >> 16);
+            bytes[i * 4 + 2] = (byte)(v >> 8);
+            bytes[i * 4 + 3] = (byte)v;
+        }
+        fixed (byte* p = bytes)
+        {
+            var image = new Image { Data = p, Width = data.width, Height = data.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Texture2D t = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            return t;
+        }
+    }
+
+    /// <summary>
+    /// A rounded rectangle from nine pieces of the disc (or ring) texture: four quarter discs for the
+    /// corners and the disc's solid middle for the rest, all from one texture so they batch together.
+    /// </summary>
+    private void DrawRounded(Rectangle r, float radius, Raylib_cs.Color tint, bool ring)
+    {
+        if (r.Width <= 0 || r.Height <= 0)
+        {
+            return;
+        }
+        float rad = Math.Clamp(radius, 0f, Math.Min(r.Width, r.Height) * 0.5f);
+        float ox = ring ? ShapeRadius * 2 : 0;
+        const float d = ShapeRadius;
+        var solid = new Rectangle(d - 2, d - 2, 4, 4);
+        if (rad < 0.5f)
+        {
+            if (!ring)
+            {
+                Raylib.DrawTexturePro(_shapes, solid, r, Vector2.Zero, 0f, tint);
+            }
+            return;
+        }
+        float x0 = r.X, y0 = r.Y, x1 = r.X + r.Width, y1 = r.Y + r.Height;
+        Raylib.DrawTexturePro(_shapes, new Rectangle(ox, 0, d, d), new Rectangle(x0, y0, rad, rad), Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(_shapes, new Rectangle(ox + d, 0, d, d), new Rectangle(x1 - rad, y0, rad, rad), Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(_shapes, new Rectangle(ox, d, d, d), new Rectangle(x0, y1 - rad, rad, rad), Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(_shapes, new Rectangle(ox + d, d, d, d), new Rectangle(x1 - rad, y1 - rad, rad, rad), Vector2.Zero, 0f, tint);
+        if (ring)
+        {
+            // The ring's straight sides: thin strips cut across the ring's left and top edges.
+            var side = new Rectangle(ox, d - 1, d, 2);
+            var top = new Rectangle(ox + d - 1, 0, 2, d);
+            Raylib.DrawTexturePro(_shapes, top, new Rectangle(x0 + rad, y0, r.Width - 2 * rad, rad), Vector2.Zero, 0f, tint);
+            Raylib.DrawTexturePro(_shapes, top with { Y = d, Height = d }, new Rectangle(x0 + rad, y1 - rad, r.Width - 2 * rad, rad), Vector2.Zero, 0f, tint);
+            Raylib.DrawTexturePro(_shapes, side, new Rectangle(x0, y0 + rad, rad, r.Height - 2 * rad), Vector2.Zero, 0f, tint);
+            Raylib.DrawTexturePro(_shapes, side with { X = ox + d, Width = d }, new Rectangle(x1 - rad, y0 + rad, rad, r.Height - 2 * rad), Vector2.Zero, 0f, tint);
+            return;
+        }
+        Raylib.DrawTexturePro(_shapes, solid, new Rectangle(x0 + rad, y0, r.Width - 2 * rad, r.Height), Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(_shapes, solid, new Rectangle(x0, y0 + rad, rad, r.Height - 2 * rad), Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(_shapes, solid, new Rectangle(x1 - rad, y0 + rad, rad, r.Height - 2 * rad), Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawFocusMark(float scale)
+    {
+        if (UiEvents.FocusRect is not { } focus)
+        {
+            return;
+        }
+        const float grow = 6f;
+        var r = new UiRect(focus.x - grow, focus.y - grow, focus.width + grow * 2, focus.height + grow * 2);
+        float pulse = 0.75f + 0.25f * MathF.Sin(Time.unscaledTime * 6f);
+        Raylib_cs.Color c = Rendering.DesktopColor.ToRaylib(UiBuild.Palette.Accent with { a = pulse });
+        DrawRounded(ToPixels(r, scale), 16f * scale, c, ring: true);
+    }
+
+    /// <summary>A white disc and a white ring side by side, with mipmaps so small corners stay smooth.</summary>
+    private unsafe void EnsureShapes()
+    {
+        if (_hasShapes)
+        {
+            return;
+        }
+        const int size = ShapeRadius * 2;
+        var info = new SKImageInfo(size * 2, size, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        using (var paint = new SKPaint { IsAntialias = true, Color = SKColors.White })
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.DrawCircle(ShapeRadius, ShapeRadius, ShapeRadius - 0.5f, paint);
+            paint.Style = SKPaintStyle.Stroke;
+            paint.StrokeWidth = ShapeRadius * 0.22f;
+            canvas.DrawCircle(size + ShapeRadius, ShapeRadius, ShapeRadius - paint.StrokeWidth * 0.5f - 0.5f, paint);
+        }
+        Span<byte> pixels = bitmap.GetPixelSpan();
+        VectorRasterizer.Unpremultiply(pixels);
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = size * 2, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _shapes = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref _shapes);
+        Raylib.SetTextureFilter(_shapes, TextureFilter.Trilinear);
+        _hasShapes = true;
     }
 
     public void Dispose()
     {
+        _atlas.Dispose();
+        foreach ((Texture2D t, int _) in _textures.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+        _textures.Clear();
+        if (_hasShapes)
+        {
+            Raylib.UnloadTexture(_shapes);
+            _hasShapes = false;
+        }
     }
 }

@@ -6,7 +6,10 @@ public sealed class MotorManager : SceneSingleton<MotorManager>
     /// <summary>The catalogue id where the upper class of bikes begins.</summary>
     public const int UpperClassBikeId = 22;
 
-    public List<MotorProperties> motorProperties = new();
+    /// <summary>The entries, made from the catalogue content with the object (before any scene wakes it).</summary>
+    public List<MotorProperties> motorProperties = BuildEntries();
+
+    private bool _savedStateLoaded;
 
     /// <summary>List position of the first upper-class bike; rides from there on count in the statistics.</summary>
     public int indexMultistrada;
@@ -15,9 +18,52 @@ public sealed class MotorManager : SceneSingleton<MotorManager>
     {
         base.Awake();
         DontDestroyOnLoad(gameObject);
+        EnsureStarted();
     }
 
-    public int GetMotorCount() => motorProperties.Count;
+    private static List<MotorProperties> BuildEntries()
+    {
+        var list = new List<MotorProperties>(Content.BikeCatalogue.Bikes.Length);
+        foreach (Content.BikeSpec spec in Content.BikeCatalogue.Bikes)
+        {
+            list.Add(spec.ToEntry());
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Loads the saved bike data into the entries and finds the upper class, once. Runs when the catalogue
+    /// wakes, or earlier when a ride being built asks for its bike first.
+    /// </summary>
+    public void EnsureStarted()
+    {
+        if (_savedStateLoaded)
+        {
+            return;
+        }
+        _savedStateLoaded = true;
+        SaveManager.LoadMotorStats();
+        indexMultistrada = FindUpperClassIndex();
+    }
+
+    /// <summary>List position of the first upper-class bike; 0 when the catalogue has none.</summary>
+    public int FindUpperClassIndex()
+    {
+        for (int i = 0; i < motorProperties.Count; i++)
+        {
+            if (motorProperties[i].uniqueId == UpperClassBikeId)
+            {
+                return i;
+            }
+        }
+        return 0;
+    }
+
+    public int GetMotorCount()
+    {
+        EnsureStarted();
+        return motorProperties.Count;
+    }
 
     /// <summary>The list position of the bike with the id; the first bike when none has it.</summary>
     public int GetSelectionIndexByMotorId(int motorId)
@@ -43,6 +89,9 @@ public sealed class MotorManager : SceneSingleton<MotorManager>
     }
 
     /// <summary>The entry at the position, clamped into the list (null only for an empty catalogue).</summary>
-    public MotorProperties? GetMotor(int index) =>
-        motorProperties.Count == 0 ? null : motorProperties[Math.Clamp(index, 0, motorProperties.Count - 1)];
+    public MotorProperties? GetMotor(int index)
+    {
+        EnsureStarted();
+        return motorProperties.Count == 0 ? null : motorProperties[Math.Clamp(index, 0, motorProperties.Count - 1)];
+    }
 }

@@ -12,7 +12,7 @@ public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>,
     {
         get
         {
-            if (_instance is null || _instance.isDestroyed)
+            if (IsGone(_instance))
             {
                 _instance = FindObjectOfType<T>(includeInactive: true) ?? new GameObject(typeof(T).Name).AddComponent<T>();
             }
@@ -21,18 +21,21 @@ public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>,
     }
 
     /// <summary>True when no live instance exists (none made yet, or it went with its scene).</summary>
-    public static bool IsDestroyed => (_instance is null || _instance.isDestroyed) && FindObjectOfType<T>(includeInactive: true) is null;
+    public static bool IsDestroyed => IsGone(_instance) && FindObjectOfType<T>(includeInactive: true) is null;
 
     /// <summary>The instance if one exists, without creating one.</summary>
     public static T? InstanceOrNull => IsDestroyed ? null : Instance;
 
     protected internal override void Awake()
     {
-        if (_instance is null || _instance.isDestroyed)
+        if (IsGone(_instance))
         {
             _instance = (T)this;
         }
     }
+
+    /// <summary>No instance, or one whose object went with its scene or with a reset of the runtime.</summary>
+    private static bool IsGone([System.Diagnostics.CodeAnalysis.NotNullWhen(false)] T? instance) => instance is null || instance.isDestroyed || instance.gameObject.isDestroyed;
 
     protected internal override void OnDestroy()
     {

@@ -10,6 +10,9 @@ public static class StartupOverrides
     public static GraphicsQuality? graphicsQuality;
     public static string? sceneAfterMain;
 
+    /// <summary>The ride asked for on the command line: mode, road, location and time of day.</summary>
+    public static (GameMode mode, DifficultyMode road, Location location, TimeOfDay time)? ride;
+
     internal static void Apply()
     {
         ApplyLanguage();
@@ -17,6 +20,11 @@ public static class StartupOverrides
         {
             Globals.graphicsQuality = q;
             Globals.AdjustGraphicsQuality();
+        }
+        if (ride is { } r)
+        {
+            // After the saved ride choices, which would otherwise replace the ride asked for.
+            (GameStateManager.gameMode, GameStateManager.difficultyMode, GameStateManager.location, GameStateManager.timeOfDay) = r;
         }
     }
 
@@ -37,5 +45,6 @@ public static class StartupOverrides
         language = null;
         graphicsQuality = null;
         sceneAfterMain = null;
+        ride = null;
     }
 }

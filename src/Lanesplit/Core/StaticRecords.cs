@@ -20,6 +20,7 @@ internal static class StaticRecords
         LockInfo.ResetToDefaults();
         SaveManager.ResetToDefaults();
         StringEncryptor.ResetToDefaults();
+        RideRecords.ResetAll();
         ProfileSnapshot.ResetToDefaults();
         Log.Reset();
     }

@@ -41,6 +41,11 @@ public static class Runtime
         foreach (GameObject go in Registry.Objects.ToArray())
         {
             go.isDestroyed = true;
+            foreach (Component c in go.Components)
+            {
+                // Singletons remember their component: a reset world must not hand back an old one.
+                c.isDestroyed = true;
+            }
         }
         Registry.Clear();
         FixedList.Clear();
@@ -200,9 +205,35 @@ public static class Runtime
                     continue;
                 }
                 b.started = true;
-                Guard(b, b.Start);
+                GuardStart(b);
             }
             StartBatch.Clear();
+        }
+    }
+
+    // Awake and Start are called directly rather than through Guard: a pooled object shown for the first
+    // time in a running ride would otherwise make a delegate.
+    private static void GuardAwake(Behaviour b)
+    {
+        try
+        {
+            b.Awake();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Awake of {b.GetType().Name} on '{b.name}' failed: {e}");
+        }
+    }
+
+    private static void GuardStart(Behaviour b)
+    {
+        try
+        {
+            b.Start();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Start of {b.GetType().Name} on '{b.name}' failed: {e}");
         }
     }
 
@@ -252,7 +283,7 @@ public static class Runtime
         if (!b.awoken)
         {
             b.awoken = true;
-            Guard(b, b.Awake);
+            GuardAwake(b);
             if (b.isDestroyed || !b.gameObject.activeInHierarchy)
             {
                 return;
@@ -261,7 +292,16 @@ public static class Runtime
         if (b.enabled && !b.enabledCalled)
         {
             b.enabledCalled = true;
-            Guard(b, b.OnEnable);
+            // Called directly rather than through Guard: pooled objects are shown and hidden in a running
+            // ride, and the delegate a Guard call makes would be an allocation every time.
+            try
+            {
+                b.OnEnable();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"OnEnable of {b.GetType().Name} on '{b.name}' failed: {e}");
+            }
             QueueStart(b);
         }
     }
@@ -271,7 +311,14 @@ public static class Runtime
         if (b.enabledCalled)
         {
             b.enabledCalled = false;
-            Guard(b, b.OnDisable);
+            try
+            {
+                b.OnDisable();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"OnDisable of {b.GetType().Name} on '{b.name}' failed: {e}");
+            }
         }
     }
 

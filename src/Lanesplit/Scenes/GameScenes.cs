@@ -11,6 +11,7 @@ public static class GameScenes
         SceneManager.Register(SceneNames.Main, MainScene.Build);
         SceneManager.Register(SceneNames.Loading, LoadingScene.Build);
         SceneManager.Register(SceneNames.Menu, MenuScene.Build);
+        SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         SceneManager.Register(TextSampleScene.Name, TextSampleScene.Build);
         foreach (string ride in SceneNames.Rides)
         {

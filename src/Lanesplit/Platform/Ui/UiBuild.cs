@@ -13,6 +13,9 @@ public static class UiBuild
         public static readonly Color Text = new(0.95f, 0.96f, 0.98f, 1f);
         public static readonly Color TextDim = new(0.7f, 0.74f, 0.8f, 1f);
         public static readonly Color Backdrop = new(0.04f, 0.05f, 0.07f, 1f);
+        public static readonly Color Track = new(1f, 1f, 1f, 0.16f);
+        public static readonly Color Well = new(0.05f, 0.06f, 0.09f, 1f);
+        public static readonly Color Dimmer = new(0f, 0f, 0f, 0.6f);
     }
 
     public static GameObject Root(string name, int depth = 0)
@@ -62,7 +65,14 @@ public static class UiBuild
         }
         else
         {
+            // A label as wide as its text starts (or ends) at its position when aligned to a side.
             l.width = 0f;
+            l.pivot = alignment switch
+            {
+                TextAlignment.Left => Pivot.Left,
+                TextAlignment.Right => Pivot.Right,
+                _ => Pivot.Center,
+            };
         }
         l.height = fontSize * 1.2f;
         return l;
@@ -75,7 +85,7 @@ public static class UiBuild
         UiButton b = look.gameObject.AddComponent<UiButton>();
         b.target = look;
         b.onClick += onClick;
-        Label(look.transform, "Label", caption, Vector2.Zero, Math.Min(30f, size.Y * 0.45f), Palette.Text, depth + 1);
+        Label(look.transform, "Label", caption, Vector2.Zero, Math.Min(30f, size.Y * 0.45f), Palette.Text, depth + 1).maxWidth = size.X - 24f;
         return b;
     }
 
@@ -90,5 +100,114 @@ public static class UiBuild
         bar.foreground.fillDirection = FillDirection.Horizontal;
         bar.value = 0f;
         return bar;
+    }
+
+    /// <summary>An object pinned to an edge or corner of the screen; build the widgets under it.</summary>
+    public static Transform Anchored(Transform root, string name, UiEdge edge, Vector2 offset)
+    {
+        var go = new GameObject(name, root);
+        UiAnchor a = go.AddComponent<UiAnchor>();
+        a.edge = edge;
+        a.offset = offset;
+        a.Apply();
+        return go.transform;
+    }
+
+    /// <summary>A picture of the atlas at a height, as wide as its own proportions make it.</summary>
+    public static UiSprite Icon(Transform parent, string name, string spriteName, Vector2 position, float height, Color? color = null, int depth = 1)
+    {
+        UiSprite s = Sprite(parent, name, position, new Vector2(height, height), color ?? Color.white, spriteName, 0f, depth);
+        s.SnapWidthToAspect();
+        return s;
+    }
+
+    /// <summary>A check box with a caption; the row is the hit area.</summary>
+    public static UiToggle Toggle(Transform parent, string name, string caption, Vector2 position, float width, bool isOn, Action<bool>? onChanged = null, int depth = 2)
+    {
+        const float h = 56f;
+        UiSprite row = Sprite(parent, name, position, new Vector2(width, h), Palette.ButtonFill, "", 12f, depth);
+        UiToggle t = row.gameObject.AddComponent<UiToggle>();
+        t.target = row;
+        UiSprite box = Sprite(row.transform, "Box", new Vector2(-width * 0.5f + 34f, 0), new Vector2(34, 34), Palette.Well, "", 8f, depth + 1);
+        t.checkmark = Sprite(box.transform, "Check", Vector2.Zero, new Vector2(26, 26), Palette.Accent, "tick", 0f, depth + 2);
+        Label(row.transform, "Label", caption, new Vector2(-width * 0.5f + 66f, 0), 26f, Palette.Text, depth + 1, TextAlignment.Left).maxWidth = width - 66f - 14f;
+        t.Set(isOn, false);
+        t.RefreshLook();
+        if (onChanged is not null)
+        {
+            t.onValueChanged += onChanged;
+        }
+        return t;
+    }
+
+    /// <summary>A horizontal slider: a track with a filled part and a round thumb.</summary>
+    public static UiSlider Slider(Transform parent, string name, Vector2 position, float width, float value, Action<float>? onChanged = null, int steps = 0, int depth = 2)
+    {
+        UiSprite track = Sprite(parent, name, position, new Vector2(width, 12), Palette.Track, "", 6f, depth);
+        UiSlider s = track.gameObject.AddComponent<UiSlider>();
+        s.target = track;
+        s.tintLook = false;
+        s.hitPadding = 18f;
+        s.numberOfSteps = steps;
+        s.fill = Sprite(track.transform, "Fill", new Vector2(-width * 0.5f, 0), new Vector2(width, 12), Palette.Accent, "", 6f, depth + 1);
+        s.fill.pivot = Pivot.Left;
+        s.thumb = Sprite(track.transform, "Thumb", Vector2.Zero, new Vector2(30, 30), Palette.Text, "", 15f, depth + 2);
+        s.Set(value, false);
+        s.RefreshLook();
+        if (onChanged is not null)
+        {
+            s.onValueChanged += onChanged;
+        }
+        return s;
+    }
+
+    /// <summary>A caption on the left, the current value between two arrows on the right.</summary>
+    public static UiPicker Picker(Transform parent, string name, string caption, Vector2 position, float width, IEnumerable<string> values, int selected, Action<int>? onChanged = null, int depth = 2)
+    {
+        const float h = 60f;
+        UiSprite look = Sprite(parent, name, position, new Vector2(width, h), Palette.ButtonFill, "", 12f, depth);
+        UiPicker p = look.gameObject.AddComponent<UiPicker>();
+        p.target = look;
+        p.captionLabel = Label(look.transform, "Caption", caption, new Vector2(-width * 0.5f + 20f, 0), 24f, Palette.TextDim, depth + 1, TextAlignment.Left);
+        float valueCentre = width * 0.5f - 130f;
+        Icon(look.transform, "Left", "arrowLeft", new Vector2(valueCentre - 100f, 0), 26f, Palette.Accent, depth + 1);
+        Icon(look.transform, "Right", "arrowRight", new Vector2(valueCentre + 100f, 0), 26f, Palette.Accent, depth + 1);
+        p.captionLabel.maxWidth = width - 260f - 40f;
+        p.valueLabel = Label(look.transform, "Value", "", new Vector2(valueCentre, 0), 26f, Palette.Text, depth + 1);
+        p.valueLabel.maxWidth = 160f;
+        p.SetItems(values, selected);
+        if (onChanged is not null)
+        {
+            p.onValueChanged += onChanged;
+        }
+        return p;
+    }
+
+    /// <summary>
+    /// A clipped scroll view of the given size: a background that takes the drags, and a content object
+    /// (the returned view's <see cref="UiScrollView.content"/>) whose children scroll.
+    /// </summary>
+    public static UiScrollView ScrollView(Transform parent, string name, Vector2 position, Vector2 size, ScrollAxis axis, int depth = 1)
+    {
+        UiPanel panel = Panel(parent, name, position, depth);
+        panel.clipRect = new UiRect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
+        UiSprite back = Sprite(panel.transform, "Background", Vector2.Zero, size, Palette.Well, "", 14f, 0);
+        UiScrollView view = panel.gameObject.AddComponent<UiScrollView>();
+        view.target = back;
+        view.tintLook = false;
+        view.focusable = false;
+        view.axis = axis;
+        view.content = new GameObject("Content", panel.transform).transform;
+        return view;
+    }
+
+    /// <summary>A texture of game pixels over a rectangle.</summary>
+    public static UiTexture Texture(Transform parent, string name, Vector2 position, Vector2 size, UiTextureData data, int depth = 1)
+    {
+        UiTexture t = Child<UiTexture>(parent, name, position);
+        t.size = size;
+        t.texture = data;
+        t.depth = depth;
+        return t;
     }
 }

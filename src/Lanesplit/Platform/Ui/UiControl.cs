@@ -18,6 +18,18 @@ public abstract class UiControl : Behaviour
     /// <summary>Can take keyboard and controller focus.</summary>
     public bool focusable = true;
 
+    /// <summary>Colours the look takes in each state, multiplied with its own colour.</summary>
+    public Color normalColor = Color.white;
+
+    public Color hoverColor = new(0.9f, 0.95f, 1f);
+
+    public Color pressedColor = new(0.7f, 0.75f, 0.8f);
+
+    public Color disabledColor = new(0.5f, 0.5f, 0.5f, 0.8f);
+
+    /// <summary>Tint the look with the state colours (off for controls whose owner sets colours itself).</summary>
+    public bool tintLook = true;
+
     public Widget? Look => target ?? GetComponent<Widget>();
 
     public bool IsHovered => UiEvents.Hovered == this;
@@ -50,7 +62,10 @@ public abstract class UiControl : Behaviour
     /// <summary>The pointer moved while this control holds it.</summary>
     protected internal virtual void OnPointerDrag(Vector2 point, Vector2 delta) { }
 
-    /// <summary>The pointer was released; <paramref name="inside"/> when over the control still.</summary>
+    /// <summary>
+    /// The pointer was released; <paramref name="inside"/> when over the control still and presses are
+    /// accepted (a release during a button block is a release, never a click).
+    /// </summary>
     protected internal virtual void OnPointerUp(Vector2 point, bool inside) { }
 
     /// <summary>Enter, Space or the controller's A on the focused control.</summary>
@@ -58,27 +73,15 @@ public abstract class UiControl : Behaviour
 
     /// <summary>Left or right on the focused control (sliders, pickers); returns true when used.</summary>
     protected internal virtual bool OnMove(int direction) => false;
-}
 
-/// <summary>A button: press, release and click events, with colours for each state.</summary>
-public sealed class UiButton : UiControl
-{
-    public Color normalColor = Color.white;
+    /// <summary>The mouse wheel turned over the control (scroll views); returns true when used.</summary>
+    protected internal virtual bool OnScroll(float amount) => false;
 
-    public Color hoverColor = new(0.9f, 0.95f, 1f);
-
-    public Color pressedColor = new(0.7f, 0.75f, 0.8f);
-
-    public Color disabledColor = new(0.5f, 0.5f, 0.5f, 0.8f);
-
-    /// <summary>Tint the look with the state colours (off for buttons whose owner sets colours itself).</summary>
-    public bool tintLook = true;
-
-    public event Action? onClick;
-
-    public event Action? onPress;
-
-    public event Action? onRelease;
+    /// <summary>
+    /// Keeps the pointer while it is dragged (sliders, scroll views). A press on any other control inside a
+    /// scroll view becomes a drag of the scroll view once the pointer moves far enough.
+    /// </summary>
+    protected internal virtual bool wantsDrag => false;
 
     protected internal override void Start()
     {
@@ -97,6 +100,16 @@ public sealed class UiButton : UiControl
         Color c = !isEnabled ? disabledColor : IsPressed ? normalColor * pressedColor : IsHovered || IsFocused ? normalColor * hoverColor : normalColor;
         w.color = c with { a = w.alpha };
     }
+}
+
+/// <summary>A button: press, release and click events, with colours for each state.</summary>
+public sealed class UiButton : UiControl
+{
+    public event Action? onClick;
+
+    public event Action? onPress;
+
+    public event Action? onRelease;
 
     protected internal override void OnPointerDown(Vector2 point) => onPress?.Invoke();
 
@@ -119,7 +132,7 @@ public sealed class UiButton : UiControl
     /// <summary>Clicks the button as the player would (automation: <c>press NAME</c>).</summary>
     public void Click()
     {
-        if (isEnabled && isActiveAndEnabled)
+        if (isEnabled && isActiveAndEnabled && UiEvents.AcceptsPresses)
         {
             OnSubmit();
         }

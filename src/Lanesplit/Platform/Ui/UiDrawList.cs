@@ -33,8 +33,8 @@ internal readonly struct UiDrawContext(float alpha, UiRect clip, int panelDepth)
 public sealed class UiDrawList
 {
     private UiDrawCommand[] _items = new UiDrawCommand[256];
-    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
-    private static readonly Comparison<UiDrawCommand> ByOrder = new OrderComparer().Compare;
+    // A cached delegate: sorting with a comparer object would make a new delegate on every sort.
+    private static readonly Comparison<UiDrawCommand> ByOrder = OrderComparer.CompareOrder;
 
     public int Count { get; private set; }
 
@@ -119,9 +119,9 @@ public sealed class UiDrawList
         }
     }
 
-    private sealed class OrderComparer : IComparer<UiDrawCommand>
+    private static class OrderComparer
     {
-        public int Compare(UiDrawCommand a, UiDrawCommand b)
+        public static int CompareOrder(UiDrawCommand a, UiDrawCommand b)
         {
             int c = a.panelDepth.CompareTo(b.panelDepth);
             if (c != 0)

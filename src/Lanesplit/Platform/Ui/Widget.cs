@@ -130,6 +130,42 @@ public sealed class UiPanel : Behaviour, IAlphaTarget
     /// <summary>When set, children are clipped to this rectangle (local to the panel).</summary>
     public UiRect? clipRect;
 
+    /// <summary>
+    /// While a modal panel is shown, only the controls inside it take the pointer and the focus (a message
+    /// box over a menu); the last one shown wins.
+    /// </summary>
+    public bool modal
+    {
+        get => _modal;
+        set
+        {
+            _modal = value;
+            if (value && isActiveAndEnabled)
+            {
+                UiEvents.AddModal(this);
+            }
+            else if (!value)
+            {
+                UiEvents.RemoveModal(this);
+            }
+        }
+    }
+
+    private bool _modal;
+
+    /// <summary>The control a keyboard or controller user lands on when this modal panel opens (its main button).</summary>
+    public UiControl? defaultFocus;
+
+    protected internal override void OnEnable()
+    {
+        if (_modal)
+        {
+            UiEvents.AddModal(this);
+        }
+    }
+
+    protected internal override void OnDisable() => UiEvents.RemoveModal(this);
+
     /// <summary>The clipping rectangle on screen, or everything when the panel does not clip.</summary>
     public UiRect ScreenClip
     {
@@ -178,6 +214,16 @@ public sealed class UiLabel : Widget
     /// <summary>A dark outline around the glyphs, for text over the 3D view.</summary>
     public bool outline;
 
+    /// <summary>
+    /// When set, a one-line label whose text is wider than this (UI units) is scaled down to fit: a caption
+    /// that is long in one language still stays on its button. Measured again only when the text changes.
+    /// </summary>
+    public float maxWidth;
+
+    private string? _fittedText;
+    private float _fittedSize;
+    private float _fittedMax;
+
     /// <summary>The width and height the text takes when drawn.</summary>
     public Vector2 printedSize => wrap && width > 0f ? Host.Text.MeasureWrapped(_text, fontSize, width) : Host.Text.Measure(_text, fontSize);
 
@@ -201,6 +247,23 @@ public sealed class UiLabel : Widget
         ((UiLabel)copy)._text = _text;
     }
 
+    protected internal override void LateUpdate() => FitToWidth();
+
+    /// <summary>Scales the label so its text is at most <see cref="maxWidth"/> wide (done each frame before drawing).</summary>
+    public void FitToWidth()
+    {
+        if (maxWidth <= 0f || wrap || (ReferenceEquals(_fittedText, _text) && _fittedSize == fontSize && _fittedMax == maxWidth))
+        {
+            return;
+        }
+        _fittedText = _text;
+        _fittedSize = fontSize;
+        _fittedMax = maxWidth;
+        float w = Host.Text.Measure(_text, fontSize).X;
+        float k = w > maxWidth ? maxWidth / w : 1f;
+        transform.localScale = new Vector3(k, k, 1f);
+    }
+
     internal override void Draw(UiDrawList list, in UiDrawContext ctx) => list.AddText(this, ctx);
 }
 
@@ -220,7 +283,76 @@ public sealed class UiSprite : Widget
     /// <summary>Keeps the sprite's own proportions inside the rectangle.</summary>
     public bool preserveAspect;
 
+    private string? _resolvedName;
+    private int _resolvedVersion = -1;
+    private VectorSprite? _resolved;
+
+    /// <summary>The atlas picture of <see cref="spriteName"/> (looked up again only when the name changes).</summary>
+    public VectorSprite? Picture
+    {
+        get
+        {
+            if (!ReferenceEquals(_resolvedName, spriteName) || _resolvedVersion != UiAtlas.Version)
+            {
+                _resolvedName = spriteName;
+                _resolvedVersion = UiAtlas.Version;
+                _resolved = spriteName.Length == 0 ? null : UiAtlas.Find(spriteName);
+            }
+            return _resolved;
+        }
+    }
+
+    /// <summary>A named picture the atlas lacks: drawn as the placeholder.</summary>
+    public bool IsMissing => spriteName.Length > 0 && Picture is null;
+
+    /// <summary>Sets the width from the height by the picture's own proportions.</summary>
+    public void SnapWidthToAspect() => width = height * UiAtlas.AspectOf(spriteName);
+
     internal override void Draw(UiDrawList list, in UiDrawContext ctx) => list.AddSprite(this, ctx);
+}
+
+/// <summary>Pixels made by the game (a map, a decal preview), drawn stretched over the widget.</summary>
+public sealed class UiTextureData
+{
+    public UiTextureData(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        this.width = width;
+        this.height = height;
+        pixels = new uint[width * height];
+    }
+
+    public int width { get; }
+
+    public int height { get; }
+
+    /// <summary>Row by row from the top, each pixel 0xRRGGBBAA.</summary>
+    public uint[] pixels { get; }
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>; the backend uploads the pixels again when it moves.</summary>
+    public int version { get; private set; }
+
+    public void MarkChanged() => version++;
+
+    public void SetPixel(int x, int y, Color c) => pixels[y * width + x] = c.ToRgba32();
+}
+
+/// <summary>A picture made of game pixels rather than an atlas name.</summary>
+public sealed class UiTexture : Widget
+{
+    public UiTextureData? texture;
+
+    /// <summary>The part of the texture shown, in 0 … 1 coordinates from the top left.</summary>
+    public UiRect uvRect = new(0, 0, 1, 1);
+
+    internal override void Draw(UiDrawList list, in UiDrawContext ctx)
+    {
+        if (texture is not null)
+        {
+            list.Add(UiDrawKind.Texture, this, ctx);
+        }
+    }
 }
 
 public enum FillDirection

@@ -1,0 +1,47 @@
+namespace Lanesplit.Content;
+
+/// <summary>The authored figures of one bike: what the garage sells and what the ride model carries.</summary>
+public sealed record BikeSpec
+{
+    public required string nickName { get; init; }
+    public required int uniqueId { get; init; }
+    public required string modelName { get; init; }
+    public required string soundEventName { get; init; }
+    public int requiredLevel { get; init; }
+    public bool isGold { get; init; }
+    public int price { get; init; }
+    public int lifeCount { get; init; } = 1;
+    public int baseUpgradePrice { get; init; } = 500;
+    public float powerBase { get; init; } = 50f;
+    public float handlingBase { get; init; } = 50f;
+    public float brakingBase { get; init; } = 50f;
+
+    /// <summary>Ratio per gear index; indices 0 and 1 are never selected, 2 is first gear. Falls with the index.</summary>
+    public required float[] gearRatio { get; init; }
+
+    /// <summary>Engine volume at idle.</summary>
+    public float minEngineVolume { get; init; } = 0.35f;
+
+    /// <summary>Body colour of the plain ride model.</summary>
+    public Color paint { get; init; } = new(0.8f, 0.1f, 0.1f);
+
+    /// <summary>A fresh catalogue entry: the authored figures, nothing bought; a bike sold for nothing is owned.</summary>
+    public MotorProperties ToEntry() => new()
+    {
+        nickName = nickName,
+        uniqueId = uniqueId,
+        modelName = modelName,
+        soundEventName = soundEventName,
+        thumbnailName = modelName + "_thumb",
+        iconName = modelName + "_icon",
+        requiredLevel = requiredLevel,
+        isGold = isGold,
+        price = price,
+        isOwned = price == 0,
+        lifeCount = lifeCount,
+        baseUpgradePrice = baseUpgradePrice,
+        powerBase = powerBase,
+        handlingBase = handlingBase,
+        brakingBase = brakingBase,
+    };
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace Lanesplit.Core;
+
+/// <summary>What a simulated ride measured.</summary>
+public readonly record struct BenchSimResult(double simulatedSeconds, double wallSeconds, double allocBytesPerStep, float score, float distanceMeters, int crashes)
+{
+    public double speedup => wallSeconds > 0 ? simulatedSeconds / wallSeconds : double.PositiveInfinity;
+
+    public string Format() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"bench-sim: simulated_s={simulatedSeconds:0.0} wall_s={wallSeconds:0.000} speedup={speedup:0} alloc_bytes_per_step={allocBytesPerStep:0.00} score={score:0} distance_m={distanceMeters:0} crashes={crashes}");
+}
+
+/// <summary>
+/// A ride on the headless backend with the autopilot, as fast as the machine goes: one physics step a frame,
+/// the whole ride scene (bike, traffic, road) without the text readouts. The given minutes are ridden after a
+/// warm-up and are what the figures count. A crash puts the bike back on the road after the usual pause so
+/// the ride goes on; a ride that ends (a clock run out) ends the run early.
+/// </summary>
+public static class BenchSim
+{
+    /// <summary>
+    /// Seconds ridden before anything is counted: the pools filled, the first road pieces placed and the code
+    /// compiled to its final form. The figures cover the riding after it.
+    /// </summary>
+    public const double WarmUpSeconds = 60;
+
+    public const double WarmUpWallSeconds = 1;
+
+    public static BenchSimResult Run(double minutes, GameMode mode, int seed, DifficultyMode road = DifficultyMode.TwoWay, Location location = Location.Highway)
+    {
+        StaticRecords.ResetAll();
+        Host.Reset();
+        var clock = new ManualClock();
+        Runtime.Reset(clock);
+        Input.Source = new ScriptedInput();
+        Random.InitState(seed);
+        Scenes.GameScenes.RegisterAll();
+        GameStateManager.gameMode = mode;
+        GameStateManager.difficultyMode = road;
+        GameStateManager.location = location;
+        GameStateManager.timeOfDay = TimeOfDay.Noon;
+        ControllerStates.throttleType = ThrottleType.Auto;
+        Autopilot.enabled = true;
+        Hud.PlainRideHud.withText = false;
+        Hud.PlainRideHud.resetAfterEveryEnd = true;
+        SceneManager.LoadScene(Utility.RideSceneName(location, TimeOfDay.Noon));
+
+        const double dt = 0.02;
+        double total = minutes * 60.0;
+        double t = 0;
+        double countedFrom = 0;
+        long steps = 0;
+        long allocStart = 0;
+        bool counting = false;
+        var watch = new Stopwatch();
+        GameManager? gm = null;
+        Hud.PlainRideHud? hud = null;
+        double warmUp = Math.Min(WarmUpSeconds, total * 0.5);
+        var sinceStart = Stopwatch.StartNew();
+        while (!counting || t - countedFrom < total)
+        {
+            // The warm-up also lasts a second of real time, for the runtime's compiler to finish its work.
+            if (!counting && t >= warmUp && sinceStart.Elapsed.TotalSeconds >= WarmUpWallSeconds)
+            {
+                counting = true;
+                countedFrom = t;
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                steps = 0;
+                watch.Start();
+            }
+            clock.Advance(dt);
+            Runtime.Tick();
+            t += dt;
+            steps++;
+            gm ??= GameManager.InstanceOrNull;
+            hud ??= Object.FindObjectOfType<Hud.PlainRideHud>();
+            if (hud is { isRideOver: true } || (gm is not null && gm.isDestroyed))
+            {
+                // The ride is over (a clock ran out): what follows is the way back to the menu, not riding.
+                break;
+            }
+        }
+        long allocated = counting ? GC.GetAllocatedBytesForCurrentThread() - allocStart : 0;
+        watch.Stop();
+        return new BenchSimResult(t - countedFrom, watch.Elapsed.TotalSeconds, counting && steps > 0 ? (double)allocated / steps : 0,
+            gm?.score ?? 0f, gm?.distanceInMeters ?? 0f, BikeSounds.crashCount);
+    }
+}

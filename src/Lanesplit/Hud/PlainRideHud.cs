@@ -1,0 +1,279 @@
+namespace Lanesplit.Hud;
+
+/// <summary>
+/// The ride's plain HUD: the 3-2-1 start, speed, score, distance, clock and combo as text, the close-call
+/// texts, and the end of the ride (a pause and a reset where the mode puts the bike back, else the result and
+/// the way back to the menu).
+/// </summary>
+public sealed class PlainRideHud : Behaviour
+{
+    public const float CountdownStep = 0.5f;
+
+    /// <summary>Text readouts on; the benchmark rides without them (read when the HUD wakes).</summary>
+    public static bool withText = true;
+
+    public bool showText = true;
+
+    public bool isGameOverAvailable = true;
+    public int handleGameOverCount;
+    public bool isHandlingGameOver;
+    public bool isRideOver;
+
+    /// <summary>An endless ride puts the bike back after a crash too, so a benchmark ride goes on.</summary>
+    public static bool resetAfterEveryEnd;
+
+    /// <summary>Seconds the result stays before the menu opens.</summary>
+    public float resultSeconds = 3f;
+
+    private UiLabel? _lblCountdown;
+    private UiLabel? _lblSpeed;
+    private UiLabel? _lblScore;
+    private UiLabel? _lblDistance;
+    private UiLabel? _lblTime;
+    private UiLabel? _lblCombo;
+    private UiLabel? _lblCloseCall;
+    private UiLabel? _lblResult;
+    private int _shownSpeed = -1;
+    private int _shownScore = -1;
+    private int _shownDistance = -1;
+    private int _shownTime = -1;
+    private float _closeCallTimer;
+
+    protected internal override void Awake()
+    {
+        RideHud.handleGameOver = HandleGameOver;
+        RideHud.startCrashEffect = null;
+        RideHud.setComboText = SetComboText;
+        RideHud.animateCloseCall = AnimateCloseCall;
+        showText = withText;
+        if (!showText)
+        {
+            return;
+        }
+        GameObject root = UiBuild.Root("RideHud", 5);
+        Transform t = root.transform;
+        _lblCountdown = UiBuild.Label(t, "lblCountdown", "3", new Vector2(0, 120), 120f, UiBuild.Palette.Accent);
+        _lblSpeed = UiBuild.Label(t, "lblSpeed", "", new Vector2(0, -290), 64f, UiBuild.Palette.Text);
+        _lblScore = UiBuild.Label(t, "lblScore", "", new Vector2(0, 320), 44f, UiBuild.Palette.Text);
+        _lblDistance = UiBuild.Label(t, "lblDistance", "", new Vector2(-500, 320), 30f, UiBuild.Palette.TextDim);
+        _lblTime = UiBuild.Label(t, "lblTimeLeft", "", new Vector2(500, 320), 36f, UiBuild.Palette.Accent);
+        _lblCombo = UiBuild.Label(t, "lblCombo", "", new Vector2(0, 260), 30f, RideHud.Orange);
+        _lblCloseCall = UiBuild.Label(t, "lblCloseCall", "", new Vector2(0, 60), 48f, RideHud.Orange);
+        _lblResult = UiBuild.Label(t, "lblResult", "", new Vector2(0, 40), 48f, UiBuild.Palette.Text);
+    }
+
+    protected internal override void Start() => StartCoroutine(FirstCountdown());
+
+    /// <summary>3, 2, 1, half a second each on the real clock, then the ride runs.</summary>
+    private IEnumerator<object?> FirstCountdown()
+    {
+        for (int n = 3; n >= 1; n--)
+        {
+            SetText(_lblCountdown, n == 3 ? "3" : n == 2 ? "2" : "1");
+            yield return new WaitForSecondsRealtime(CountdownStep);
+        }
+        SetText(_lblCountdown, "");
+        GameStateManager.gameState = GameState.Running;
+        if (GameManager.InstanceOrNull is { } gm)
+        {
+            gm.isOnFirstCountdown = false;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        RunResetTimer();
+        if (Input.backPressed && !isRideOver)
+        {
+            Utility.LoadScene(SceneNames.Menu);
+            return;
+        }
+        GameManager? gm = GameManager.InstanceOrNull;
+        if (gm?.motorMover is { } bike)
+        {
+            ControllerButtons(bike);
+        }
+        if (!showText || gm?.motorMover is not { } motor)
+        {
+            return;
+        }
+        int speed = (int)(Globals.speedUnit == SpeedUnit.Mph ? Utility.KmhToMph(motor.GetSpeedKmh()) : motor.GetSpeedKmh());
+        if (speed != _shownSpeed)
+        {
+            _shownSpeed = speed;
+            SetText(_lblSpeed, speed + (Globals.speedUnit == SpeedUnit.Mph ? " mph" : " km/h"));
+        }
+        int score = (int)gm.score;
+        if (score != _shownScore)
+        {
+            _shownScore = score;
+            SetText(_lblScore, Utility.IntToStr(score));
+        }
+        int distance = (int)(gm.distanceInMeters / 10f);
+        if (distance != _shownDistance)
+        {
+            _shownDistance = distance;
+            SetText(_lblDistance, (gm.distanceInMeters / 1000f).ToString("0.00", System.Globalization.CultureInfo.CurrentCulture) + " km");
+        }
+        bool hasClock = GameStateManager.gameMode is GameMode.TimeTrial or GameMode.Career;
+        int time = hasClock ? (int)(Math.Max(0f, gm.timeLeft) * 10f) : -1;
+        if (time != _shownTime)
+        {
+            _shownTime = time;
+            SetText(_lblTime, hasClock ? (time / 10f).ToString("0.0", System.Globalization.CultureInfo.CurrentCulture) + " s" : "");
+        }
+        if (_closeCallTimer > 0f)
+        {
+            _closeCallTimer -= Time.deltaTime;
+            if (_closeCallTimer <= 0f)
+            {
+                SetText(_lblCloseCall, "");
+            }
+        }
+        if (gm.combo == 0 && _lblCombo is { } combo && combo.text.Length > 0)
+        {
+            combo.text = "";
+        }
+    }
+
+    /// <summary>The controller's wheelie and horn buttons, held like the on-screen ones.</summary>
+    private static void ControllerButtons(MotorMover motor)
+    {
+        if (Input.GetButtonDown(ControllerInputs.Wheelie))
+        {
+            motor.StartWheelie();
+        }
+        if (Input.GetButtonUp(ControllerInputs.Wheelie))
+        {
+            motor.EndWheelie();
+        }
+        if (Input.GetButtonDown(ControllerInputs.Horn))
+        {
+            motor.HornPressed();
+        }
+        if (Input.GetButtonUp(ControllerInputs.Horn))
+        {
+            motor.HornReleased();
+        }
+    }
+
+    private void SetComboText(int combo)
+    {
+        if (_lblCombo is not null)
+        {
+            _lblCombo.text = combo > 1 ? "x" + combo : "";
+        }
+    }
+
+    private void AnimateCloseCall(Color colour, float amount, CloseCallLocation location, bool startAtBottom, bool hasSecondsText)
+    {
+        if (_lblCloseCall is not { } label)
+        {
+            return;
+        }
+        label.color = colour;
+        label.transform.localPosition = new Vector3(location == CloseCallLocation.Left ? -260f : location == CloseCallLocation.Right ? 260f : 0f,
+            startAtBottom ? -60f : 60f, 0f);
+        string number = amount.ToString(hasSecondsText && amount < 1f ? "0.0" : "0", System.Globalization.CultureInfo.CurrentCulture);
+        label.text = "+" + number + (hasSecondsText ? " s" : "");
+        _closeCallTimer = 1.2f;
+    }
+
+    /// <summary>The ride asks to end: the bike crashed, the clock ran out or the mission is won.</summary>
+    public void HandleGameOver()
+    {
+        if (!isGameOverAvailable)
+        {
+            return;
+        }
+        GameStateManager.gameState = GameState.Finished;
+        if (handleGameOverCount > 0)
+        {
+            return;
+        }
+        handleGameOverCount++;
+        if (isHandlingGameOver)
+        {
+            return;
+        }
+        isGameOverAvailable = false;
+        isHandlingGameOver = true;
+        GameManager? gm = GameManager.InstanceOrNull;
+        GameMode mode = GameStateManager.gameMode;
+        if (gm is not null && (IsResetCase(mode, gm.timeLeft) || (resetAfterEveryEnd && mode == GameMode.Endless)))
+        {
+            // A countdown in the frame rather than a timed sequence: crashes come often and allocate nothing.
+            _resetTimer = ResetPause;
+            return;
+        }
+        StartCoroutine(EndOfRide(gm, mode));
+    }
+
+    /// <summary>Seconds before a crashed bike is put back on the road.</summary>
+    public const float ResetPause = 3f;
+
+    private float _resetTimer = -1f;
+
+    private void RunResetTimer()
+    {
+        if (_resetTimer < 0f)
+        {
+            return;
+        }
+        _resetTimer -= Time.deltaTime;
+        if (_resetTimer > 0f)
+        {
+            return;
+        }
+        _resetTimer = -1f;
+        GameManager.InstanceOrNull?.motorMover?.ResetMotor(false);
+        GameStateManager.gameState = GameState.Running;
+        isHandlingGameOver = false;
+        handleGameOverCount--;
+        isGameOverAvailable = true;
+    }
+
+    /// <summary>Whether this end of the ride puts the bike back on the road after a pause.</summary>
+    public static bool IsResetCase(GameMode mode, float timeLeft) =>
+        mode == GameMode.Relax || (mode is GameMode.Career or GameMode.TimeTrial && timeLeft > 0.1f);
+
+    private IEnumerator<object?> EndOfRide(GameManager? gm, GameMode mode)
+    {
+        if (mode == GameMode.Endless)
+        {
+            yield return new WaitForSeconds(2f);
+        }
+        isRideOver = true;
+        MotorMover.isGameOverPanelShown = true;
+        isHandlingGameOver = false;
+        handleGameOverCount--;
+        ShowResult(gm);
+        yield return new WaitForSecondsRealtime(resultSeconds);
+        Utility.LoadScene(SceneNames.Menu);
+    }
+
+    private void ShowResult(GameManager? gm)
+    {
+        if (gm is null)
+        {
+            return;
+        }
+        string head = gm.isMissionCompleted ? (gm.isMissionCompletedWithStar ? "Mission won with the star" : "Mission won")
+            : GameStateManager.gameMode == GameMode.Career ? "Mission failed" : "Ride over";
+        SetText(_lblResult, head + "\nScore " + Utility.IntToStr((int)gm.score));
+    }
+
+    private static void SetText(UiLabel? label, string text)
+    {
+        if (label is not null)
+        {
+            label.text = text;
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        RideHud.ResetToDefaults();
+        MotorMover.isGameOverPanelShown = false;
+    }
+}

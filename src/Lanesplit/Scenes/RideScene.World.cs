@@ -1,0 +1,14 @@
+namespace Lanesplit.Scenes;
+
+/// <summary>The road pieces, tunnel, train and traffic pool of a ride scene.</summary>
+public static partial class RideScene
+{
+    static partial void BuildWorld(GameManager gm)
+    {
+        TerrainManager terrain = RideWorld.Build(GameStateManager.location, GameStateManager.difficultyMode, gm.trafficManager);
+        if (gm.motorMover is not null)
+        {
+            terrain.motorMover = gm.motorMover;
+        }
+    }
+}

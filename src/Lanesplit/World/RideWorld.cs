@@ -1,0 +1,129 @@
+using Lanesplit.Content;
+
+namespace Lanesplit.World;
+
+/// <summary>
+/// Puts the road and the traffic into a ride scene: the lane layouts and the fleet (the traffic managers
+/// build the pool at the ride's first frame), every road piece of the location's groups, the tunnel and the
+/// train. Everything is built here, before the ride, and later only moved, shown and hidden.
+/// </summary>
+public static class RideWorld
+{
+    /// <summary>Tunnel groups: a starting piece, four inner pieces under the tunnel, an ending piece.</summary>
+    public const float TunnelHalfLength = 180f;
+    public const float TunnelDistanceToStartingRoad = 225f;
+    public const float TunnelShadowLength = 25f;
+
+    /// <summary>The road edges of a layout: half a lane and 0.2 beyond the outermost lane centres.</summary>
+    public static (float Left, float Right) RoadEdges(TrafficSegment seg)
+    {
+        float half = seg.laneWidth * 0.5f;
+        float right = (seg.lanes.Length > 0 ? seg.lanes[^1] : 0f) + half + 0.2f;
+        float leftLane = seg.hasOppositeLanes && seg.oppositeLanes.Length > 0 ? seg.oppositeLanes[^1] : seg.lanes.Length > 0 ? seg.lanes[0] : 0f;
+        return (leftLane - half - 0.2f, right);
+    }
+
+    /// <summary>
+    /// Builds traffic (unless given) and road for a ride at the location and difficulty; the ride's layout is
+    /// made active. Called while the scene is built, so it hands objects on by reference, not by lookup.
+    /// </summary>
+    public static TerrainManager Build(Location location, DifficultyMode difficulty, TrafficManager? traffic = null)
+    {
+        traffic ??= BuildTraffic();
+        string layoutName = LaneLayouts.NameFor(location, difficulty);
+        if (traffic.activeTrafficSegment?.segmentName != layoutName)
+        {
+            traffic.SetTrafficSegment(layoutName);
+        }
+        TrafficSegment layout = traffic.activeTrafficSegment ?? LaneLayouts.All()[0];
+        TerrainManager terrain = BuildRoad(location, layout, RoadGroups.For(location));
+        traffic.terrainManager = terrain;
+        return terrain;
+    }
+
+    /// <summary>The traffic managers with the fleet and the four lane layouts; the pool is made at the ride's first frame.</summary>
+    public static TrafficManager BuildTraffic()
+    {
+        MainTrafficManager main = new GameObject("MainTrafficManager").AddComponent<MainTrafficManager>();
+        main.trafficTemplates.AddRange(TrafficFleet.Pool);
+        main.trafficTemplatesHighGfx.AddRange(TrafficFleet.Pool);
+        main.trafficSegmentTypes.AddRange(LaneLayouts.All());
+        TrafficManager traffic = new GameObject("TrafficManager").AddComponent<TrafficManager>();
+        traffic.mainTrafficManager = main;
+        return traffic;
+    }
+
+    /// <summary>One object per road piece of every group, plus the tunnel and the train, under a terrain manager.</summary>
+    public static TerrainManager BuildRoad(Location location, TrafficSegment layout, IReadOnlyList<RoadGroupData> groups)
+    {
+        RoadPalette palette = RoadPalette.For(location);
+        (float left, float right) = RoadEdges(layout);
+        const float length = 90f;
+        var pieces = new RoadPieceBuilder(palette, layout, left, right, length);
+        bool isCity = location == Location.City;
+        var roadMaterial = new Material("Lit", "road");
+
+        var holder = new GameObject("TerrainManager");
+        holder.SetActive(false);
+        TerrainManager terrain = holder.AddComponent<TerrainManager>();
+        terrain.roadLength = length;
+        var root = new GameObject("Road").transform;
+        foreach (RoadGroupData data in groups)
+        {
+            var group = new RoadGroup
+            {
+                groupName = data.groupName,
+                loopCount = data.loopCount,
+                requiredGfxQuality = data.requiredGfxQuality,
+                hasTunnel = data.hasTunnel,
+                hasTrain = data.hasTrain && !isCity,
+                startingRoadPart = Piece(root, data.startingRoadPart, pieces, isCity, roadMaterial, left, right),
+                endingRoadPart = Piece(root, data.endingRoadPart, pieces, isCity, roadMaterial, left, right),
+            };
+            foreach (RoadPieceData inner in data.innerRoadParts)
+            {
+                group.innerRoadParts.Add(Piece(root, inner, pieces, isCity, roadMaterial, left, right));
+            }
+            terrain.roadGroups.Add(group);
+        }
+
+        var tunnel = new GameObject("Tunnel", root);
+        tunnel.AddComponent<MeshRenderer>().mesh = RoadPieceBuilder.TunnelMesh(palette, left, right, TunnelHalfLength);
+        tunnel.GetComponent<MeshRenderer>()!.material = new Material("Lit", "tunnel");
+        terrain.tunnelObject = tunnel;
+        terrain.tunnelHalfLength = TunnelHalfLength;
+        terrain.tunnelDistanceToStartingRoad = TunnelDistanceToStartingRoad;
+        terrain.tunnelShadowLength = TunnelShadowLength;
+        terrain.tunnelPosX = 0f;
+        terrain.tunnelPosY = 0f;
+        terrain.terrainOffsetY = 0f;
+
+        if (!isCity)
+        {
+            var train = new GameObject("Train", root);
+            train.AddComponent<MeshRenderer>().mesh = RoadPieceBuilder.TrainMesh(wagons: 6);
+            train.GetComponent<MeshRenderer>()!.material = new Material("Lit", "train");
+            terrain.trainObject = train;
+        }
+        holder.SetActive(true);
+        return terrain;
+    }
+
+    private static GameObject Piece(Transform root, RoadPieceData data, RoadPieceBuilder builder, bool isCity, Material material, float left, float right)
+    {
+        var go = new GameObject(data.name, root);
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.mesh = builder.MeshFor(data.kind, isCity);
+        r.material = material;
+        if (data.kind == RoadPieceKind.Crossroad)
+        {
+            var volume = new GameObject("CrossroadDetector", go.transform) { tag = CrossroadDetector.CrossroadTag };
+            TriggerVolume t = volume.AddComponent<TriggerVolume>();
+            t.size = new Vector3(right - left + 3f, 4f, 16f);
+            t.center = new Vector3((left + right) * 0.5f, 2f, 0f);
+            volume.AddComponent<CrossroadDetector>();
+        }
+        go.SetActive(false);
+        return go;
+    }
+}

@@ -1,0 +1,110 @@
+namespace Lanesplit.Tests.Ride;
+
+/// <summary>Whole rides on the headless backend: the bike, the traffic and the road together.</summary>
+public sealed class RideFlowTests : RideTestBase
+{
+    private bool InMenu => SceneManager.activeScene.name == SceneNames.Menu;
+
+    [Fact]
+    public void Ten_minutes_of_endless_with_the_autopilot()
+    {
+        Autopilot.enabled = true;
+        Hud.PlainRideHud.resetAfterEveryEnd = true;
+        StartRiding(GameMode.Endless, DifficultyMode.TwoWay, Location.City, bikeIndex: 12);
+        Seconds(600);
+        Assert.False(Gm.wasTampered);
+        Assert.True(SceneNames.IsRide(SceneManager.activeScene.name));
+        Assert.True(Gm.distanceInMeters > 15_000f, $"only {Gm.distanceInMeters:0} m ridden");
+        Assert.True(Gm.overtakeCount > 50, $"only {Gm.overtakeCount} close calls");
+        Assert.True(BikeSounds.crashCount <= 3, $"{BikeSounds.crashCount} crashes");
+        Assert.True(Gm.maxSpeedAchieved > 180f);
+        Assert.True(Gm.totalWheelieTimer > 0f);
+        Assert.True(Gm.score > 10_000f);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_time_trial_runs_its_clock_out_and_returns_to_the_menu()
+    {
+        Autopilot.enabled = true;
+        StartRiding(GameMode.TimeTrial, DifficultyMode.OneWay, Location.Highway);
+        Assert.Equal(100f, Gm.timeLeft, 1);
+        RunUntil(() => GameStateManager.gameState == GameState.Finished && Gm.timeLeft <= 0f, 130, what: "the end of the clock");
+        Assert.True(Globals.needToShowTutorialTimeLeft);
+        Assert.True(Gm.gamePlayTime is > 80f and < 102f, $"ridden {Gm.gamePlayTime} s");
+        RunUntil(() => InMenu, 10, what: "the menu");
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(0, 4, 23)]
+    [InlineData(0, 6, 0)]
+    [InlineData(0, 15, 23)]
+    public void A_career_mission_of_each_type_is_won_with_the_autopilot(int world, int index, int bikeIndex)
+    {
+        Content.MissionCatalogue.selectedWorldIndex = world;
+        Content.MissionCatalogue.selectedMissionIndex = index;
+        Mission m = Content.MissionCatalogue.GetSelectedMission();
+        Autopilot.enabled = true;
+        StartRiding(GameMode.Career, m.difficultyMode, m.location, bikeIndex);
+        Assert.Same(m, Gm.currentMission);
+        RunUntil(() => GameStateManager.gameState == GameState.Finished && Gm.timeLeft < 0.01f, m.duration + 120, what: $"the end of a {m.missionType} mission");
+        Assert.True(Gm.isMissionCompleted, $"{m.missionType}: {Gm.overtakeCount} passes, combo {Gm.maxCombo}, {Gm.distanceInMeters:0} m");
+        if (m.missionType == MissionType.Finish_in_Time)
+        {
+            Assert.All(Gm.checkPointPassedList, Assert.True);
+        }
+        RunUntil(() => InMenu, 10, what: "the menu");
+    }
+
+    [Fact]
+    public void A_crash_in_relax_puts_the_bike_back_after_three_seconds()
+    {
+        GameStateManager.trafficDensityForRelaxMode = 0;
+        StartRiding(GameMode.Relax);
+        HoldThrottle(true);
+        Seconds(20);
+        float z = Motor.GetPosZ();
+        Motor.Crash();
+        Assert.True(Motor.isCrashed);
+        Assert.Equal(GameState.Finished, GameStateManager.gameState);
+        Assert.All(Motor.allRenderers, r => Assert.False(r.enabled));
+        Seconds(2.9);
+        Assert.True(Motor.isCrashed);
+        Seconds(0.2);
+        Assert.False(Motor.isCrashed);
+        Assert.Equal(GameState.Running, GameStateManager.gameState);
+        Assert.Equal(MotorState.Blinking, GameStateManager.motorState);
+        Assert.Equal(MotorMover.StartLaneX, Motor.GetPosX(), 2);
+        Assert.True(Motor.GetPosZ() >= z);
+        Assert.InRange(Motor.GetSpeedKmh(), 17f, 21f);
+        Assert.Equal(1, (int)PlayerStats.lifetimeCrashes);
+        Assert.False(InMenu);
+    }
+
+    [Fact]
+    public void An_endless_crash_ends_the_ride_and_returns_to_the_menu()
+    {
+        StartRiding(GameMode.Endless);
+        HoldThrottle(true);
+        Seconds(5);
+        Motor.Crash();
+        Assert.True(Globals.needToShowTutorialBrake);
+        Assert.True(Gm.speedOnCrash > 20f);
+        RunUntil(() => InMenu, 10, what: "the menu");
+    }
+
+    [Fact]
+    public void The_ride_asked_for_at_start_up_wins_over_the_saved_choices()
+    {
+        GameStateManager.gameMode = GameMode.TimeTrial;
+        GameStateManager.location = Location.Desert;
+        SaveManager.SaveSelections();
+        StartupOverrides.ride = (GameMode.Endless, DifficultyMode.TwoWay, Location.City, TimeOfDay.Night);
+        Boot(Utility.RideSceneName(Location.City, TimeOfDay.Night));
+        RunUntil(() => GameManager.InstanceOrNull is not null, 10, what: "the ride");
+        Assert.Equal(SceneNames.Rides.Single(n => n == "gameCityNight"), SceneManager.activeScene.name);
+        Assert.Equal((GameMode.Endless, DifficultyMode.TwoWay, Location.City, TimeOfDay.Night),
+            (GameStateManager.gameMode, GameStateManager.difficultyMode, GameStateManager.location, GameStateManager.timeOfDay));
+    }
+}
