@@ -303,7 +303,7 @@ internal sealed class SceneRenderer : IDisposable
             Uniform.Set(_lit.spotDir, spot.transform.forward);
             Uniform.SetRgb(_lit.spotColor, spot.color * spot.intensity);
             // The beam is full inside three quarters of its angle and fades to nothing at its edge.
-            Uniform.Set(_lit.spotCone, new Vector3(MathF.Cos(half), MathF.Cos(half * 0.75f), Math.Max(spot.range, 0.01f)));
+            Uniform.Set(_lit.spotCone, new Vector3(MathF.Cos(half), MathF.Cos(half * 0.75f), 1f / Math.Max(spot.range, 0.01f)));
         }
         Uniform.SetFog(_lit.fog);
     }

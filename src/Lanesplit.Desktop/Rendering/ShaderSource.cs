@@ -10,13 +10,14 @@ internal static class ShaderSource
     private const string FogFunction = """
         uniform vec4 u_fog;        // mode, density, start, end
         uniform vec3 u_fogColor;
-        vec3 applyFog(vec3 rgb, float dist)
+        // How much of a surface's own colour is left at this distance (1 near, 0 lost in the fog).
+        float fogKeep(float dist)
         {
             float keep = 1.0;
             if (u_fog.x > 2.5) { float f = u_fog.y * dist; keep = exp(-f * f); }
             else if (u_fog.x > 1.5) { keep = exp(-u_fog.y * dist); }
             else if (u_fog.x > 0.5) { keep = clamp((u_fog.w - dist) / max(u_fog.w - u_fog.z, 1e-3), 0.0, 1.0); }
-            return mix(u_fogColor, rgb, keep);
+            return keep;
         }
         """;
 
@@ -26,7 +27,10 @@ internal static class ShaderSource
     /// <summary>
     /// Meshes: vertex colour times "_Color", ambient, sun, headlight, emission, fog. Each instance's
     /// camera-relative placement is three rows of an affine matrix in <c>u_instances</c>; normals go through
-    /// the cofactors of its linear part, right for any scale, mirrored or not.
+    /// the cofactors of its linear part, right for any scale, mirrored or not. On a software renderer every
+    /// instruction of the fragment shader is paid per pixel, so everything that varies smoothly over a face
+    /// (ambient, sun, emission, fog) is worked out per vertex; only the headlight, whose pool of light is
+    /// much smaller than a road tile, is lit per pixel.
     /// </summary>
     public static readonly string LitVertex =
         """
@@ -38,9 +42,19 @@ internal static class ShaderSource
         uniform vec4 u_instances[
         """ + (MaxInstances * 3).ToString(System.Globalization.CultureInfo.InvariantCulture) + """
         ];
+        uniform vec4 u_color;
+        uniform vec2 u_surface;    // lit (0 or 1), emission factor
+        uniform vec3 u_ambient;
+        uniform vec3 u_sunDir;     // the way the sunlight travels
+        uniform vec3 u_sunColor;
+        uniform vec3 u_spotColor;
         out vec3 v_pos;
         out vec3 v_normal;
-        out vec4 v_color;
+        out vec4 v_base;           // fogged colour without the headlight, alpha
+        out vec3 v_spot;           // what the full headlight adds, fogged
+
+        """ + FogFunction + """
+
         void main()
         {
             int at = gl_InstanceID * 3;
@@ -53,8 +67,16 @@ internal static class ShaderSource
             vec3 c1 = cross(r2.xyz, r0.xyz);
             vec3 c2 = cross(r0.xyz, r1.xyz);
             float handed = dot(r0.xyz, c0) < 0.0 ? -1.0 : 1.0;
-            v_normal = handed * vec3(dot(c0, vertexNormal), dot(c1, vertexNormal), dot(c2, vertexNormal));
-            v_color = vertexColor;
+            vec3 n = normalize(handed * vec3(dot(c0, vertexNormal), dot(c1, vertexNormal), dot(c2, vertexNormal)));
+            // The camera is at the origin: turn the normal toward it, so two-sided faces light on both sides.
+            if (dot(n, v_pos) > 0.0) n = -n;
+            v_normal = n;
+            vec4 albedo = vertexColor * u_color;
+            vec3 light = u_ambient + u_sunColor * max(dot(n, -u_sunDir), 0.0);
+            vec3 rgb = albedo.rgb * mix(vec3(1.0), light, u_surface.x) + albedo.rgb * u_surface.y;
+            float keep = fogKeep(length(v_pos));
+            v_base = vec4(mix(u_fogColor, rgb, keep), albedo.a);
+            v_spot = albedo.rgb * u_spotColor * (u_surface.x * keep);
             gl_Position = u_viewProj * vec4(v_pos, 1.0);
         }
         """;
@@ -64,35 +86,22 @@ internal static class ShaderSource
         #version 330
         in vec3 v_pos;
         in vec3 v_normal;
-        in vec4 v_color;
-        uniform vec4 u_color;
-        uniform vec2 u_surface;    // lit (0 or 1), emission factor
-        uniform vec3 u_ambient;
-        uniform vec3 u_sunDir;     // the way the sunlight travels
-        uniform vec3 u_sunColor;
+        in vec4 v_base;
+        in vec3 v_spot;
         uniform vec3 u_spotPos;    // camera-relative
         uniform vec3 u_spotDir;
-        uniform vec3 u_spotColor;
-        uniform vec3 u_spotCone;   // cos of the outer edge, cos of the inner edge, range
+        uniform vec3 u_spotCone;   // cos of the outer edge, cos of the inner edge, 1 / range
         out vec4 finalColor;
-
-        """ + FogFunction + """
-
         void main()
         {
-            vec4 albedo = v_color * u_color;
-            vec3 n = normalize(v_normal);
-            // The camera is at the origin: turn the normal toward it, so two-sided faces light on both sides.
-            if (dot(n, v_pos) > 0.0) n = -n;
-            vec3 light = u_ambient + u_sunColor * max(dot(n, -u_sunDir), 0.0);
             vec3 toSpot = u_spotPos - v_pos;
-            float d = length(toSpot);
-            vec3 l = toSpot / max(d, 1e-4);
+            float d2 = max(dot(toSpot, toSpot), 1e-8);
+            float inv = inversesqrt(d2);
+            vec3 l = toSpot * inv;
             float cone = smoothstep(u_spotCone.x, u_spotCone.y, dot(-l, u_spotDir));
-            float reach = clamp(1.0 - d / u_spotCone.z, 0.0, 1.0);
-            light += u_spotColor * (cone * reach * reach * max(dot(n, l), 0.0));
-            vec3 rgb = albedo.rgb * mix(vec3(1.0), light, u_surface.x) + albedo.rgb * u_surface.y;
-            finalColor = vec4(applyFog(rgb, length(v_pos)), albedo.a);
+            float reach = clamp(1.0 - d2 * inv * u_spotCone.z, 0.0, 1.0);
+            float spot = cone * reach * reach * max(dot(v_normal, l), 0.0);
+            finalColor = vec4(v_base.rgb + v_spot * spot, v_base.a);
         }
         """;
 
@@ -142,7 +151,10 @@ internal static class ShaderSource
         }
         """;
 
-    /// <summary>Particles: camera-facing quads or streaks, soft-edged, fogged.</summary>
+    /// <summary>
+    /// Particles: camera-facing quads or streaks, soft-edged, fogged. A particle is small, so its fog and its
+    /// fade near the visor are the same over all of it and are worked out per corner.
+    /// </summary>
     public const string ParticleVertex =
         """
         #version 330
@@ -152,12 +164,16 @@ internal static class ShaderSource
         uniform mat4 u_mvp;
         out vec2 v_uv;
         out vec4 v_color;
-        out float v_dist;
+
+        """ + FogFunction + """
+
         void main()
         {
             v_uv = vertexTexCoord * 2.0 - 1.0;
-            v_color = vertexColor;
-            v_dist = length(vertexPosition);
+            float dist = length(vertexPosition);
+            // A drop or a puff right at the visor would fill the view: fade it out before it gets there.
+            float near = smoothstep(0.4, 2.0, dist);
+            v_color = vec4(mix(u_fogColor, vertexColor.rgb, fogKeep(dist)), vertexColor.a * near);
             gl_Position = u_mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -167,18 +183,12 @@ internal static class ShaderSource
         #version 330
         in vec2 v_uv;
         in vec4 v_color;
-        in float v_dist;
         out vec4 finalColor;
-
-        """ + FogFunction + """
-
         void main()
         {
+            // Blended without depth writes: the transparent corners need no discard.
             float edge = 1.0 - smoothstep(0.45, 1.0, length(v_uv));
-            if (edge <= 0.0) discard;
-            // A drop or a puff right at the visor would fill the view: fade it out before it gets there.
-            float near = smoothstep(0.4, 2.0, v_dist);
-            finalColor = vec4(applyFog(v_color.rgb, v_dist), v_color.a * edge * near);
+            finalColor = vec4(v_color.rgb, v_color.a * edge);
         }
         """;
 
