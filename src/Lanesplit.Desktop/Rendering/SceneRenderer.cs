@@ -31,7 +31,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceBatcher _batcher = new();
     private readonly Vector4[] _rows = new Vector4[ShaderSource.MaxInstances * 3];
     private Camera[] _cameras = new Camera[4];
-    private RenderTexture2D _target;
     private int _frame;
 
     public SceneRenderer()
@@ -79,19 +78,12 @@ internal sealed class SceneRenderer : IDisposable
                 effectAt = i;
             }
         }
-        if (effectAt >= 0)
-        {
-            EnsureTarget(width, height);
-            Rlgl.EnableFramebuffer(_target.Id);
-        }
         Rlgl.Viewport(0, 0, width, height);
         for (int i = 0; i < cameraCount; i++)
         {
             DrawCamera(_cameras[i], width, height);
             if (i == effectAt)
             {
-                Rlgl.DisableFramebuffer();
-                Rlgl.Viewport(0, 0, width, height);
                 DrawVisor(_cameras[i].postEffect!);
             }
         }
@@ -125,21 +117,6 @@ internal sealed class SceneRenderer : IDisposable
             _cameras[j] = c;
         }
         return n;
-    }
-
-    private void EnsureTarget(int width, int height)
-    {
-        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height)
-        {
-            return;
-        }
-        // Only when the window changes size: the one load a running game does outside of start-up.
-        if (_target.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(_target);
-        }
-        _target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
     private void DrawCamera(Camera cam, int width, int height)
@@ -385,20 +362,22 @@ internal sealed class SceneRenderer : IDisposable
     private static float Emission(Material mat) =>
         mat.HasFloat("_EmissionFactor") ? mat.GetFloat("_EmissionFactor") : mat.shader.Equals("Emissive", StringComparison.Ordinal) ? 1f : 0f;
 
+    /// <summary>The visor over everything drawn so far: its factor multiplied into the window's colour.</summary>
     private void DrawVisor(PostEffect effect)
     {
         Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableColorBlend();
+        Rlgl.EnableColorBlend();
+        // Destination colour times source colour; the source alpha is 1, so nothing else is added.
+        Rlgl.SetBlendMode(BlendMode.Multiplied);
         Rlgl.EnableShader(_visor.Id);
         Lanesplit.Platform.Color t = effect.tint;
         Uniform.Set(_visor.tint, new Vector4(t.r, t.g, t.b, t.a));
         Uniform.Set(_visor.intensity, Math.Clamp(effect.intensity, 0f, 1f));
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_target.Texture.Id);
         _screen.Draw();
-        Rlgl.DisableTexture();
-        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>Leaves GL as raylib's 2D drawing expects it.</summary>
@@ -415,10 +394,6 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        if (_target.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(_target);
-        }
         _meshes.Dispose();
         _particles.Dispose();
         _screen.Dispose();

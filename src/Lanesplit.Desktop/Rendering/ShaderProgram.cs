@@ -80,11 +80,10 @@ internal sealed class ParticleProgram : ShaderProgram
 /// <summary>The helmet visor over the finished 3D image.</summary>
 internal sealed class VisorProgram : ShaderProgram
 {
-    public readonly int scene, tint, intensity;
+    public readonly int tint, intensity;
 
     public VisorProgram() : base("visor", ShaderSource.VisorVertex, ShaderSource.VisorFragment)
     {
-        scene = Loc("u_scene");
         tint = Loc("u_tint");
         intensity = Loc("u_intensity");
     }

@@ -192,7 +192,10 @@ internal static class ShaderSource
         }
         """;
 
-    /// <summary>The helmet visor: one sample per pixel, a faint tint and a soft vignette.</summary>
+    /// <summary>
+    /// The helmet visor: a faint tint and a soft vignette. Both only scale the colour already on screen, so
+    /// the shader gives the factor and the blend multiplies it in: no copy of the image is needed.
+    /// </summary>
     public const string VisorVertex =
         """
         #version 330
@@ -209,18 +212,15 @@ internal static class ShaderSource
         """
         #version 330
         in vec2 v_uv;
-        uniform sampler2D u_scene;
         uniform vec4 u_tint;
         uniform float u_intensity;
         out vec4 finalColor;
         void main()
         {
-            // The target is the window's size: one texel per pixel, fetched without filtering.
-            vec3 c = texelFetch(u_scene, ivec2(gl_FragCoord.xy), 0).rgb;
             vec2 q = (v_uv - 0.5) * vec2(1.0, 0.8);
             float vignette = 1.0 - u_intensity * 0.9 * smoothstep(0.12, 0.42, dot(q, q));
-            c = mix(c, c * u_tint.rgb, u_intensity * u_tint.a * 0.35) * vignette;
-            finalColor = vec4(c, 1.0);
+            vec3 f = mix(vec3(1.0), u_tint.rgb, u_intensity * u_tint.a * 0.35) * vignette;
+            finalColor = vec4(f, 1.0);
         }
         """;
 }
