@@ -48,8 +48,8 @@ internal static class ShaderSource
         uniform vec3 u_sunDir;     // the way the sunlight travels
         uniform vec3 u_sunColor;
         uniform vec3 u_spotColor;
-        out vec3 v_pos;
-        out vec3 v_normal;
+        uniform vec3 u_spotPos;    // camera-relative
+        out vec4 v_toSpot;         // from here to the headlight; w: the normal's share of it, exact on flat faces
         out vec4 v_base;           // fogged colour without the headlight, alpha
         out vec3 v_spot;           // what the full headlight adds, fogged
 
@@ -62,45 +62,42 @@ internal static class ShaderSource
             vec4 r1 = u_instances[at + 1];
             vec4 r2 = u_instances[at + 2];
             vec4 p = vec4(vertexPosition, 1.0);
-            v_pos = vec3(dot(r0, p), dot(r1, p), dot(r2, p));
+            vec3 pos = vec3(dot(r0, p), dot(r1, p), dot(r2, p));
             vec3 c0 = cross(r1.xyz, r2.xyz);
             vec3 c1 = cross(r2.xyz, r0.xyz);
             vec3 c2 = cross(r0.xyz, r1.xyz);
             float handed = dot(r0.xyz, c0) < 0.0 ? -1.0 : 1.0;
             vec3 n = normalize(handed * vec3(dot(c0, vertexNormal), dot(c1, vertexNormal), dot(c2, vertexNormal)));
             // The camera is at the origin: turn the normal toward it, so two-sided faces light on both sides.
-            if (dot(n, v_pos) > 0.0) n = -n;
-            v_normal = n;
+            if (dot(n, pos) > 0.0) n = -n;
+            vec3 toSpot = u_spotPos - pos;
+            v_toSpot = vec4(toSpot, dot(n, toSpot));
             vec4 albedo = vertexColor * u_color;
             vec3 light = u_ambient + u_sunColor * max(dot(n, -u_sunDir), 0.0);
             vec3 rgb = albedo.rgb * mix(vec3(1.0), light, u_surface.x) + albedo.rgb * u_surface.y;
-            float keep = fogKeep(length(v_pos));
+            float keep = fogKeep(length(pos));
             v_base = vec4(mix(u_fogColor, rgb, keep), albedo.a);
             v_spot = albedo.rgb * u_spotColor * (u_surface.x * keep);
-            gl_Position = u_viewProj * vec4(v_pos, 1.0);
+            gl_Position = u_viewProj * vec4(pos, 1.0);
         }
         """;
 
     public const string LitFragment =
         """
         #version 330
-        in vec3 v_pos;
-        in vec3 v_normal;
+        in vec4 v_toSpot;
         in vec4 v_base;
         in vec3 v_spot;
-        uniform vec3 u_spotPos;    // camera-relative
         uniform vec3 u_spotDir;
         uniform vec3 u_spotCone;   // cos of the outer edge, cos of the inner edge, 1 / range
         out vec4 finalColor;
         void main()
         {
-            vec3 toSpot = u_spotPos - v_pos;
-            float d2 = max(dot(toSpot, toSpot), 1e-8);
+            float d2 = max(dot(v_toSpot.xyz, v_toSpot.xyz), 1e-8);
             float inv = inversesqrt(d2);
-            vec3 l = toSpot * inv;
-            float cone = smoothstep(u_spotCone.x, u_spotCone.y, dot(-l, u_spotDir));
+            float cone = smoothstep(u_spotCone.x, u_spotCone.y, -dot(v_toSpot.xyz, u_spotDir) * inv);
             float reach = clamp(1.0 - d2 * inv * u_spotCone.z, 0.0, 1.0);
-            float spot = cone * reach * reach * max(dot(v_normal, l), 0.0);
+            float spot = cone * reach * reach * max(v_toSpot.w * inv, 0.0);
             finalColor = vec4(v_base.rgb + v_spot * spot, v_base.a);
         }
         """;
