@@ -52,6 +52,9 @@ public static partial class Autopilot
     /// <summary>The speed oncoming traffic drives at.</summary>
     private const float OncomingSpeed = 20f;
 
+    /// <summary>Road ahead within which a vehicle is worth riding close past.</summary>
+    private const float CloseRange = 80f;
+
     /// <summary>Road ahead within which own-side traffic counts as the traffic being passed.</summary>
     private const float PassWindow = 40f;
 
@@ -119,7 +122,9 @@ public static partial class Autopilot
             {
                 // Any part of the bike over the centre line: worth it only with plenty of time before anything
                 // comes, more to move over than to stay; and braking does not help against oncoming traffic.
-                lineUnsafe = free < (onOncoming ? stayTime : enterTime);
+                // Staying counts only for lines no deeper into the oncoming side than the bike is now.
+                bool deeper = oncomingBelow ? cx < x - 0.05f : cx > x + 0.05f;
+                lineUnsafe = free < (onOncoming && !deeper ? stayTime : enterTime);
                 score += lineUnsafe ? -20f : OncomingBonus;
             }
             if (score > bestScore && !PathClear(motor, x, cx))
@@ -192,6 +197,11 @@ public static partial class Autopilot
             t.gap = gap;
             t.closing = closing;
             t.time = closing > 0.1f ? gap / closing : Horizon;
+            if (t.time >= Horizon && gap >= CloseRange)
+            {
+                // Beyond the horizon and the close-pass range: no line, pass or move can be decided by it.
+                continue;
+            }
             users[kept++] = t;
         }
         userCount = kept;
@@ -204,7 +214,7 @@ public static partial class Autopilot
     private static float PassTime(MotorMover motor, float centre, bool oncomingBelow, out bool alongside)
     {
         // A little of the speed still to come counts: the pass is ridden at full throttle.
-        float v = motor.curSpeed + 0.25f * Math.Max(0f, motor.maxSpeed - motor.curSpeed);
+        float v = motor.curSpeed + 0.1f * Math.Max(0f, motor.maxSpeed - motor.curSpeed);
         float worst = 0f;
         alongside = false;
         for (int i = 0; i < userCount; i++)
@@ -253,7 +263,7 @@ public static partial class Autopilot
                     nearestOncoming = t.isOnOppositeLane;
                 }
             }
-            else if (fast && gap > 0f && gap < 80f)
+            else if (fast && gap > 0f && gap < CloseRange)
             {
                 float side = Math.Min(Math.Abs(x - vMin), Math.Abs(x - vMax));
                 if (side < 0.9f)
