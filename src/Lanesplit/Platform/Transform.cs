@@ -288,15 +288,26 @@ public sealed class Transform : Component
     // A clean transform always has a clean parent, so a dirty child already has a dirty subtree.
     private void MarkDirty()
     {
-        _dirty = true;
-        foreach (Transform c in _children)
+        if (!_dirty)
         {
+            version++;
+        }
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            Transform c = _children[i];
             if (!c._dirty)
             {
                 c.MarkDirty();
             }
         }
     }
+
+    /// <summary>
+    /// Grows each time the world placement goes out of date (this transform's or an ancestor's position,
+    /// rotation, scale or parent changed): a value cached at a version holds while the version stays.
+    /// </summary>
+    internal int version;
 
     internal void DetachFromParentForDestroy()
     {
