@@ -92,7 +92,21 @@ public sealed class Transform : Component
         {
             if (_dirty)
             {
-                Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                // Scale, then rotation, then translation, composed directly: the rotation's rows scaled, the
+                // position as the last row (the same numbers as multiplying the three matrices out).
+                Matrix4x4 local = Matrix4x4.CreateFromQuaternion(_localRotation);
+                local.M11 *= _localScale.X;
+                local.M12 *= _localScale.X;
+                local.M13 *= _localScale.X;
+                local.M21 *= _localScale.Y;
+                local.M22 *= _localScale.Y;
+                local.M23 *= _localScale.Y;
+                local.M31 *= _localScale.Z;
+                local.M32 *= _localScale.Z;
+                local.M33 *= _localScale.Z;
+                local.M41 = _localPosition.X;
+                local.M42 = _localPosition.Y;
+                local.M43 = _localPosition.Z;
                 _localToWorld = _parent is null ? local : local * _parent.localToWorldMatrix;
                 _dirty = false;
             }
