@@ -70,6 +70,12 @@ public static partial class Autopilot
     /// <summary>Whether the vehicle that set the last <see cref="FreeTime"/> drives the other way.</summary>
     private static bool nearestOncoming;
 
+    /// <summary>
+    /// Seconds until the nearest oncoming vehicle in the line of the last <see cref="FreeTime"/> arrives, not
+    /// cut at the horizon (<see cref="float.MaxValue"/> when none is in sight).
+    /// </summary>
+    private static float oncomingFree;
+
     /// <summary>The free time ahead of the line last chosen (for tests and tools).</summary>
     public static float lastFreeTime;
 
@@ -105,14 +111,16 @@ public static partial class Autopilot
         float passTime = twoWay ? PassTime(motor, centre, oncomingBelow, out alongside) : 0f;
         // A new oncoming vehicle can appear as far ahead as traffic is spawned: a pass must fit in that time.
         float spawnTime = spawnAhead / (motor.curSpeed + OncomingSpeed);
-        float enterTime = passTime + 1.2f > spawnTime ? float.MaxValue : Math.Max(OncomingEnterTime, passTime + 2f);
+        float enterTime = passTime + 1.2f > spawnTime ? float.PositiveInfinity : Math.Max(OncomingEnterTime, passTime + 2f);
         float stayTime = Math.Max(OncomingStayTime, passTime + 0.6f);
         float bestX = x;
         float bestScore = float.MinValue;
         float bestFree = Horizon;
         float bestClosing = 0f;
         bool bestUnsafe = false;
+        float blockedScore = float.MinValue;
         bool bestOncoming = false;
+        float bestOncomingFree = float.MaxValue;
         for (float cx = lo; cx <= hi + 1e-3f; cx += SampleStep)
         {
             float free = FreeTime(motor, cx, out bool closePass, out float closing);
@@ -124,11 +132,12 @@ public static partial class Autopilot
                 // comes, more to move over than to stay; and braking does not help against oncoming traffic.
                 // Staying counts only for lines no deeper into the oncoming side than the bike is now.
                 bool deeper = oncomingBelow ? cx < x - 0.05f : cx > x + 0.05f;
-                lineUnsafe = free < (onOncoming && !deeper ? stayTime : enterTime);
+                lineUnsafe = oncomingFree < (onOncoming && !deeper ? stayTime : enterTime);
                 score += lineUnsafe ? -20f : OncomingBonus;
             }
             if (score > bestScore && !PathClear(motor, x, cx))
             {
+                blockedScore = Math.Max(blockedScore, score);
                 score -= 100f;
             }
             if (score > bestScore)
@@ -139,6 +148,7 @@ public static partial class Autopilot
                 bestClosing = closing;
                 bestUnsafe = lineUnsafe;
                 bestOncoming = nearestOncoming;
+                bestOncomingFree = oncomingFree;
             }
         }
         lastFreeTime = bestFree;
@@ -152,8 +162,10 @@ public static partial class Autopilot
         float needed = c > Safe && !bestOncoming ? (c * c - Safe * Safe) / (2f * a * c) + 0.3f : 0f;
         // Caught on the oncoming side with the way back blocked: once alongside, finishing the pass at full
         // throttle is the quickest way back; before that, drop back behind the traffic.
-        bool dropBack = onOncoming && bestUnsafe && !alongside && passTime > bestFree - 0.4f;
-        if ((bestFree < Math.Max(0.9f, needed) && !bestOncoming) || bestScore < -50f || dropBack)
+        bool dropBack = onOncoming && bestUnsafe && !alongside && passTime > bestOncomingFree - 0.4f;
+        // Held up, with a much better line behind a vehicle alongside: drop back to get behind it.
+        bool boxedIn = bestFree < 2f && blockedScore > bestScore + 1.5f;
+        if ((bestFree < Math.Max(0.9f, needed) && !bestOncoming) || bestScore < -50f || dropBack || boxedIn)
         {
             brake = true;
             gas = false;
@@ -189,15 +201,15 @@ public static partial class Autopilot
             ref RoadUser t = ref users[i];
             float gap = t.z - t.frontLength - (z + motor.frontLength);
             float closing = t.isOnOppositeLane ? v + t.curSpeed : v - t.curSpeed;
-            // Oncoming traffic closes the horizon's seconds from much further away.
-            if (gap < -(2f * t.frontLength + 2f * motor.frontLength + 1f) || gap > (t.isOnOppositeLane ? closing * Horizon + 10f : ahead))
+            // All oncoming traffic in range counts: a pass on the oncoming side may need more than the horizon.
+            if (gap < -(2f * t.frontLength + 2f * motor.frontLength + 1f) || (!t.isOnOppositeLane && gap > ahead))
             {
                 continue;
             }
             t.gap = gap;
             t.closing = closing;
             t.time = closing > 0.1f ? gap / closing : Horizon;
-            if (t.time >= Horizon && gap >= CloseRange)
+            if (!t.isOnOppositeLane && t.time >= Horizon && gap >= CloseRange)
             {
                 // Beyond the horizon and the close-pass range: no line, pass or move can be decided by it.
                 continue;
@@ -239,6 +251,7 @@ public static partial class Autopilot
         closePass = false;
         closing = 0f;
         nearestOncoming = false;
+        oncomingFree = float.MaxValue;
         bool fast = motor.curSpeed * GameStateManager.msToKmhFactor > GameStateManager.minOvertakeSpeed;
         float reach = motor.halfWidth + SideMargin;
         float free = Horizon;
@@ -254,7 +267,12 @@ public static partial class Autopilot
                 {
                     closing = t.closing;
                     nearestOncoming = t.isOnOppositeLane;
+                    oncomingFree = 0f;
                     return 0f;
+                }
+                if (t.isOnOppositeLane)
+                {
+                    oncomingFree = Math.Min(oncomingFree, t.time);
                 }
                 if (t.time < free)
                 {
