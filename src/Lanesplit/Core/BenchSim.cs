@@ -49,7 +49,17 @@ public static class BenchSim
         return wallNow - _jitChangedAt >= JitQuietWallSeconds || wallNow >= MaxWarmUpWallSeconds;
     }
 
+    /// <summary>
+    /// A first ride, not counted, until the runtime's compiler has settled; then the counted ride, started
+    /// afresh with the same seed, so its figures do not depend on how long the first took.
+    /// </summary>
     public static BenchSimResult Run(double minutes, GameMode mode, int seed, DifficultyMode road = DifficultyMode.TwoWay, Location location = Location.Highway)
+    {
+        Ride(minutes, mode, seed, road, location, compilerWarmUp: true);
+        return Ride(minutes, mode, seed, road, location, compilerWarmUp: false);
+    }
+
+    private static BenchSimResult Ride(double minutes, GameMode mode, int seed, DifficultyMode road, Location location, bool compilerWarmUp)
     {
         StaticRecords.ResetAll();
         Host.Reset();
@@ -86,9 +96,13 @@ public static class BenchSim
         _jitCount = -1;
         while (!counting || t - countedFrom < total)
         {
-            // The warm-up also lasts a second of real time and goes on until the runtime's compiler has had
-            // nothing more to compile for a while (hot code is compiled again, optimised, in the background).
-            if (!counting && t >= warmUp && sinceStart.Elapsed.TotalSeconds >= WarmUpWallSeconds && JitSettled(sinceStart.Elapsed.TotalSeconds))
+            // The compiler's warm-up lasts a second of real time and goes on until the runtime has had nothing
+            // more to compile for a while (hot code is compiled again, optimised, in the background).
+            if (compilerWarmUp && t >= warmUp && sinceStart.Elapsed.TotalSeconds >= WarmUpWallSeconds && JitSettled(sinceStart.Elapsed.TotalSeconds))
+            {
+                break;
+            }
+            if (!counting && !compilerWarmUp && t >= warmUp)
             {
                 counting = true;
                 countedFrom = t;
