@@ -164,7 +164,7 @@ public static partial class Autopilot
         // throttle is the quickest way back; before that, drop back behind the traffic.
         bool dropBack = onOncoming && bestUnsafe && !alongside && passTime > bestOncomingFree - 0.4f;
         // Held up, with a much better line behind a vehicle alongside: drop back to get behind it.
-        bool boxedIn = bestFree < 2f && blockedScore > bestScore + 1.5f;
+        bool boxedIn = twoWay && bestFree < 2f && blockedScore > bestScore + 1.5f;
         if ((bestFree < Math.Max(0.9f, needed) && !bestOncoming) || bestScore < -50f || dropBack || boxedIn)
         {
             brake = true;
