@@ -110,6 +110,22 @@ public sealed class BackKeyTests : RideTestBase
         Assert.False(Utility.IsGamePaused());
     }
 
+    [Theory]
+    [InlineData(false, false)] // during the first 3-2-1 nothing pauses
+    [InlineData(true, true)]
+    public void Leaving_the_window_pauses_a_running_ride(bool afterCountdown, bool pauses)
+    {
+        OpenRide(GameMode.Endless);
+        if (afterCountdown)
+        {
+            RunUntil(() => !Gm.isOnFirstCountdown, 5, what: "the end of the countdown");
+        }
+        Runtime.NotifyApplicationPause(true);
+        Frames(1);
+        Assert.Equal(pauses, Object.FindObjectOfType<RidePause>()!.isPanelPauseActive);
+        Assert.Equal(pauses, Utility.IsGamePaused());
+    }
+
     [Fact]
     public void Home_on_the_pause_panel_leaves_for_the_menu_with_the_game_running_again()
     {
