@@ -32,7 +32,7 @@ internal static class MenuScene
     private static void AddBackKey(GameObject root)
     {
         ChoicePanel? exit = null;
-        exit = ChoicePanel.Build("Exit", 60, "Quit the game?", Localization.Get("Quit"), () => Host.Quit(), Localization.Get("Back"), () => exit!.Close());
+        exit = ChoicePanel.Build("Exit", 60, Localization.Get("QuitQuestion"), Localization.Get("Quit"), () => Host.Quit(), Localization.Get("Back"), () => exit!.Close());
         root.AddComponent<MenuBackKey>().onBack = () =>
         {
             if (exit.IsOpen)
