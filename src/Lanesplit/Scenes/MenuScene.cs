@@ -23,8 +23,8 @@ internal static class MenuScene
         AddChooser(t, "btnTime", -50, () => "Time of day: " + GameStateManager.timeOfDay, () =>
             GameStateManager.timeOfDay = (TimeOfDay)(((int)GameStateManager.timeOfDay + 1) % 3));
         AddChooser(t, "btnBike", -130, BikeText, NextBike);
-        UiBuild.Button(t, "btnRide", "Ride", new Vector2(-160, -240), new Vector2(280, 76), Utility.StartGame);
-        UiBuild.Button(t, "btnQuit", "Quit", new Vector2(160, -240), new Vector2(280, 76), () => Host.Quit());
+        UiBuild.Button(t, "btnRide", Localization.Get("Ride"), new Vector2(-160, -240), new Vector2(280, 76), Utility.StartGame);
+        UiBuild.Button(t, "btnQuit", Localization.Get("Quit"), new Vector2(160, -240), new Vector2(280, 76), () => Host.Quit());
         AddBackKey(root);
     }
 
