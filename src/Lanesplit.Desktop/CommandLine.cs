@@ -24,16 +24,13 @@ internal static class CommandLine
     private static readonly Option<bool> Mute = new("--mute") { Description = "No sound." };
     private static readonly Option<string?> SceneName = new("--scene") { Description = "Start in the named scene." };
     private static readonly Option<string?> Ride = new("--ride") { Description = "Start straight in a ride: MODE,ROAD,LOCATION,TIME, such as Endless,TwoWay,City,Night." };
+    private static readonly Option<bool> MouseSteering = new("--mouse-steering") { Description = "With tilt steering, lean the bike with the mouse across the window instead of the left and right keys." };
     private static readonly Option<FileInfo?> Script = new("--script") { Description = "Run an automation script (one command a line)." };
     private static readonly Option<int?> Bench = new("--bench") { Description = "Draw FRAMES frames of the stress scene and print the timings." };
 
-    /// <summary>Parses the arguments; the action receives the options of a game run.</summary>
-    public static RootCommand Build(Func<LaunchOptions, int> runGame, Action<RootCommand>? addSubcommands = null)
+    // The options are shared by every command built, so their checks are added once.
+    static CommandLine()
     {
-        var root = new RootCommand("Lanesplit: ride a motorbike through traffic.")
-        {
-            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, Mute, SceneName, Ride, Script, Bench,
-        };
         Width.Validators.Add(r => Range(r, 640, 16384));
         Height.Validators.Add(r => Range(r, 360, 16384));
         Bench.Validators.Add(r => Range(r, 1, 1_000_000));
@@ -65,6 +62,15 @@ internal static class CommandLine
                 r.AddError($"The script '{f.FullName}' does not exist.");
             }
         });
+    }
+
+    /// <summary>Parses the arguments; the action receives the options of a game run.</summary>
+    public static RootCommand Build(Func<LaunchOptions, int> runGame, Action<RootCommand>? addSubcommands = null)
+    {
+        var root = new RootCommand("Lanesplit: ride a motorbike through traffic.")
+        {
+            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, Mute, MouseSteering, SceneName, Ride, Script, Bench,
+        };
         root.Validators.Add(r =>
         {
             if (r.GetValue(Windowed) && r.GetValue(FullScreen))
@@ -114,6 +120,7 @@ internal static class CommandLine
             Language = r.GetValue(Lang) is { } name ? LanguageNamed(name) : null,
             Quality = r.GetValue(Quality),
             Mute = r.GetValue(Mute),
+            MouseSteering = r.GetValue(MouseSteering),
             Scene = r.GetValue(SceneName),
             Ride = ride,
             ScriptFile = r.GetValue(Script)?.FullName,

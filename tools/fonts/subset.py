@@ -27,7 +27,7 @@ from fontTools.ttLib import TTCollection, TTFont
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 TEXTS = os.path.join(ROOT, "src", "Lanesplit", "Content", "Texts")
-# Words the game shows beside its texts, by language: each language's own name.
+# Words the game shows beside its texts, by language: each language's own name and the stress scene's labels.
 EXTRA = os.path.join(ROOT, "tools", "fonts", "extra")
 OUT = os.path.join(ROOT, "src", "Lanesplit.Desktop", "Fonts")
 

@@ -176,7 +176,9 @@ internal static class ShaderSource
         {
             float edge = 1.0 - smoothstep(0.45, 1.0, length(v_uv));
             if (edge <= 0.0) discard;
-            finalColor = vec4(applyFog(v_color.rgb, v_dist), v_color.a * edge);
+            // A drop or a puff right at the visor would fill the view: fade it out before it gets there.
+            float near = smoothstep(0.4, 2.0, v_dist);
+            finalColor = vec4(applyFog(v_color.rgb, v_dist), v_color.a * edge * near);
         }
         """;
 

@@ -41,6 +41,40 @@ internal sealed class FontChain(string language, string languageTag, FontFace[] 
         return 0;
     }
 
+    /// <summary>
+    /// The face for a run of Han, kana and Hangul starting at <paramref name="start"/> (ending at
+    /// <paramref name="runEnd"/>): the first face of the chain that holds every character of it, so a word of
+    /// another region's characters ("日本語" in an English text) is drawn in one design, not a mix of two.
+    /// −1 when no face holds them all; the characters then pick their faces one by one.
+    /// </summary>
+    public int PickEastAsian(string text, int start, int end, out int runEnd)
+    {
+        runEnd = start;
+        while (runEnd < end && IsEastAsian(TextShaper.CodePointAt(text, runEnd, end, out int length)))
+        {
+            runEnd += length;
+        }
+        for (int f = 0; f < Faces.Length; f++)
+        {
+            bool all = true;
+            for (int i = start; i < runEnd && all;)
+            {
+                all = Faces[f].HasGlyph(TextShaper.CodePointAt(text, i, runEnd, out int length));
+                i += length;
+            }
+            if (all)
+            {
+                return f;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Han ideographs, kana, Hangul and the punctuation of East Asian texts.</summary>
+    public static bool IsEastAsian(int cp) =>
+        cp is (>= 0x2E80 and <= 0x9FFF) or (>= 0xAC00 and <= 0xD7AF) or (>= 0xF900 and <= 0xFAFF)
+            or (>= 0xFF00 and <= 0xFFEF) or (>= 0x1100 and <= 0x11FF) or (>= 0x20000 and <= 0x3FFFF);
+
     /// <summary>The first face of the chain holding the code point (−1 when none does).</summary>
     public int Find(int codePoint)
     {

@@ -41,9 +41,28 @@ internal sealed class GlyphAtlas : IDisposable
     /// <summary>The texture of a page, for drawing.</summary>
     public uint TextureId(int page) => _pages[page].texture.Id;
 
-    /// <summary>The pixel size glyphs are rasterised at for text drawn at <paramref name="px"/> pixels.</summary>
-    public static int Bucket(float px)
+    /// <summary>The few sizes a label being scaled is rasterised at: drawn from the next one up, never more than 1.5 times smaller.</summary>
+    // An array, not a span property: as a span of ints built by a collection expression it cost an array per call.
+    private static readonly int[] Ladder = [8, 12, 16, 24, 32, 48, 64, 96, 128, 192, 256];
+
+    /// <summary>
+    /// The pixel size glyphs are rasterised at for text drawn at <paramref name="px"/> pixels. A label at rest
+    /// gets (nearly) its own size, so it is sharp; a label whose scale is animated gets a step of a short
+    /// ladder, so a pulsing or growing label reuses a handful of sizes instead of rasterising new ones each frame.
+    /// </summary>
+    public static int Bucket(float px, bool scaling = false)
     {
+        if (scaling)
+        {
+            foreach (int step in Ladder)
+            {
+                if (step >= px)
+                {
+                    return step;
+                }
+            }
+            return MaxPixelSize;
+        }
         int p = (int)MathF.Round(px);
         int b = p switch
         {

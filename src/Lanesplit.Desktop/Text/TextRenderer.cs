@@ -78,7 +78,7 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
         float heightPx = MathF.Max(label.height, st.lineCount * LineHeight * label.fontSize) * pixelsPerUnit;
         float blockPx = st.lineCount * LineHeight * px;
         float top = topLeftPx.Y + (heightPx - blockPx) * 0.5f;
-        int bucket = GlyphAtlas.Bucket(px);
+        int bucket = GlyphAtlas.Bucket(px, MathF.Abs(MathF.Abs(label.transform.lossyScale.Y) - 1f) > 0.01f);
         Raylib_cs.Color fill = Rendering.DesktopColor.ToRaylib(color);
         Raylib_cs.Color fillTop = label.gradientTop is { } g
             ? Rendering.DesktopColor.ToRaylib(g with { a = g.a * color.a })

@@ -53,10 +53,16 @@ internal sealed class TextShaper : IDisposable
         int runStart = start;
         int runFace = -1;
         int i = start;
+        int eastAsianFace = -1;
+        int eastAsianEnd = start;
         while (i < end)
         {
             int cp = CodePointAt(text, i, end, out int length);
-            int face = chain.Pick(cp, runFace);
+            if (i >= eastAsianEnd && FontChain.IsEastAsian(cp))
+            {
+                eastAsianFace = chain.PickEastAsian(text, i, end, out eastAsianEnd);
+            }
+            int face = i < eastAsianEnd && eastAsianFace >= 0 ? eastAsianFace : chain.Pick(cp, runFace);
             if (face != runFace && runFace >= 0)
             {
                 ShapeRun(text, start, end, runStart, i - runStart, runFace, chain, into);
@@ -98,7 +104,8 @@ internal sealed class TextShaper : IDisposable
         }
     }
 
-    private static int CodePointAt(string text, int i, int end, out int length)
+    /// <summary>The code point at <paramref name="i"/>, a surrogate pair joined when it ends before <paramref name="end"/>.</summary>
+    public static int CodePointAt(string text, int i, int end, out int length)
     {
         char c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))

@@ -2,8 +2,8 @@ namespace Lanesplit.Scenes;
 
 /// <summary>
 /// The stress scene of <c>--bench</c>: a four-lane road at dusk in light rain, 600 roadside objects, 20
-/// vehicles in traffic, fog, a low sun, the headlight, 3000 particles and 40 labels in six scripts, seen from
-/// the helmet of a rider splitting lanes.
+/// vehicles in traffic, fog, a low sun, the headlight, 3000 particles and 40 labels of the game's texts in six
+/// scripts, seen from the helmet of a rider splitting lanes.
 /// </summary>
 public static class BenchScene
 {
@@ -18,17 +18,10 @@ public static class BenchScene
     /// <summary>The stretch of road the scenery repeats over; the rider never sees its end through the fog.</summary>
     public const float LoopLength = 480f;
 
-    /// <summary>The labels' texts: Latin, Cyrillic, Devanagari, Chinese, Japanese and Korean, round and round.</summary>
-    private static readonly string[] LabelTexts =
-    [
-        "Speed", "Скорость", "गति", "速度", "スピード", "속도",
-        "Score", "Очки", "स्कोर", "得分", "スコア", "점수",
-        "Near miss", "Впритирку", "बाल-बाल बचे", "擦肩而过", "ニアミス", "아슬아슬",
-        "Wheelie", "Вилли", "व्हीली", "翘头", "ウィリー", "윌리",
-        "Distance", "Дистанция", "दूरी", "距离", "距離", "거리",
-        "Time", "Время", "समय", "时间", "時間", "시간",
-        "Überholen", "Ёлка", "क्षत्रिय", "終わり",
-    ];
+    /// <summary>The labels show the game's own texts (which its fonts cover) in six scripts, round and round.</summary>
+    private static readonly string[] LabelLanguages = ["English", "Russian", "Hindi", "Chinese", "Japanese", "Korean"];
+
+    private static readonly string[] LabelKeys = ["Mission", "Progress", "Crashed", "Go", "Night", "Evening", "Watch"];
 
     public static void Build(Scene scene)
     {
@@ -244,8 +237,14 @@ public static class BenchScene
             int row = i / 10, col = i % 10;
             float y = row < 2 ? 330f - row * 36f : -294f - (row - 2) * 36f;
             var at = new Vector2(-567f + col * 126f, y);
-            UiBuild.Label(root.transform, $"Label {i}", LabelTexts[i % LabelTexts.Length], at, 22f, row % 2 == 0 ? UiBuild.Palette.Text : UiBuild.Palette.Accent);
+            UiBuild.Label(root.transform, $"Label {i}", LabelText(i), at, 22f, row % 2 == 0 ? UiBuild.Palette.Text : UiBuild.Palette.Accent);
         }
+    }
+
+    private static string LabelText(int i)
+    {
+        string key = LabelKeys[i / LabelLanguages.Length % LabelKeys.Length];
+        return Localization.TextsOf(LabelLanguages[i % LabelLanguages.Length]).TryGetValue(key, out string? text) ? text : key;
     }
 
     private static void AddRenderer(GameObject go, Mesh mesh, Material material)

@@ -2,7 +2,7 @@ namespace Lanesplit.Scenes;
 
 /// <summary>
 /// A page of the current language's texts at the sizes and looks the game uses (plain, outlined, gradient,
-/// wrapped, tiny and huge), and the languages' own names in their scripts, for checking text by eye:
+/// wrapped, tiny and huge, one pulsing), and the languages' own names in their scripts, for checking text by eye:
 /// <c>--scene textSamples --lang Hindi</c>.
 /// </summary>
 internal static class TextSampleScene
@@ -36,6 +36,9 @@ internal static class TextSampleScene
         UiLabel right = UiBuild.Label(t, "Right", LanguageHelper.GetMessageSkipMissionText("25"), new Vector2(0, -180), 28f, UiBuild.Palette.Text, alignment: TextAlignment.Right);
         right.width = 1240f;
         UiBuild.Label(t, "Small", Localization.Get("MessageProfileRestored"), new Vector2(0, -220), 14f, UiBuild.Palette.TextDim);
-        UiBuild.Label(t, "Huge", Localization.Get("Go"), new Vector2(0, -295), 96f, UiBuild.Palette.Accent).outline = true;
+        UiLabel huge = UiBuild.Label(t, "Huge", Localization.Get("Go"), new Vector2(0, -295), 96f, UiBuild.Palette.Accent);
+        huge.outline = true;
+        // Pulses like the ride's "GO!": a label whose scale is animated.
+        Tween.Scale(huge.transform, new Vector3(1.15f), 0.8f).SetEase(Ease.EaseInOut).SetLoop(TweenLoop.PingPong);
     }
 }

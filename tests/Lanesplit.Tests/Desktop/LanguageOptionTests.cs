@@ -30,7 +30,8 @@ public sealed class LanguageOptionTests : GameTestBase
 
         Assert.Equal(CommandLine.UsageError, code);
         Assert.Null(options);
-        Assert.Contains($"There is no language named '{typed}'.", errors);
+        // Said once, however many commands have been built in this process.
+        Assert.Single(errors.Split('\n'), l => l.Contains($"There is no language named '{typed}'.", StringComparison.Ordinal));
         Assert.Contains("Usage:", errors);
         Assert.Contains(string.Join(", ", Localization.Languages), errors);
     }

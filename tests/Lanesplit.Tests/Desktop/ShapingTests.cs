@@ -72,4 +72,25 @@ public sealed class ShapingTests : GameTestBase
         }
         Assert.True(st.paragraphs[0].width > 0);
     }
+
+    [Theory]
+    [InlineData("English", "Nihongo: 日本語", FontLibrary.HanJP)]
+    [InlineData("English", "距離 12 km", FontLibrary.HanJP)]
+    [InlineData("Korean", "中文", FontLibrary.HanSC)]
+    [InlineData("Japanese", "速度", FontLibrary.HanJP)]
+    [InlineData("Chinese", "速度", FontLibrary.HanSC)]
+    [InlineData("Korean", "속도", FontLibrary.HanKR)]
+    public void A_run_of_East_Asian_characters_is_drawn_in_one_regional_design(string language, string text, int face)
+    {
+        ShapedText st = Shape(text, language);
+        FontChain chain = Fonts.ChainFor(language);
+
+        for (int g = 0; g < st.glyphCount; g++)
+        {
+            if (FontChain.IsEastAsian(char.ConvertToUtf32(text, st.glyphs[g].cluster)))
+            {
+                Assert.Equal(FontLibrary.FileNames[face], chain.Faces[st.glyphs[g].face].Name);
+            }
+        }
+    }
 }

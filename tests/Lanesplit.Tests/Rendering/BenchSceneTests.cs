@@ -59,15 +59,21 @@ public sealed class BenchSceneTests : GameTestBase
     }
 
     [Fact]
-    public void The_ride_never_runs_out_of_road_and_allocates_nothing_once_running()
+    public void The_ride_never_runs_out_of_road_and_its_frames_and_ui_list_allocate_nothing()
     {
         OpenBench();
         Frames(120, 1 / 60.0);
         Transform rider = Camera.main!.transform;
         BenchDriver driver = Object.FindObjectOfType<BenchDriver>()!;
 
+        var ui = new UiDrawList();
+        ui.Build();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(600, 1 / 60.0);
+        for (int i = 0; i < 600; i++)
+        {
+            Frames(1, 1 / 60.0);
+            ui.Build();
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         // Minutes on, ten loops of the road later: it still runs from just behind the rider to the fog, with traffic on it.

@@ -35,6 +35,24 @@ public sealed class WidgetTests : GameTestBase
         Assert.Equal(1f, label.transform.localScale.X); // a shorter text later grows back
     }
 
+    [Theory]
+    [InlineData(TextAlignment.Left, false)]
+    [InlineData(TextAlignment.Right, false)]
+    [InlineData(TextAlignment.Left, true)]
+    public void A_label_of_a_set_width_is_as_tall_as_its_text(TextAlignment alignment, bool wrap)
+    {
+        GameObject root = UiBuild.Root("ui");
+        UiLabel label = UiBuild.Label(root.transform, "l", "Distance", Vector2.Zero, 30f, Color.white);
+        label.width = 300f;
+        label.height = 0f;
+        label.alignment = alignment;
+        label.wrap = wrap;
+
+        Assert.Equal(300f, label.DrawSize.X);
+        Assert.Equal(label.printedSize.Y, label.DrawSize.Y);
+        Assert.True(label.DrawSize.Y > 0f);
+    }
+
     [Fact]
     public void A_scroll_view_dragged_past_its_end_springs_back_and_springs_to_a_position_while_paused()
     {

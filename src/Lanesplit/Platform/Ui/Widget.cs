@@ -234,7 +234,7 @@ public sealed class UiLabel : Widget
         {
             if (width > 0f && (wrap || alignment != TextAlignment.Center))
             {
-                return new Vector2(width, Math.Max(height, wrap ? printedSize.Y : 0f));
+                return new Vector2(width, Math.Max(height, printedSize.Y));
             }
             Vector2 printed = printedSize;
             return new Vector2(Math.Max(width, printed.X), Math.Max(height, printed.Y));
