@@ -24,6 +24,7 @@ internal static class CommandLine
     private static readonly Option<bool> Mute = new("--mute") { Description = "No sound." };
     private static readonly Option<string?> SceneName = new("--scene") { Description = "Start in the named scene." };
     private static readonly Option<string?> Ride = new("--ride") { Description = "Start straight in a ride: MODE,ROAD,LOCATION,TIME, such as Endless,TwoWay,City,Night." };
+    private static readonly Option<bool> MouseSteering = new("--mouse-steering") { Description = "With tilt steering, lean the bike with the mouse across the window instead of the left and right keys." };
     private static readonly Option<FileInfo?> Script = new("--script") { Description = "Run an automation script (one command a line)." };
     private static readonly Option<int?> Bench = new("--bench") { Description = "Draw FRAMES frames of the stress scene and print the timings." };
 
@@ -68,7 +69,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Lanesplit: ride a motorbike through traffic.")
         {
-            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, Mute, SceneName, Ride, Script, Bench,
+            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, Mute, MouseSteering, SceneName, Ride, Script, Bench,
         };
         root.Validators.Add(r =>
         {
@@ -119,6 +120,7 @@ internal static class CommandLine
             Language = r.GetValue(Lang) is { } name ? LanguageNamed(name) : null,
             Quality = r.GetValue(Quality),
             Mute = r.GetValue(Mute),
+            MouseSteering = r.GetValue(MouseSteering),
             Scene = r.GetValue(SceneName),
             Ride = ride,
             ScriptFile = r.GetValue(Script)?.FullName,

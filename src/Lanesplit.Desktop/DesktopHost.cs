@@ -117,7 +117,7 @@ internal sealed class DesktopHost : IDisposable
     private void SetUpBackend()
     {
         _input = new RaylibInput();
-        DesktopRide.Install(_input);
+        DesktopRide.Install(_input, _options.MouseSteering);
         _audio = new RaylibAudio(_options.Mute);
         _text = new TextRenderer();
         _scene = new SceneRenderer();

@@ -22,6 +22,9 @@ internal sealed record LaunchOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>With tilt steering the mouse, not the arrow keys, leans the virtual phone.</summary>
+    public bool MouseSteering { get; init; }
+
     public string? Scene { get; init; }
 
     public RideChoice? Ride { get; init; }

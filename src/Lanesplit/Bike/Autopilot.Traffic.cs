@@ -35,21 +35,22 @@ public static partial class Autopilot
         }
     }
 
-    static partial void KeepToOwnSide(MotorMover motor, ref float lo, ref float hi)
+    private static partial void OncomingSide(MotorMover motor, out bool twoWay, out float centre, out bool oncomingBelow, out float farEdge, out float spawnAhead)
     {
-        TrafficSegment? seg = TrafficManager.InstanceOrNull?.GetTrafficSegment();
-        if (seg is null || !seg.hasOppositeLanes || seg.lanes.Length == 0)
+        TrafficManager? tm = TrafficManager.InstanceOrNull;
+        TrafficSegment? seg = tm?.GetTrafficSegment();
+        spawnAhead = tm is null ? 0f : tm.trafficRespawnDistance - 10f;
+        twoWay = seg is not null && seg.hasOppositeLanes && seg.lanes.Length > 0;
+        centre = 0f;
+        farEdge = 0f;
+        oncomingBelow = !Globals.driveOnLeft;
+        if (twoWay)
         {
-            return;
-        }
-        float half = seg.laneWidth * 0.5f;
-        if (Globals.driveOnLeft)
-        {
-            hi = MathF.Min(hi, -seg.lanes[0] + half - motor.halfWidth - 0.3f);
-        }
-        else
-        {
-            lo = MathF.Max(lo, seg.lanes[0] - half + motor.halfWidth + 0.3f);
+            // Own lanes are mirrored when traffic keeps left: the centre line is the inner edge of lane 0.
+            float edge = seg!.lanes[0] - seg.laneWidth * 0.5f;
+            centre = Globals.driveOnLeft ? -edge : edge;
+            float far = seg.lanes[0] + seg.laneWidth * 0.5f;
+            farEdge = Globals.driveOnLeft ? far : -far;
         }
     }
 }

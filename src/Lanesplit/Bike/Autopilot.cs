@@ -2,8 +2,9 @@ namespace Lanesplit.Bike;
 
 /// <summary>
 /// Rides the bike like a good player: full throttle, the line with the most free road ahead (between lanes
-/// when that is safe, for the close passes), brakes only when boxed in, stays on its own side of a two-way
-/// road and wheelies when the meter is full and the road is clear. Switched by the script command
+/// when that is safe, for the close passes), brakes only when boxed in, passes on the oncoming side of a
+/// two-way road when it is clear there (and is back on its own side well before oncoming traffic arrives)
+/// and wheelies when the meter is full and the road is clear. Switched by the script command
 /// "autopilot on|off"; the bike's controls read it every frame.
 /// </summary>
 public static partial class Autopilot
@@ -42,8 +43,38 @@ public static partial class Autopilot
 
     private const float SampleStep = 0.4f;
 
+    /// <summary>Sideways speed the bike is sure to reach when it changes line (units a second).</summary>
+    private const float CrossingSpeed = 6f;
+
     /// <summary>What a line past a vehicle's side is worth, in seconds of free road: close passes score and keep the combo.</summary>
     private const float ClosePassBonus = 1.2f;
+
+    /// <summary>The speed oncoming traffic drives at.</summary>
+    private const float OncomingSpeed = 20f;
+
+    /// <summary>Road ahead within which a vehicle is worth riding close past.</summary>
+    private const float CloseRange = 80f;
+
+    /// <summary>Road ahead within which own-side traffic counts as the traffic being passed.</summary>
+    private const float PassWindow = 40f;
+
+    /// <summary>Seconds of free road a line on the oncoming side needs before the bike moves over to it.</summary>
+    private const float OncomingEnterTime = 3.2f;
+
+    /// <summary>Below this many seconds of free road on the oncoming side the bike heads back to its own side.</summary>
+    private const float OncomingStayTime = 1.1f;
+
+    /// <summary>What riding on the oncoming side is worth, in seconds of free road: it scores more.</summary>
+    private const float OncomingBonus = 0.35f;
+
+    /// <summary>Whether the vehicle that set the last <see cref="FreeTime"/> drives the other way.</summary>
+    private static bool nearestOncoming;
+
+    /// <summary>
+    /// Seconds until the nearest oncoming vehicle in the line of the last <see cref="FreeTime"/> arrives, not
+    /// cut at the horizon (<see cref="float.MaxValue"/> when none is in sight).
+    /// </summary>
+    private static float oncomingFree;
 
     /// <summary>The free time ahead of the line last chosen (for tests and tools).</summary>
     public static float lastFreeTime;
@@ -59,17 +90,54 @@ public static partial class Autopilot
         float x = motor.GetPosX();
         float lo = GameStateManager.terrainLeftBorder + motor.halfWidth + 0.7f;
         float hi = GameStateManager.terrainRightBorder - motor.halfWidth - 0.7f;
-        KeepToOwnSide(motor, ref lo, ref hi);
+        OncomingSide(motor, out bool twoWay, out float centre, out bool oncomingBelow, out float farEdge, out float spawnAhead);
+        float reach = motor.halfWidth + SideMargin;
+        if (twoWay)
+        {
+            // Never deeper than the oncoming lane next to the centre line: the way back must stay short.
+            if (oncomingBelow)
+            {
+                lo = Math.Max(lo, farEdge + reach);
+            }
+            else
+            {
+                hi = Math.Min(hi, farEdge - reach);
+            }
+        }
+        bool onOncoming = twoWay && (oncomingBelow ? x - reach < centre : x + reach > centre);
+        // Over on the oncoming side, the bike must be past its own side's traffic (and so able to come back)
+        // well before anything oncoming arrives: with a wide margin to go over, a narrower one to stay.
+        bool alongside = false;
+        float passTime = twoWay ? PassTime(motor, centre, oncomingBelow, out alongside) : 0f;
+        // A new oncoming vehicle can appear as far ahead as traffic is spawned: a pass must fit in that time.
+        float spawnTime = spawnAhead / (motor.curSpeed + OncomingSpeed);
+        float enterTime = passTime + 1.2f > spawnTime ? float.PositiveInfinity : Math.Max(OncomingEnterTime, passTime + 2f);
+        float stayTime = Math.Max(OncomingStayTime, passTime + 0.6f);
         float bestX = x;
         float bestScore = float.MinValue;
         float bestFree = Horizon;
         float bestClosing = 0f;
+        bool bestUnsafe = false;
+        float blockedScore = float.MinValue;
+        bool bestOncoming = false;
+        float bestOncomingFree = float.MaxValue;
         for (float cx = lo; cx <= hi + 1e-3f; cx += SampleStep)
         {
             float free = FreeTime(motor, cx, out bool closePass, out float closing);
             float score = free - 0.06f * Math.Abs(cx - x) + (closePass && free >= Horizon * 0.5f ? ClosePassBonus : 0f);
+            bool lineUnsafe = false;
+            if (twoWay && (oncomingBelow ? cx - reach < centre : cx + reach > centre))
+            {
+                // Any part of the bike over the centre line: worth it only with plenty of time before anything
+                // comes, more to move over than to stay; and braking does not help against oncoming traffic.
+                // Staying counts only for lines no deeper into the oncoming side than the bike is now.
+                bool deeper = oncomingBelow ? cx < x - 0.05f : cx > x + 0.05f;
+                lineUnsafe = oncomingFree < (onOncoming && !deeper ? stayTime : enterTime);
+                score += lineUnsafe ? -20f : OncomingBonus;
+            }
             if (score > bestScore && !PathClear(motor, x, cx))
             {
+                blockedScore = Math.Max(blockedScore, score);
                 score -= 100f;
             }
             if (score > bestScore)
@@ -78,6 +146,9 @@ public static partial class Autopilot
                 bestX = cx;
                 bestFree = free;
                 bestClosing = closing;
+                bestUnsafe = lineUnsafe;
+                bestOncoming = nearestOncoming;
+                bestOncomingFree = oncomingFree;
             }
         }
         lastFreeTime = bestFree;
@@ -87,8 +158,14 @@ public static partial class Autopilot
         float a = Math.Max(1f, motor.braking * GameStateManager.msToKmhFactor);
         float c = bestClosing * GameStateManager.msToKmhFactor;
         const float Safe = 42f;
-        float needed = c > Safe ? (c * c - Safe * Safe) / (2f * a * c) + 0.3f : 0f;
-        if (bestFree < Math.Max(0.9f, needed) || bestScore < -50f)
+        // Braking does nothing for a vehicle coming the other way: that line is left in time instead.
+        float needed = c > Safe && !bestOncoming ? (c * c - Safe * Safe) / (2f * a * c) + 0.3f : 0f;
+        // Caught on the oncoming side with the way back blocked: once alongside, finishing the pass at full
+        // throttle is the quickest way back; before that, drop back behind the traffic.
+        bool dropBack = onOncoming && bestUnsafe && !alongside && passTime > bestOncomingFree - 0.4f;
+        // Held up, with a much better line behind a vehicle alongside: drop back to get behind it.
+        bool boxedIn = twoWay && bestFree < 2f && blockedScore > bestScore + 1.5f;
+        if ((bestFree < Math.Max(0.9f, needed) && !bestOncoming) || bestScore < -50f || dropBack || boxedIn)
         {
             brake = true;
             gas = false;
@@ -123,17 +200,49 @@ public static partial class Autopilot
         {
             ref RoadUser t = ref users[i];
             float gap = t.z - t.frontLength - (z + motor.frontLength);
-            if (gap < -(2f * t.frontLength + 2f * motor.frontLength + 1f) || gap > ahead)
+            float closing = t.isOnOppositeLane ? v + t.curSpeed : v - t.curSpeed;
+            // All oncoming traffic in range counts: a pass on the oncoming side may need more than the horizon.
+            if (gap < -(2f * t.frontLength + 2f * motor.frontLength + 1f) || (!t.isOnOppositeLane && gap > ahead))
             {
                 continue;
             }
-            float closing = t.isOnOppositeLane ? v + t.curSpeed : v - t.curSpeed;
             t.gap = gap;
             t.closing = closing;
             t.time = closing > 0.1f ? gap / closing : Horizon;
+            if (!t.isOnOppositeLane && t.time >= Horizon && gap >= CloseRange)
+            {
+                // Beyond the horizon and the close-pass range: no line, pass or move can be decided by it.
+                continue;
+            }
             users[kept++] = t;
         }
         userCount = kept;
+    }
+
+    /// <summary>
+    /// Seconds the bike needs to get past the traffic on its own side that is alongside or just ahead, so
+    /// that it can come back from the oncoming side; 0 when its own side is open beside it.
+    /// </summary>
+    private static float PassTime(MotorMover motor, float centre, bool oncomingBelow, out bool alongside)
+    {
+        // A little of the speed still to come counts: the pass is ridden at full throttle.
+        float v = motor.curSpeed + 0.1f * Math.Max(0f, motor.maxSpeed - motor.curSpeed);
+        float worst = 0f;
+        alongside = false;
+        for (int i = 0; i < userCount; i++)
+        {
+            ref RoadUser t = ref users[i];
+            bool ownSide = oncomingBelow ? t.maxX > centre : t.minX < centre;
+            if (t.isOnOppositeLane || !ownSide || t.gap > PassWindow)
+            {
+                continue;
+            }
+            float road = t.gap + 2f * t.frontLength + 2f * motor.frontLength + 3f;
+            alongside |= t.gap <= 0f;
+            float closing = v - t.curSpeed;
+            worst = Math.Max(worst, closing > 0.5f ? road / closing : Horizon * 4f);
+        }
+        return worst;
     }
 
     /// <summary>Seconds until the bike riding at x would reach a vehicle in its way (the horizon when none).</summary>
@@ -141,6 +250,8 @@ public static partial class Autopilot
     {
         closePass = false;
         closing = 0f;
+        nearestOncoming = false;
+        oncomingFree = float.MaxValue;
         bool fast = motor.curSpeed * GameStateManager.msToKmhFactor > GameStateManager.minOvertakeSpeed;
         float reach = motor.halfWidth + SideMargin;
         float free = Horizon;
@@ -155,15 +266,22 @@ public static partial class Autopilot
                 if (gap <= 0f)
                 {
                     closing = t.closing;
+                    nearestOncoming = t.isOnOppositeLane;
+                    oncomingFree = 0f;
                     return 0f;
+                }
+                if (t.isOnOppositeLane)
+                {
+                    oncomingFree = Math.Min(oncomingFree, t.time);
                 }
                 if (t.time < free)
                 {
                     free = t.time;
                     closing = t.closing;
+                    nearestOncoming = t.isOnOppositeLane;
                 }
             }
-            else if (fast && gap > 0f && gap < 80f)
+            else if (fast && gap > 0f && gap < CloseRange)
             {
                 float side = Math.Min(Math.Abs(x - vMin), Math.Abs(x - vMax));
                 if (side < 0.9f)
@@ -175,30 +293,36 @@ public static partial class Autopilot
         return free;
     }
 
-    /// <summary>No vehicle alongside blocks the sideways move from x to target.</summary>
+    /// <summary>
+    /// No vehicle blocks the sideways move from x to target: one that is alongside, or will be before the bike
+    /// is across (oncoming ones close fast, so they count from further ahead).
+    /// </summary>
     private static bool PathClear(MotorMover motor, float x, float target)
     {
         if (Math.Abs(target - x) < 0.05f)
         {
             return true;
         }
-        float z = motor.GetPosZ();
-        float a = Math.Min(x, target) - motor.halfWidth - SideMargin;
-        float b = Math.Max(x, target) + motor.halfWidth + SideMargin;
+        float reach = motor.halfWidth + SideMargin;
+        float a = Math.Min(x, target) - reach;
+        float b = Math.Max(x, target) + reach;
+        float across = Math.Abs(target - x) / CrossingSpeed + 0.2f;
         for (int i = 0; i < userCount; i++)
         {
             ref RoadUser t = ref users[i];
-            float dz = t.z - z;
-            float reachAhead = t.frontLength + motor.frontLength + Math.Max(4f, motor.curSpeed * 0.35f);
-            if (dz > reachAhead || dz < -(t.frontLength + motor.frontLength + 1f))
+            float vMin = t.minX;
+            float vMax = t.maxX;
+            bool inOurLine = x + reach > vMin && x - reach < vMax;
+            if (inOurLine || b <= vMin || a >= vMax)
             {
                 continue;
             }
-            float vMin = t.minX;
-            float vMax = t.maxX;
-            float reach = motor.halfWidth + SideMargin;
-            bool inOurLine = x + reach > vMin && x - reach < vMax;
-            if (!inOurLine && b > vMin && a < vMax)
+            // t.gap is road between the bike's front and the vehicle's near end; alongside while it is above
+            // minus both lengths. Same-way vehicles keep the old margin ahead, oncoming ones the road they
+            // close while the bike crosses.
+            float lengths = 2f * t.frontLength + 2f * motor.frontLength + 1f;
+            float ahead = t.isOnOppositeLane ? t.closing * across + 2f : Math.Max(4f, motor.curSpeed * 0.35f);
+            if (t.gap < ahead && t.gap > -lengths)
             {
                 return false;
             }
@@ -209,8 +333,12 @@ public static partial class Autopilot
     /// <summary>Fills <see cref="users"/> with the active vehicles around the bike.</summary>
     static partial void GatherTraffic(MotorMover motor);
 
-    /// <summary>On a two-way road, narrows [lo, hi] to the bike's own side: oncoming traffic is a crash at any speed.</summary>
-    static partial void KeepToOwnSide(MotorMover motor, ref float lo, ref float hi);
+    /// <summary>
+    /// On a two-way road, the x of the centre line and whether the oncoming side lies below it; on a one-way
+    /// road twoWay is false. farEdge is the outer edge of the oncoming lane next to the centre line;
+    /// spawnAhead how far ahead of the bike new traffic appears.
+    /// </summary>
+    private static partial void OncomingSide(MotorMover motor, out bool twoWay, out float centre, out bool oncomingBelow, out float farEdge, out float spawnAhead);
 
     internal static void ResetToDefaults()
     {

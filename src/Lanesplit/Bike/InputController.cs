@@ -95,9 +95,10 @@ public sealed class InputController : Behaviour
                     : !brakePressed;
                 everBrakePressedInGame |= brakePressed;
             }
-            if (ControllerStates.steeringType != SteeringType.Gamepad && Math.Abs(raw) < 0.01f)
+            if (Math.Abs(raw) < 0.01f && (ControllerStates.steeringType != SteeringType.Gamepad || leftButtonPressed || rightButtonPressed))
             {
-                raw = TouchSteering(dt);
+                // The arrow keys steer as the on-screen buttons do when the pad is left alone.
+                raw = ControllerStates.steeringType == SteeringType.Gamepad ? ButtonSteering(dt) : TouchSteering(dt);
             }
         }
         else if (useMouse)
@@ -140,25 +141,32 @@ public sealed class InputController : Behaviour
         switch (ControllerStates.steeringType)
         {
             case SteeringType.Handlebar:
-                return isHandlebarPressed ? handlebarTilt : 0f;
+                // Without the handlebar held, the arrow keys (the steering buttons) steer, so a desktop can ride it.
+                return isHandlebarPressed ? handlebarTilt : leftButtonPressed || rightButtonPressed ? ButtonSteering(dt) : 0f;
             case SteeringType.Buttons:
-                float v = tilt;
-                if (leftButtonPressed && !rightButtonPressed)
-                {
-                    v = Math.Max(-1f, v - 6f * dt);
-                }
-                else if (rightButtonPressed && !leftButtonPressed)
-                {
-                    v = Math.Min(1f, v + 6f * dt);
-                }
-                else
-                {
-                    v = v > 0f ? Math.Max(0f, v - 6f * dt) : Math.Min(0f, v + 6f * dt);
-                }
-                return v;
+                return ButtonSteering(dt);
             default:
                 return Math.Clamp((Input.acceleration.X - ControllerStates.calibrationOffset) * (ControllerStates.sensitivity * 4f + 3f), -1f, 1f);
         }
+    }
+
+    /// <summary>Steering by the left and right buttons: 6 a second toward full lock, back to straight when neither or both are held.</summary>
+    private float ButtonSteering(float dt)
+    {
+        float v = tilt;
+        if (leftButtonPressed && !rightButtonPressed)
+        {
+            v = Math.Max(-1f, v - 6f * dt);
+        }
+        else if (rightButtonPressed && !leftButtonPressed)
+        {
+            v = Math.Min(1f, v + 6f * dt);
+        }
+        else
+        {
+            v = v > 0f ? Math.Max(0f, v - 6f * dt) : Math.Min(0f, v + 6f * dt);
+        }
+        return v;
     }
 
     /// <summary>The calibration: the current sideways acceleration, within ±0.5, is taken as straight.</summary>

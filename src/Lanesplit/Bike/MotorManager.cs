@@ -18,7 +18,29 @@ public sealed class MotorManager : SceneSingleton<MotorManager>
     {
         base.Awake();
         DontDestroyOnLoad(gameObject);
+        ProfileSnapshot.afterApply += UpdateMotorOwningStates;
         EnsureStarted();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        ProfileSnapshot.afterApply -= UpdateMotorOwningStates;
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// Recomputes which bikes the player owns: a bike that is not for sale is always owned, whatever a restored
+    /// snapshot or the saved flags say, so the player is never left without a bike to ride.
+    /// </summary>
+    public void UpdateMotorOwningStates()
+    {
+        foreach (MotorProperties motor in motorProperties)
+        {
+            if (motor.price == 0)
+            {
+                motor.isOwned = true;
+            }
+        }
     }
 
     private static List<MotorProperties> BuildEntries()
@@ -43,6 +65,7 @@ public sealed class MotorManager : SceneSingleton<MotorManager>
         }
         _savedStateLoaded = true;
         SaveManager.LoadMotorStats();
+        UpdateMotorOwningStates();
         indexMultistrada = FindUpperClassIndex();
     }
 

@@ -330,7 +330,7 @@ public sealed partial class MotorMover : Behaviour
         transform.localRotation = Quaternion.CreateFromYawPitchRoll(0f, -curWheelieValue * Mathf.Deg2Rad, -curMotorRotation * 0.8f * Mathf.Deg2Rad);
     }
 
-    /// <summary>The desktop keys of the bike (the arrows act as the on-screen buttons and pedals).</summary>
+    /// <summary>The desktop keys of the bike (the arrows act as the on-screen buttons and pedals) and the controller's gears.</summary>
     private void HandleKeyboard()
     {
         if (Input.GetKeyDown(KeyCode.W))
@@ -351,11 +351,12 @@ public sealed partial class MotorMover : Behaviour
         }
         if (ControllerStates.gearType == GearType.Manual)
         {
-            if (Input.GetKeyDown(KeyCode.A))
+            // A and Z, or up and down on the controller's d-pad (its left and right steer).
+            if (Input.GetKeyDown(KeyCode.A) || Input.GetPadButtonDown(PadButton.DPadUp))
             {
                 ShiftGear(curGear + 1);
             }
-            if (Input.GetKeyDown(KeyCode.Z))
+            if (Input.GetKeyDown(KeyCode.Z) || Input.GetPadButtonDown(PadButton.DPadDown))
             {
                 ShiftGear(curGear - 1);
             }

@@ -83,11 +83,6 @@ public sealed class PlainRideHud : Behaviour
     protected internal override void Update()
     {
         RunResetTimer();
-        if (Input.backPressed && !isRideOver)
-        {
-            Utility.LoadScene(SceneNames.Menu);
-            return;
-        }
         GameManager? gm = GameManager.InstanceOrNull;
         if (gm?.motorMover is { } bike)
         {

@@ -88,10 +88,18 @@ public sealed class GameObject : Object
         }
         c.Bind(this);
         _components.Add(c);
+        componentsVersion++;
         Runtime.OnComponentAdded(c);
     }
 
-    internal void Detach(Component c) => _components.Remove(c);
+    internal void Detach(Component c)
+    {
+        _components.Remove(c);
+        componentsVersion++;
+    }
+
+    /// <summary>Grows whenever a component is added or removed (lets callers cache what they found).</summary>
+    internal int componentsVersion;
 
     public T? GetComponent<T>() where T : class
     {

@@ -153,7 +153,14 @@ public static class Runtime
         {
             if (b.isActiveAndEnabled)
             {
-                Guard(b, () => b.OnApplicationPause(paused));
+                if (paused)
+                {
+                    Guard(b, static x => x.OnApplicationPause(true), "OnApplicationPause");
+                }
+                else
+                {
+                    Guard(b, static x => x.OnApplicationPause(false), "OnApplicationPause");
+                }
             }
         }
     }
@@ -205,47 +212,25 @@ public static class Runtime
                     continue;
                 }
                 b.started = true;
-                GuardStart(b);
+                Guard(b, static x => x.Start(), "Start");
             }
             StartBatch.Clear();
         }
     }
 
-    // Awake and Start are called directly rather than through Guard: a pooled object shown for the first
-    // time in a running ride would otherwise make a delegate.
-    private static void GuardAwake(Behaviour b)
+    /// <summary>
+    /// Runs one callback of a behaviour; a callback that throws is logged and the frame goes on. Callers pass
+    /// static lambdas, which are made once, so pooled objects shown and hidden in a running ride cost nothing.
+    /// </summary>
+    internal static void Guard(Behaviour b, Action<Behaviour> callback, string what)
     {
         try
         {
-            b.Awake();
+            callback(b);
         }
         catch (Exception e)
         {
-            Log.Error($"Awake of {b.GetType().Name} on '{b.name}' failed: {e}");
-        }
-    }
-
-    private static void GuardStart(Behaviour b)
-    {
-        try
-        {
-            b.Start();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Start of {b.GetType().Name} on '{b.name}' failed: {e}");
-        }
-    }
-
-    internal static void Guard(Behaviour b, Action callback)
-    {
-        try
-        {
-            callback();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{callback.Method.Name} of {b.GetType().Name} on '{b.name}' failed: {e}");
+            Log.Error($"{what} of {b.GetType().Name} on '{b.name}' failed: {e}");
         }
     }
 
@@ -283,7 +268,7 @@ public static class Runtime
         if (!b.awoken)
         {
             b.awoken = true;
-            GuardAwake(b);
+            Guard(b, static x => x.Awake(), "Awake");
             if (b.isDestroyed || !b.gameObject.activeInHierarchy)
             {
                 return;
@@ -292,16 +277,7 @@ public static class Runtime
         if (b.enabled && !b.enabledCalled)
         {
             b.enabledCalled = true;
-            // Called directly rather than through Guard: pooled objects are shown and hidden in a running
-            // ride, and the delegate a Guard call makes would be an allocation every time.
-            try
-            {
-                b.OnEnable();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"OnEnable of {b.GetType().Name} on '{b.name}' failed: {e}");
-            }
+            Guard(b, static x => x.OnEnable(), "OnEnable");
             QueueStart(b);
         }
     }
@@ -311,14 +287,7 @@ public static class Runtime
         if (b.enabledCalled)
         {
             b.enabledCalled = false;
-            try
-            {
-                b.OnDisable();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"OnDisable of {b.GetType().Name} on '{b.name}' failed: {e}");
-            }
+            Guard(b, static x => x.OnDisable(), "OnDisable");
         }
     }
 
@@ -474,7 +443,7 @@ public static class Runtime
                 Deactivate(b);
                 if (b.awoken)
                 {
-                    Guard(b, b.OnDestroy);
+                    Guard(b, static x => x.OnDestroy(), "OnDestroy");
                 }
             }
         }

@@ -92,7 +92,21 @@ public sealed class Transform : Component
         {
             if (_dirty)
             {
-                Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                // Scale, then rotation, then translation, composed directly: the rotation's rows scaled, the
+                // position as the last row (the same numbers as multiplying the three matrices out).
+                Matrix4x4 local = Matrix4x4.CreateFromQuaternion(_localRotation);
+                local.M11 *= _localScale.X;
+                local.M12 *= _localScale.X;
+                local.M13 *= _localScale.X;
+                local.M21 *= _localScale.Y;
+                local.M22 *= _localScale.Y;
+                local.M23 *= _localScale.Y;
+                local.M31 *= _localScale.Z;
+                local.M32 *= _localScale.Z;
+                local.M33 *= _localScale.Z;
+                local.M41 = _localPosition.X;
+                local.M42 = _localPosition.Y;
+                local.M43 = _localPosition.Z;
                 _localToWorld = _parent is null ? local : local * _parent.localToWorldMatrix;
                 _dirty = false;
             }
@@ -288,15 +302,26 @@ public sealed class Transform : Component
     // A clean transform always has a clean parent, so a dirty child already has a dirty subtree.
     private void MarkDirty()
     {
-        _dirty = true;
-        foreach (Transform c in _children)
+        if (!_dirty)
         {
+            version++;
+        }
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            Transform c = _children[i];
             if (!c._dirty)
             {
                 c.MarkDirty();
             }
         }
     }
+
+    /// <summary>
+    /// Grows each time the world placement goes out of date (this transform's or an ancestor's position,
+    /// rotation, scale or parent changed): a value cached at a version holds while the version stays.
+    /// </summary>
+    internal int version;
 
     internal void DetachFromParentForDestroy()
     {

@@ -18,16 +18,66 @@ public sealed class TriggerVolume : Behaviour
     /// <summary>Full size in the object's local units.</summary>
     public Vector3 size = Vector3.One;
 
+    // The bounds as last worked out, and what they were worked out from: a box that has not moved (the
+    // road's volumes, a parked vehicle) costs nothing to check again.
+    private int _boundsVersion = -1;
+    private Transform? _boundsTransform;
+    private Vector3 _boundsCenter;
+    private Vector3 _boundsSize;
+    private Vector3 _min;
+    private Vector3 _max;
+
+    // Whether a behaviour of the object takes trigger events, as of the object's component list version.
+    private int _listensVersion = -1;
+    private bool _listens;
+
     /// <summary>World-space bounds of the box now.</summary>
     public (Vector3 Min, Vector3 Max) WorldBounds
     {
         get
         {
-            Vector3 scale = Vector3.Abs(transform.lossyScale);
-            Vector3 c = transform.TransformPoint(center);
-            Vector3 half = size * scale * 0.5f;
-            return (c - half, c + half);
+            GetBounds(out Vector3 min, out Vector3 max);
+            return (min, max);
         }
+    }
+
+    internal void GetBounds(out Vector3 min, out Vector3 max)
+    {
+        Transform t = transform;
+        if (_boundsVersion != t.version || !ReferenceEquals(_boundsTransform, t) || _boundsCenter != center || _boundsSize != size)
+        {
+            Vector3 scale = Vector3.Abs(t.lossyScale);
+            Vector3 c = t.TransformPoint(center);
+            Vector3 half = size * scale * 0.5f;
+            _min = c - half;
+            _max = c + half;
+            _boundsVersion = t.version;
+            _boundsTransform = t;
+            _boundsCenter = center;
+            _boundsSize = size;
+        }
+        min = _min;
+        max = _max;
+    }
+
+    internal bool Listens()
+    {
+        GameObject go = gameObject;
+        if (_listensVersion != go.componentsVersion)
+        {
+            _listens = false;
+            IReadOnlyList<Component> components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour b && (b.callbacks & CallbackMask.Trigger) != 0)
+                {
+                    _listens = true;
+                    break;
+                }
+            }
+            _listensVersion = go.componentsVersion;
+        }
+        return _listens;
     }
 
     protected internal override void OnEnable() => Triggers.Add(this);
@@ -36,8 +86,8 @@ public sealed class TriggerVolume : Behaviour
 
     public bool Overlaps(TriggerVolume other)
     {
-        (Vector3 aMin, Vector3 aMax) = WorldBounds;
-        (Vector3 bMin, Vector3 bMax) = other.WorldBounds;
+        GetBounds(out Vector3 aMin, out Vector3 aMax);
+        other.GetBounds(out Vector3 bMin, out Vector3 bMax);
         return aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
     }
 }
@@ -55,22 +105,12 @@ internal static class Triggers
     private static Vector3[] _maxs = new Vector3[64];
     private static int[] _order = new int[64];
 
+    // Which box indices the kept part of last step's order already holds.
+    private static bool[] _placed = new bool[64];
+
     // Whether a behaviour of the volume's object takes trigger events; a pair where neither does is skipped.
     private static bool[] _listens = new bool[64];
     private static int _orderCount;
-
-    /// <summary>Index lies among the first count entries of the sweep order (kept small: a few dozen boxes).</summary>
-    private static bool _inOrder(int index, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            if (_order[i] == index)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
 
     private static bool Overlap(int a, int b)
     {
@@ -138,14 +178,15 @@ internal static class Triggers
             _mins = new Vector3[size];
             _maxs = new Vector3[size];
             _listens = new bool[size];
+            _placed = new bool[size];
             Array.Resize(ref _order, size);
         }
         for (int i = 0; i < n; i++)
         {
             TriggerVolume v = Volumes[i];
             v.checkIndex = i;
-            (_mins[i], _maxs[i]) = v.WorldBounds;
-            _listens[i] = Listens(v);
+            v.GetBounds(out _mins[i], out _maxs[i]);
+            _listens[i] = v.Listens();
         }
 
         // Pairs that touched: still overlapping, or an exit.
@@ -171,17 +212,19 @@ internal static class Triggers
         for (int i = 0; i < _orderCount; i++)
         {
             int idx = _order[i];
-            if (idx < n)
+            if (idx < n && !_placed[idx])
             {
+                _placed[idx] = true;
                 _order[kept++] = idx;
             }
         }
         for (int idx = 0; idx < n; idx++)
         {
-            if (!_inOrder(idx, kept))
+            if (!_placed[idx])
             {
                 _order[kept++] = idx;
             }
+            _placed[idx] = false;
         }
         _orderCount = n;
         for (int i = 1; i < n; i++)
@@ -218,19 +261,6 @@ internal static class Triggers
             Send(b, a, enter);
         }
         Events.Clear();
-    }
-
-    private static bool Listens(TriggerVolume v)
-    {
-        IReadOnlyList<Component> components = v.gameObject.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Behaviour b && (b.callbacks & CallbackMask.Trigger) != 0)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private static void Send(TriggerVolume self, TriggerVolume other, bool enter)

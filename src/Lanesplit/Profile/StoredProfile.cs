@@ -13,7 +13,10 @@ public static class StoredProfile
         SaveManager.LoadLanguage();
         SaveManager.LoadPlayerTerms();
         Globals.InitializeSettings();
-        SaveManager.LoadMotorStats();
+        // The bike catalogue and the career's worlds exist before their saved states are read into them, so
+        // an export carries the bikes and missions and an import has somewhere to put them.
+        MotorManager.Instance.EnsureStarted();
+        Content.MissionCatalogue.EnsureWorlds();
         SaveManager.LoadMissions();
         SaveManager.LoadNotificationIds();
     }

@@ -23,8 +23,27 @@ internal static class MenuScene
         AddChooser(t, "btnTime", -50, () => "Time of day: " + GameStateManager.timeOfDay, () =>
             GameStateManager.timeOfDay = (TimeOfDay)(((int)GameStateManager.timeOfDay + 1) % 3));
         AddChooser(t, "btnBike", -130, BikeText, NextBike);
-        UiBuild.Button(t, "btnRide", "Ride", new Vector2(-160, -240), new Vector2(280, 76), Utility.StartGame);
-        UiBuild.Button(t, "btnQuit", "Quit", new Vector2(160, -240), new Vector2(280, 76), () => Host.Quit());
+        UiBuild.Button(t, "btnRide", Localization.Get("Ride"), new Vector2(-160, -240), new Vector2(280, 76), Utility.StartGame);
+        UiBuild.Button(t, "btnQuit", Localization.Get("Quit"), new Vector2(160, -240), new Vector2(280, 76), () => Host.Quit());
+        AddBackKey(root);
+    }
+
+    /// <summary>The back key on the bare menu asks whether to quit; back again (or the second button) stays.</summary>
+    private static void AddBackKey(GameObject root)
+    {
+        ChoicePanel? exit = null;
+        exit = ChoicePanel.Build("Exit", 60, Localization.Get("QuitQuestion"), Localization.Get("Quit"), () => Host.Quit(), Localization.Get("Back"), () => exit!.Close());
+        root.AddComponent<MenuBackKey>().onBack = () =>
+        {
+            if (exit.IsOpen)
+            {
+                exit.Close();
+            }
+            else
+            {
+                exit.Open();
+            }
+        };
     }
 
     private static void AddChooser(Transform parent, string name, float y, Func<string> caption, Action next)

@@ -29,7 +29,8 @@ public static partial class RideScene
         camera.farClipPlane = 900f;
         camera.backgroundColor = RenderSettings.skyHorizon;
         cam.AddComponent<RideFollowCamera>().motor = gm.motorMover;
-        new GameObject("InGameHUD").AddComponent<PlainRideHud>();
+        GameObject hud = new("InGameHUD");
+        hud.AddComponent<RidePause>().hud = hud.AddComponent<PlainRideHud>();
     }
 
     /// <summary>The road pieces and the traffic pool of the ride.</summary>

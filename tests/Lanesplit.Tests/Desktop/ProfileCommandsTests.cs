@@ -87,6 +87,37 @@ public sealed class ProfileCommandsTests : GameTestBase
     }
 
     [Fact]
+    public void Export_and_import_carry_the_career_and_a_bike_that_is_not_for_sale_stays_owned()
+    {
+        string from = Folder("from"), to = Folder("to"), file = Path.Combine(_dir, "snapshot.txt");
+        SaveProfile(to, cash: 10, level: 2, 1);
+        SaveProfile(from, cash: 500, level: 9, 22); // the free bike's flag was lost in this profile
+        Host.Preferences = new FilePreferenceStore(Path.Combine(from, "profile.dat"));
+        List<List<Mission>> worlds = Content.MissionCatalogue.EnsureWorlds();
+        worlds[0][0].missionState = MissionState.CompletedWithStar;
+        worlds[0][0].highestScore = 4321;
+        worlds[1][2].missionState = MissionState.ReadyNormal;
+        SaveManager.SaveMissions();
+        Assert.True(SaveManager.SaveAllGameData());
+        StaticRecords.ResetAll();
+        Host.Reset();
+        Runtime.Reset(clock);
+
+        Assert.Equal(0, Run("profile", "export", file, "--profile-dir", from));
+        Assert.Equal(0, Run("profile", "import", file, "--profile-dir", to));
+        Assert.Contains("bikes owned  1 (ids 1) -> 2 (ids 1, 22)", _out.ToString());
+
+        StaticRecords.ResetAll();
+        Host.Preferences = new FilePreferenceStore(Path.Combine(to, "profile.dat"));
+        Assert.True(SaveHelper.LoadBool(SaveConstants.ForWorld(1), false));
+        Assert.Equal(
+            ((int)MissionState.CompletedWithStar, 4321, (int)MissionState.ReadyNormal),
+            (SaveHelper.LoadInt(SaveConstants.ForMission(SaveConstants.mission, 0, 0), -1),
+             SaveHelper.LoadInt(SaveConstants.ForMission(SaveConstants.missionScore, 0, 0), -1),
+             SaveHelper.LoadInt(SaveConstants.ForMission(SaveConstants.mission, 1, 2), -1)));
+    }
+
+    [Fact]
     public void Export_without_a_file_prints_the_snapshot_text()
     {
         string folder = Folder("saved");

@@ -35,6 +35,50 @@ public sealed class TriggerTests : GameTestBase
         Assert.Equal(["enter Player", "exit Player"], roadRec.events);
     }
 
+    [Theory]
+    [InlineData("parent moves")]
+    [InlineData("parent grows")]
+    [InlineData("box resized")]
+    public void A_box_that_stood_still_is_seen_again_once_it_or_its_parent_changes(string change)
+    {
+        var holder = new GameObject("holder");
+        var road = new GameObject("road") { tag = "Road" };
+        road.transform.SetParent(holder.transform);
+        TriggerVolume box = road.AddComponent<TriggerVolume>();
+        Recorder roadRec = road.AddComponent<Recorder>();
+        (GameObject _, Recorder bikeRec) = Box("bike", "Player", new Vector3(0, 0, 10), Vector3.One);
+        Frames(3);
+        Assert.Empty(bikeRec.events);
+        switch (change)
+        {
+            case "parent moves":
+                holder.transform.position = new Vector3(0, 0, 10);
+                break;
+            case "parent grows":
+                holder.transform.localScale = new Vector3(1, 1, 30);
+                break;
+            default:
+                box.size = new Vector3(1, 1, 30);
+                break;
+        }
+        Frames(1);
+        Assert.Equal(["enter Road"], bikeRec.events);
+        Assert.Equal(["enter Player"], roadRec.events);
+    }
+
+    [Fact]
+    public void Two_boxes_that_overlap_unheard_are_reported_once_a_listener_is_added()
+    {
+        var a = new GameObject("a") { tag = "A" };
+        a.AddComponent<TriggerVolume>();
+        var b = new GameObject("b") { tag = "B" };
+        b.AddComponent<TriggerVolume>();
+        Frames(2);
+        Recorder rec = a.AddComponent<Recorder>();
+        Frames(2);
+        Assert.Equal(["enter B"], rec.events);
+    }
+
     [Fact]
     public void Overlaps_are_checked_after_fixed_steps_only()
     {

@@ -56,6 +56,16 @@ public sealed class SecureClockTests : GameTestBase
     }
 
     [Fact]
+    public void A_clock_closed_without_being_read_marks_the_time_it_closed_at()
+    {
+        string file = Path.Combine(_dir, "clock.dat");
+        var system = new DateTime(2026, 5, 10, 12, 0, 0, DateTimeKind.Utc);
+        new FileSecureClock(file, () => system).Persist();
+        Assert.Equal(system.ToLocalTime(), new FileSecureClock(file, () => system.AddDays(-1)).Now);
+        Assert.False(log.Contains("damaged"));
+    }
+
+    [Fact]
     public void A_read_only_clock_never_writes_its_mark()
     {
         string file = Path.Combine(_dir, "sub", "clock.dat");

@@ -141,6 +141,62 @@ public sealed class ControlsTests : RideTestBase
         Assert.Equal(WheelieState.Charged, Motor.wheelieState);
     }
 
+    [Theory]
+    [InlineData(SteeringType.Buttons)]
+    [InlineData(SteeringType.Handlebar)]
+    [InlineData(SteeringType.Gamepad)] // also with no controller plugged in
+    public void The_arrow_keys_steer_with_every_steering_type(SteeringType steering)
+    {
+        ControllerStates.steeringType = steering;
+        StartRiding(GameMode.Relax);
+        input.SetKey(KeyCode.RightArrow, true);
+        Frames(20);
+        Assert.True(Controls.tilt > 0.9f, $"right arrow: tilt {Controls.tilt}");
+        input.SetKey(KeyCode.RightArrow, false);
+        input.SetKey(KeyCode.LeftArrow, true);
+        Frames(30);
+        Assert.True(Controls.tilt < -0.9f, $"left arrow: tilt {Controls.tilt}");
+        input.SetKey(KeyCode.LeftArrow, false);
+        Frames(30);
+        Assert.Equal(0f, Controls.tilt, 2);
+    }
+
+    [Fact]
+    public void The_controller_d_pad_shifts_manual_gears_up_and_down()
+    {
+        ControllerStates.gearType = GearType.Manual;
+        ControllerStates.steeringType = SteeringType.Gamepad;
+        StartRiding(GameMode.Relax);
+        int gear = Motor.curGear;
+        input.SetPadButton(PadButton.DPadUp, true);
+        Frames(1);
+        input.SetPadButton(PadButton.DPadUp, false);
+        Frames(1);
+        Assert.Equal(gear + 1, Motor.curGear);
+        input.SetPadButton(PadButton.DPadDown, true);
+        Frames(1);
+        Assert.Equal(gear, Motor.curGear);
+    }
+
+    [Theory]
+    [InlineData(26, KeyCode.E, 1)]
+    [InlineData(26, KeyCode.Q, -1)]
+    [InlineData(25, KeyCode.E, 0)] // the look feature is locked below its level
+    public void Q_and_E_turn_the_view_to_the_side_while_held(int level, KeyCode key, int side)
+    {
+        PlayerStats.level = level;
+        StartRiding(GameMode.Relax);
+        RideFollowCamera cam = Object.FindObjectOfType<RideFollowCamera>()!;
+        input.SetKey(key, true);
+        Frames(60);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, cam.transform.localRotation);
+        Assert.Equal(side, Math.Sign(MathF.Round(forward.X, 2)));
+        Assert.Equal(side * cam.maxLookAngle, cam.currentLookAngle, 0);
+        input.SetKey(key, false);
+        Frames(60);
+        Assert.Equal(0f, cam.currentLookAngle, 0);
+    }
+
     private void Tap(KeyCode key)
     {
         input.SetKey(key, true);

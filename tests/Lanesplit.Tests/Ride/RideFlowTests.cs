@@ -23,6 +23,49 @@ public sealed class RideFlowTests : RideTestBase
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData(Location.Highway, 1)]
+    [InlineData(Location.Highway, 7)]
+    [InlineData(Location.City, 3)]
+    public void On_a_two_way_road_the_autopilot_passes_on_the_oncoming_side_without_meeting_oncoming_traffic(Location location, int seed)
+    {
+        Random.InitState(seed);
+        Autopilot.enabled = true;
+        Hud.PlainRideHud.resetAfterEveryEnd = true;
+        StartRiding(GameMode.Endless, DifficultyMode.TwoWay, location);
+        var headOn = new List<string>();
+        bool wasCrashed = false;
+        for (int frame = 0; frame < 10 * 60 * 50; frame++)
+        {
+            Frames(1);
+            if (Motor.isCrashed && !wasCrashed && OncomingVehicleAtTheBike() is { } what)
+            {
+                headOn.Add(what);
+            }
+            wasCrashed = Motor.isCrashed;
+        }
+        Assert.Empty(headOn);
+        Assert.True(Gm.totalOpposingLaneTimer > 10f, $"only {Gm.totalOpposingLaneTimer:0.0} s on the oncoming side");
+        // Ten minutes on the stock bike (129 km/h at most, about 31 km of road): well over half of it ridden.
+        Assert.True(Gm.distanceInMeters > 15_000f, $"only {Gm.distanceInMeters:0} m ridden");
+    }
+
+    /// <summary>An oncoming vehicle whose box touches the bike's, described, or null.</summary>
+    private string? OncomingVehicleAtTheBike()
+    {
+        foreach (TrafficVehicle v in TrafficManager.InstanceOrNull!.trafficVehicles)
+        {
+            TrafficMover t = v.trafficMover;
+            if (t.isActive && t.isOnOppositeLane
+                && Math.Abs(t.GetPosX() - Motor.GetPosX()) < t.halfWidth + Motor.halfWidth + 0.2f
+                && Math.Abs(t.GetPosZ() - Motor.GetPosZ()) < t.frontLength + Motor.frontLength + 1f)
+            {
+                return $"oncoming vehicle at x {t.GetPosX():0.00}, z {t.GetPosZ():0}; bike at x {Motor.GetPosX():0.00}";
+            }
+        }
+        return null;
+    }
+
     [Fact]
     public void A_time_trial_runs_its_clock_out_and_returns_to_the_menu()
     {

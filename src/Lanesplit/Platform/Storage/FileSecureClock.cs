@@ -54,6 +54,12 @@ public sealed class FileSecureClock : ISecureClock
         {
             return;
         }
+        // A clock never read in this run still marks the time it closes at (an empty mark reads as damaged).
+        long now = _utcNow().ToUniversalTime().Ticks;
+        if (now > _highWaterUtcTicks)
+        {
+            _highWaterUtcTicks = now;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);

@@ -1,0 +1,44 @@
+namespace Lanesplit.Menus;
+
+/// <summary>
+/// A small modal panel over the screen: a question and two buttons (the exit question of the menu, the pause
+/// panel of a ride). Opening it by key puts the focus on its first button.
+/// </summary>
+public sealed class ChoicePanel : Behaviour
+{
+    public UiPanel? panel;
+    public UiLabel? lblTitle;
+    public UiButton? btnFirst;
+    public UiButton? btnSecond;
+
+    public bool IsOpen => panel is { gameObject.activeSelf: true };
+
+    public void Open()
+    {
+        panel?.gameObject.SetActive(true);
+        UiEvents.Focus(btnFirst);
+    }
+
+    public void Close() => panel?.gameObject.SetActive(false);
+
+    /// <summary>Builds the panel, closed, under its own UI root drawn at <paramref name="depth"/>.</summary>
+    public static ChoicePanel Build(string name, int depth, string title, string firstCaption, Action onFirst, string secondCaption, Action onSecond)
+    {
+        GameObject root = UiBuild.Root(name, depth);
+        ChoicePanel choice = root.AddComponent<ChoicePanel>();
+        UiPanel panel = UiBuild.Panel(root.transform, "Panel", Vector2.Zero, 0);
+        UiBuild.Sprite(panel.transform, "Shade", Vector2.Zero, new Vector2(4000, 2000), UiBuild.Palette.Dimmer, depth: 0);
+        UiBuild.Sprite(panel.transform, "Edge", Vector2.Zero, new Vector2(664, 284), UiBuild.Palette.PanelEdge, "", 26f, 1);
+        UiBuild.Sprite(panel.transform, "Background", Vector2.Zero, new Vector2(660, 280), UiBuild.Palette.PanelFill with { a = 1f }, "", 24f, 2);
+        choice.lblTitle = UiBuild.Label(panel.transform, "lblTitle", title, new Vector2(0, 60), 40f, UiBuild.Palette.Text, 3);
+        choice.btnFirst = UiBuild.Button(panel.transform, "btn" + name + "First", firstCaption, new Vector2(-150, -50), new Vector2(260, 76), onFirst, 4);
+        choice.btnFirst.GetComponent<UiSprite>()!.color = UiBuild.Palette.Accent;
+        choice.btnFirst.transform.Find("Label")!.GetComponent<UiLabel>()!.color = UiBuild.Palette.Backdrop;
+        choice.btnSecond = UiBuild.Button(panel.transform, "btn" + name + "Second", secondCaption, new Vector2(150, -50), new Vector2(260, 76), onSecond, 4);
+        panel.modal = true;
+        panel.defaultFocus = choice.btnFirst;
+        choice.panel = panel;
+        panel.gameObject.SetActive(false);
+        return choice;
+    }
+}
