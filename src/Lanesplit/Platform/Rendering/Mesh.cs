@@ -159,6 +159,37 @@ public sealed class MeshBuilder
         _uv.Add(uv);
     }
 
+    /// <summary>Adds a whole mesh placed by <paramref name="m"/> (the builder's own transform is not applied).</summary>
+    public MeshBuilder Append(Mesh mesh, Matrix4x4 m)
+    {
+        // Normals go through the inverse transpose, so a stretched object still lights right.
+        Matrix4x4 linear = m with { M41 = 0, M42 = 0, M43 = 0 };
+        if (!Matrix4x4.Invert(linear, out Matrix4x4 inverse))
+        {
+            inverse = Matrix4x4.Identity;
+        }
+        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
+        int start = _pos.Count;
+        for (int i = 0; i < mesh.vertices.Length; i++)
+        {
+            _pos.Add(Vector3.Transform(mesh.vertices[i], m));
+            Vector3 n = Vector3.TransformNormal(mesh.normals[i], normalMatrix);
+            _nrm.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : n);
+            _col.Add(mesh.colors[i]);
+            _uv.Add(mesh.uv[i]);
+        }
+        // A mirrored object (negative scale) turns its faces inside out unless the winding turns too.
+        bool mirrored = linear.GetDeterminant() < 0;
+        ushort[] tri = mesh.triangles;
+        for (int i = 0; i < tri.Length; i += 3)
+        {
+            _idx.Add((ushort)(start + tri[i]));
+            _idx.Add((ushort)(start + (mirrored ? tri[i + 2] : tri[i + 1])));
+            _idx.Add((ushort)(start + (mirrored ? tri[i + 1] : tri[i + 2])));
+        }
+        return this;
+    }
+
     public Mesh Build(string name)
     {
         var m = new Mesh(name);
