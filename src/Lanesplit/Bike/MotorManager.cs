@@ -46,7 +46,7 @@ public sealed class MotorManager : SceneSingleton<MotorManager>
     private static List<MotorProperties> BuildEntries()
     {
         var list = new List<MotorProperties>(Content.BikeCatalogue.Bikes.Length);
-        foreach (Content.BikeSpec spec in Content.BikeCatalogue.Bikes)
+        foreach (Content.BikeModel spec in Content.BikeCatalogue.Bikes)
         {
             list.Add(spec.ToEntry());
         }

@@ -121,7 +121,7 @@ public sealed partial class MotorMover : Behaviour
     }
 
     /// <summary>Stats from the catalogue entry and the ride model's figures.</summary>
-    public void SetUp(MotorProperties entry, Content.BikeSpec spec)
+    public void SetUp(MotorProperties entry, Content.BikeModel spec)
     {
         properties = entry;
         GearRatio = spec.gearRatio;

@@ -11,7 +11,7 @@ public static class RideBike
 
     public static MotorMover Spawn(MotorProperties entry, Vector3 position)
     {
-        Content.BikeSpec spec = Content.BikeCatalogue.ById(entry.uniqueId);
+        Content.BikeModel spec = Content.BikeCatalogue.ById(entry.uniqueId);
         var go = new GameObject("Motor");
         go.transform.localPosition = position;
 

@@ -51,7 +51,7 @@ public sealed class CatalogueTests : GameTestBase
     [Fact]
     public void Gear_tables_fall_with_the_gear_and_every_bike_has_an_engine_sound()
     {
-        foreach (BikeSpec b in BikeCatalogue.Bikes)
+        foreach (BikeModel b in BikeCatalogue.Bikes)
         {
             Assert.False(string.IsNullOrEmpty(b.soundEventName));
             for (int g = 3; g < b.gearRatio.Length; g++)

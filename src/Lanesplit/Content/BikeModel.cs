@@ -1,7 +1,7 @@
 namespace Lanesplit.Content;
 
 /// <summary>The authored figures of one bike: what the garage sells and what the ride model carries.</summary>
-public sealed record BikeSpec
+public sealed record BikeModel
 {
     public required string nickName { get; init; }
     public required int uniqueId { get; init; }
