@@ -6,6 +6,9 @@ internal struct DrawItem
     public MeshRenderer renderer;
     public GpuMesh mesh;
     public Matrix4x4 model;
+
+    /// <summary>Whether the headlight can reach it; if not, it takes the cheaper shader without the headlight.</summary>
+    public bool headlit;
 }
 
 /// <summary>A growable list of draws sorted by a key (distance), reused every frame.</summary>
@@ -24,7 +27,7 @@ internal sealed class DrawQueue
         Count = 0;
     }
 
-    public void Add(MeshRenderer renderer, GpuMesh mesh, in Matrix4x4 model, float key)
+    public void Add(MeshRenderer renderer, GpuMesh mesh, in Matrix4x4 model, bool headlit, float key)
     {
         if (Count == _items.Length)
         {
@@ -36,6 +39,7 @@ internal sealed class DrawQueue
         item.renderer = renderer;
         item.mesh = mesh;
         item.model = model;
+        item.headlit = headlit;
         _keys[Count] = key;
         _order[Count] = Count;
         Count++;

@@ -1,7 +1,7 @@
 namespace Lanesplit.Desktop.Rendering;
 
 /// <summary>
-/// Groups a frame's sorted draws by mesh and material, so every copy of a tree or a car is one instanced draw
+/// Groups a frame's sorted draws by mesh, material and shader (with or without the headlight), so every copy of a tree or a car is one instanced draw
 /// call: on the software renderer a draw call costs as much as a few dozen triangles. Groups come in the order
 /// of their nearest member, members in the queue's order, so opaque groups still go roughly front to back.
 /// Reused every frame; allocates only when a frame holds more groups than any before.
@@ -29,7 +29,7 @@ internal sealed class InstanceBatcher
         for (int i = 0; i < queue.Count; i++)
         {
             ref readonly DrawItem item = ref queue[i];
-            var key = new GroupKey(item.renderer.material!, item.mesh);
+            var key = new GroupKey(item.renderer.material!, item.mesh, item.headlit);
             _next[i] = -1;
             int g;
             if (adjacentOnly)
@@ -79,7 +79,7 @@ internal sealed class InstanceBatcher
         _lookup.Clear();
     }
 
-    internal readonly record struct GroupKey(Material material, GpuMesh mesh);
+    internal readonly record struct GroupKey(Material material, GpuMesh mesh, bool headlit);
 
     internal struct Group
     {

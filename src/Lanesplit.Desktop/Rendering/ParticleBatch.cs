@@ -3,12 +3,15 @@ using Raylib_cs;
 namespace Lanesplit.Desktop.Rendering;
 
 /// <summary>
-/// Every particle of every system drawn as camera-facing quads (streaks along the velocity for stretched
-/// systems) in as few draws as the buffer allows: the buffers are made once and refilled each frame.
+/// Every particle of every system drawn as a camera-facing disc (a streak along the velocity for stretched
+/// systems) in as few draws as the buffer allows: the buffers are made once and refilled each frame. A disc is
+/// one triangle drawn round it (see the particle shader): on a software renderer a triangle's setup on the
+/// main thread costs more than the few extra transparent pixels. Particles off screen, faded out at the
+/// visor or fully transparent are left out before the driver sees them.
 /// </summary>
 internal sealed class ParticleBatch : IDisposable
 {
-    /// <summary>Quads per draw; more particles than this take another draw.</summary>
+    /// <summary>Particles per draw; more particles than this take another draw.</summary>
     public const int Capacity = 4096;
 
     /// <summary>How long a streak is, in seconds of its particle's travel.</summary>
@@ -17,32 +20,32 @@ internal sealed class ParticleBatch : IDisposable
     private Raylib_cs.Mesh _mesh;
     private int _count;
 
+    /// <summary>
+    /// The corners of the triangle round the unit disc, in the disc's own coordinates (across, along): an
+    /// equilateral triangle whose sides touch the disc.
+    /// </summary>
+    internal static readonly Vector2[] Corners = [new(0f, 2f), new(-MathF.Sqrt(3f), -1f), new(MathF.Sqrt(3f), -1f)];
+
+    /// <summary>How far the triangle reaches from the particle's centre, in disc radii.</summary>
+    internal const float Reach = 2f;
+
     public ParticleBatch()
     {
-        var m = new Raylib_cs.Mesh(Capacity * 4, Capacity * 2);
+        var m = new Raylib_cs.Mesh(Capacity * 3, Capacity);
         m.AllocVertices();
         m.AllocTexCoords();
         m.AllocColors();
-        m.AllocIndices();
-        Span<ushort> idx = m.IndicesAs<ushort>();
         Span<float> uv = m.TexCoordsAs<float>();
-        for (int q = 0; q < Capacity; q++)
+        for (int q = 0; q < Capacity * 3; q++)
         {
-            int v = q * 4, i = q * 6;
-            idx[i] = (ushort)v;
-            idx[i + 1] = (ushort)(v + 1);
-            idx[i + 2] = (ushort)(v + 2);
-            idx[i + 3] = (ushort)v;
-            idx[i + 4] = (ushort)(v + 2);
-            idx[i + 5] = (ushort)(v + 3);
-            ReadOnlySpan<float> corners = [0, 0, 1, 0, 1, 1, 0, 1];
-            corners.CopyTo(uv.Slice(q * 8, 8));
+            uv[q * 2] = Corners[q % 3].X;
+            uv[q * 2 + 1] = Corners[q % 3].Y;
         }
         Raylib.UploadMesh(ref m, true);
         _mesh = m;
     }
 
-    /// <summary>Quads drawn last frame.</summary>
+    /// <summary>Particles drawn last frame.</summary>
     public int drawnLastFrame { get; private set; }
 
     /// <summary>Draws every live particle, camera-relative; the particle shader must be in use.</summary>
@@ -95,22 +98,27 @@ internal sealed class ParticleBatch : IDisposable
                 across = right * h;
                 along = up * h;
             }
-            Vector3* v = (Vector3*)_mesh.Vertices + _count * 4;
-            v[0] = rel - across - along;
-            v[1] = rel + across - along;
-            v[2] = rel + across + along;
-            v[3] = rel - across + along;
-            uint rgba = Pack(p.color, ps.AlphaOf(p));
-            uint* c = (uint*)_mesh.Colors + _count * 4;
+            float reach = Reach * MathF.Sqrt(MathF.Max(across.LengthSquared(), along.LengthSquared()));
+            float alpha = ps.AlphaOf(p);
+            if (alpha < 0.5f / 255f || rel.Length() + reach <= ShaderSource.ParticleNearFadeStart || !view.SphereVisible(rel, reach))
+            {
+                continue;
+            }
+            uint rgba = Pack(p.color, alpha);
+            Vector3* v = (Vector3*)_mesh.Vertices + _count * 3;
+            for (int k = 0; k < 3; k++)
+            {
+                v[k] = rel + across * Corners[k].X + along * Corners[k].Y;
+            }
+            uint* c = (uint*)_mesh.Colors + _count * 3;
             c[0] = rgba;
             c[1] = rgba;
             c[2] = rgba;
-            c[3] = rgba;
             _count++;
         }
     }
 
-    /// <summary>A colour as the four bytes R, G, B, A in memory order.</summary>
+    /// <summary>A colour as the four bytes R, G, B, A in memory order (so alpha is the top byte).</summary>
     private static uint Pack(Lanesplit.Platform.Color color, float alpha)
     {
         uint r = (uint)Math.Clamp(color.r * 255f + 0.5f, 0f, 255f);
@@ -127,11 +135,11 @@ internal sealed class ParticleBatch : IDisposable
         {
             return;
         }
-        int verts = _count * 4;
+        int verts = _count * 3;
         Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, verts * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, verts * 4, 0);
         Rlgl.EnableVertexArray(_mesh.VaoId);
-        Rlgl.DrawVertexArrayElements(0, _count * 6, null);
+        Rlgl.DrawVertexArray(0, verts);
         drawnLastFrame += _count;
         _count = 0;
     }

@@ -12,6 +12,13 @@ internal sealed record SceneRendererOptions(bool postEffects = true);
 /// topmost camera that has one, over everything drawn up to it. Needs the window's GL context; call between
 /// BeginDrawing and the UI.
 /// </summary>
+/// <remarks>
+/// Written for a software renderer as much as for a GPU: the driver's main thread shades vertices and sets
+/// up triangles while its other threads fill pixels, and they fill only what has been handed to them. So the
+/// frame is handed over in parts (after the opaque world, after the particles), meshes out of the
+/// headlight's reach take a shader without it, and when the visor's camera draws first its tint rides in
+/// the scene's colours and the visor pass touches only the vignette's ring.
+/// </remarks>
 internal sealed class SceneRenderer : IDisposable
 {
     private const string VisorShader = "Visor";
@@ -19,17 +26,21 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullGlBack = 1;
 
     private readonly SceneRendererOptions _options;
-    private readonly LitProgram _lit = new();
+    private readonly LitProgram _lit = new(headlight: true);
+    private readonly LitProgram _litPlain = new(headlight: false);
     private readonly SkyProgram _sky = new();
     private readonly ParticleProgram _particleProgram = new();
     private readonly VisorProgram _visor = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly ParticleBatch _particles = new();
     private readonly FullScreenTriangle _screen = new();
+    private readonly VignetteRing _ring = new();
     private readonly DrawQueue _opaque = new();
     private readonly DrawQueue _transparent = new();
     private readonly InstanceBatcher _batcher = new();
     private readonly Vector4[] _rows = new Vector4[ShaderSource.MaxInstances * 3];
+    private LitUniforms _litSet;
+    private LitUniforms _litPlainSet;
     private Camera[] _cameras = new Camera[4];
     private int _frame;
 
@@ -81,10 +92,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
         for (int i = 0; i < cameraCount; i++)
         {
-            DrawCamera(_cameras[i], width, height);
+            // The tint scales every colour alike, so when nothing is on screen before the visor's camera draws,
+            // its colours can carry the tint and the visor pass is left with the vignette alone.
+            bool foldTint = effectAt == 0 && i == 0;
+            Vector3 tint = foldTint ? VisorTint(_cameras[0].postEffect!) : Vector3.One;
+            DrawCamera(_cameras[i], width, height, tint);
             if (i == effectAt)
             {
-                DrawVisor(_cameras[i].postEffect!);
+                DrawVisor(_cameras[i].postEffect!, tintFolded: foldTint);
             }
         }
         RestoreState();
@@ -119,44 +134,50 @@ internal sealed class SceneRenderer : IDisposable
         return n;
     }
 
-    private void DrawCamera(Camera cam, int width, int height)
+    private void DrawCamera(Camera cam, int width, int height, Vector3 tint)
     {
         var view = CameraView.Create(cam.ViewMatrix, cam.fieldOfView, width / (float)height, cam.nearClipPlane, cam.farClipPlane);
         Light? sun = FirstLight(LightType.Directional);
+        Light? spot = FirstLight(LightType.Spot);
         Clear(cam);
-        Gather(view);
+        Gather(view, Headlight.Of(spot, view));
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         // Front faces reach the screen clockwise (see CameraView), so OpenGL's "front" is what we cull.
         Rlgl.SetCullFace(CameraView.FrontFacesClockwise ? CullGlFront : CullGlBack);
-        Rlgl.EnableShader(_lit.Id);
-        SetLights(view, sun, FirstLight(LightType.Spot));
+        SetLights(_lit, ref _litSet, view, sun, spot, tint);
+        SetLights(_litPlain, ref _litPlainSet, view, sun, spot, tint);
         Rlgl.DisableColorBlend();
-        DrawQueueItems(_opaque, view, transparent: false);
+        DrawQueueItems(_opaque, transparent: false);
+        // The opaque world is the bulk of the pixels: let the driver fill them while the rest is recorded.
+        GlSubmit.Now();
         if (cam.clearFlags == CameraClearFlags.Sky)
         {
             // After the opaque meshes, at the far plane: only the pixels they left empty are shaded.
-            DrawSky(view, RenderSettings.sun is { isActiveAndEnabled: true } s ? s : sun);
-            Rlgl.EnableShader(_lit.Id);
+            DrawSky(view, RenderSettings.sun is { isActiveAndEnabled: true } s ? s : sun, tint);
             Rlgl.EnableBackfaceCulling();
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawQueueItems(_transparent, view, transparent: true);
+        DrawQueueItems(_transparent, transparent: true);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(_particleProgram.Id);
         Uniform.SetMatrix(_particleProgram.mvp, view.viewProjection);
         Uniform.SetFog(_particleProgram.fog);
+        Uniform.Set(_particleProgram.tint, tint);
         _particles.Draw(view);
         particles += _particles.drawnLastFrame;
+        GlSubmit.Now();
         Rlgl.DisableVertexArray();
         Rlgl.EnableDepthMask();
         _opaque.Clear();
         _transparent.Clear();
     }
+
+    private static Vector3 VisorTint(PostEffect effect) => ShaderSource.VisorTintFactor(effect.tint, effect.intensity);
 
     private static void Clear(Camera cam)
     {
@@ -188,7 +209,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ClearColor(b.R, b.G, b.B, 255);
     }
 
-    private void DrawSky(in CameraView view, Light? sun)
+    private void DrawSky(in CameraView view, Light? sun, Vector3 tint)
     {
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
@@ -203,11 +224,12 @@ internal sealed class SceneRenderer : IDisposable
         Uniform.SetRgb(_sky.sunColor, sun?.color ?? Lanesplit.Platform.Color.black);
         Lanesplit.Platform.Color fog = RenderSettings.fogColor;
         Uniform.Set(_sky.haze, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog ? 0.85f : 0f));
+        Uniform.Set(_sky.tint, tint);
         _screen.Draw();
     }
 
     /// <summary>Culls, sorts and queues the renderers; uploads a mesh the first time it is seen, visible or not.</summary>
-    private void Gather(in CameraView view)
+    private void Gather(in CameraView view, in Headlight headlight)
     {
         List<MeshRenderer> renderers = RenderWorld.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -224,18 +246,20 @@ internal sealed class SceneRenderer : IDisposable
             }
             Matrix4x4 model = view.Relative(r.transform.localToWorldMatrix);
             Vector3 center = Vector3.Transform(gpu.boundsCenter, model);
-            if (!view.SphereVisible(center, gpu.boundsRadius * MaxScale(model)))
+            float radius = gpu.boundsRadius * MaxScale(model);
+            if (!view.SphereVisible(center, radius))
             {
                 continue;
             }
+            bool headlit = !IsUnlit(r.material.shader) && headlight.Reaches(center, radius);
             float dist = center.LengthSquared();
             if (r.material.transparent)
             {
-                _transparent.Add(r, gpu, model, -dist);
+                _transparent.Add(r, gpu, model, headlit, -dist);
             }
             else
             {
-                _opaque.Add(r, gpu, model, dist);
+                _opaque.Add(r, gpu, model, headlit, dist);
             }
         }
         _opaque.Sort();
@@ -263,53 +287,67 @@ internal sealed class SceneRenderer : IDisposable
         return null;
     }
 
-    private void SetLights(in CameraView view, Light? sun, Light? spot)
+    /// <summary>The frame's lights, fog and tint into one of the lit programs (which it leaves in use).</summary>
+    private static void SetLights(LitProgram program, ref LitUniforms state, in CameraView view, Light? sun, Light? spot, Vector3 tint)
     {
-        Uniform.SetRgb(_lit.ambient, RenderSettings.ambientLight);
-        Uniform.Set(_lit.sunDir, sun is null ? -Vector3.UnitY : sun.transform.forward);
-        Uniform.SetRgb(_lit.sunColor, sun is null ? Lanesplit.Platform.Color.black : sun.color * sun.intensity);
+        Rlgl.EnableShader(program.Id);
+        state = LitUniforms.Unknown;
+        Uniform.SetMatrix(program.viewProj, view.viewProjection);
+        Uniform.Set(program.tint, tint);
+        Uniform.SetRgb(program.ambient, RenderSettings.ambientLight);
+        Uniform.Set(program.sunDir, sun is null ? -Vector3.UnitY : sun.transform.forward);
+        Uniform.SetRgb(program.sunColor, sun is null ? Lanesplit.Platform.Color.black : sun.color * sun.intensity);
+        Uniform.SetFog(program.fog);
+        if (!program.headlight)
+        {
+            return;
+        }
         if (spot is null)
         {
-            Uniform.Set(_lit.spotColor, Vector3.Zero);
-            Uniform.Set(_lit.spotCone, new Vector3(2f, 3f, 1f));
+            Uniform.Set(program.spotColor, Vector3.Zero);
+            Uniform.Set(program.spotCone, new Vector3(2f, 3f, 1f));
         }
         else
         {
-            float half = Math.Clamp(spot.spotAngle, 1f, 179f) * (MathF.PI / 360f);
-            Uniform.Set(_lit.spotPos, spot.transform.position - view.position);
-            Uniform.Set(_lit.spotDir, spot.transform.forward);
-            Uniform.SetRgb(_lit.spotColor, spot.color * spot.intensity);
+            Uniform.Set(program.spotPos, spot.transform.position - view.position);
+            Uniform.Set(program.spotDir, spot.transform.forward);
+            Uniform.SetRgb(program.spotColor, spot.color * spot.intensity);
+            float half = Headlight.HalfAngle(spot);
             // The beam is full inside three quarters of its angle and fades to nothing at its edge.
-            Uniform.Set(_lit.spotCone, new Vector3(MathF.Cos(half), MathF.Cos(half * 0.75f), 1f / Math.Max(spot.range, 0.01f)));
+            Uniform.Set(program.spotCone, new Vector3(MathF.Cos(half), MathF.Cos(half * 0.75f), 1f / Headlight.Range(spot)));
         }
-        Uniform.SetFog(_lit.fog);
     }
 
-    private unsafe void DrawQueueItems(DrawQueue queue, in CameraView view, bool transparent)
+    private void DrawQueueItems(DrawQueue queue, bool transparent)
     {
         _batcher.Build(queue, adjacentOnly: transparent);
-        Uniform.SetMatrix(_lit.viewProj, view.viewProjection);
-        Vector4 lastColor = new(float.NaN);
-        Vector2 lastSurface = new(float.NaN);
         bool culling = true;
+        LitProgram? current = null;
         Span<Vector4> rows = _rows;
         for (int g = 0; g < _batcher.groupCount; g++)
         {
             ref readonly InstanceBatcher.Group group = ref _batcher[g];
             Material mat = group.key.material;
             GpuMesh mesh = group.key.mesh;
+            LitProgram program = group.key.headlit ? _lit : _litPlain;
+            if (program != current)
+            {
+                Rlgl.EnableShader(program.Id);
+                current = program;
+            }
+            ref LitUniforms state = ref group.key.headlit ? ref _litSet : ref _litPlainSet;
             Lanesplit.Platform.Color c = mat.color;
             var color = new Vector4(c.r, c.g, c.b, transparent ? c.a : 1f);
             var surface = new Vector2(IsUnlit(mat.shader) ? 0f : 1f, Emission(mat));
-            if (color != lastColor)
+            if (color != state.color)
             {
-                Uniform.Set(_lit.color, color);
-                lastColor = color;
+                Uniform.Set(program.color, color);
+                state.color = color;
             }
-            if (surface != lastSurface)
+            if (surface != state.surface)
             {
-                Uniform.Set(_lit.surface, surface);
-                lastSurface = surface;
+                Uniform.Set(program.surface, surface);
+                state.surface = surface;
             }
             if (mat.doubleSided == culling)
             {
@@ -330,13 +368,13 @@ internal sealed class SceneRenderer : IDisposable
                 Uniform.WriteAffineRows(rows.Slice(n * 3, 3), queue[at].model);
                 if (++n == ShaderSource.MaxInstances)
                 {
-                    DrawInstances(rows, n, mesh);
+                    DrawInstances(program, rows, n, mesh);
                     n = 0;
                 }
             }
             if (n > 0)
             {
-                DrawInstances(rows, n, mesh);
+                DrawInstances(program, rows, n, mesh);
             }
         }
         if (!culling)
@@ -346,11 +384,11 @@ internal sealed class SceneRenderer : IDisposable
         _batcher.Clear();
     }
 
-    private unsafe void DrawInstances(Span<Vector4> rows, int count, GpuMesh mesh)
+    private unsafe void DrawInstances(LitProgram program, Span<Vector4> rows, int count, GpuMesh mesh)
     {
         fixed (Vector4* p = rows)
         {
-            Rlgl.SetUniform(_lit.instances, p, (int)ShaderUniformDataType.Vec4, count * 3);
+            Rlgl.SetUniform(program.instances, p, (int)ShaderUniformDataType.Vec4, count * 3);
         }
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.indexCount, null, count);
         drawCalls++;
@@ -362,8 +400,11 @@ internal sealed class SceneRenderer : IDisposable
     private static float Emission(Material mat) =>
         mat.HasFloat("_EmissionFactor") ? mat.GetFloat("_EmissionFactor") : mat.shader.Equals("Emissive", StringComparison.Ordinal) ? 1f : 0f;
 
-    /// <summary>The visor over everything drawn so far: its factor multiplied into the window's colour.</summary>
-    private void DrawVisor(PostEffect effect)
+    /// <summary>
+    /// The visor over everything drawn so far: its factor multiplied into the window's colour, over the whole
+    /// window, or only over the vignette's ring when the scene's colours already carry the tint.
+    /// </summary>
+    private void DrawVisor(PostEffect effect, bool tintFolded)
     {
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
@@ -372,10 +413,16 @@ internal sealed class SceneRenderer : IDisposable
         // Destination colour times source colour; the source alpha is 1, so nothing else is added.
         Rlgl.SetBlendMode(BlendMode.Multiplied);
         Rlgl.EnableShader(_visor.Id);
-        Lanesplit.Platform.Color t = effect.tint;
-        Uniform.Set(_visor.tint, new Vector4(t.r, t.g, t.b, t.a));
+        Uniform.Set(_visor.tint, tintFolded ? Vector3.One : VisorTint(effect));
         Uniform.Set(_visor.intensity, Math.Clamp(effect.intensity, 0f, 1f));
-        _screen.Draw();
+        if (tintFolded)
+        {
+            _ring.Draw();
+        }
+        else
+        {
+            _screen.Draw();
+        }
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
@@ -397,9 +444,20 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _particles.Dispose();
         _screen.Dispose();
+        _ring.Dispose();
         _lit.Dispose();
+        _litPlain.Dispose();
         _sky.Dispose();
         _particleProgram.Dispose();
         _visor.Dispose();
     }
+}
+
+/// <summary>The per-material uniforms last set on a lit program, so unchanged values are not sent again.</summary>
+internal struct LitUniforms
+{
+    public static readonly LitUniforms Unknown = new() { color = new Vector4(float.NaN), surface = new Vector2(float.NaN) };
+
+    public Vector4 color;
+    public Vector2 surface;
 }

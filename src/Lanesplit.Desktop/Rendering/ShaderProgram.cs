@@ -23,19 +23,26 @@ internal abstract class ShaderProgram : IDisposable
     public void Dispose() => Raylib.UnloadShader(_shader);
 }
 
-/// <summary>Meshes: vertex colours, material colour, ambient, sun, headlight, emission and fog.</summary>
+/// <summary>
+/// Meshes: vertex colours, material colour, ambient, sun, headlight, emission and fog; the variant without the
+/// headlight has no headlight uniforms (their locations are -1, and setting them does nothing).
+/// </summary>
 internal sealed class LitProgram : ShaderProgram
 {
-    public readonly int viewProj, instances, color, surface;
+    public readonly bool headlight;
+    public readonly int viewProj, instances, color, surface, tint;
     public readonly int ambient, sunDir, sunColor, spotPos, spotDir, spotColor, spotCone;
     public readonly FogLocations fog;
 
-    public LitProgram() : base("lit", ShaderSource.LitVertex, ShaderSource.LitFragment)
+    public LitProgram(bool headlight)
+        : base(headlight ? "lit" : "lit without headlight", ShaderSource.LitVertex(headlight), ShaderSource.LitFragment(headlight))
     {
+        this.headlight = headlight;
         viewProj = Loc("u_viewProj");
         instances = Loc("u_instances");
         color = Loc("u_color");
         surface = Loc("u_surface");
+        tint = Loc("u_tint");
         ambient = Loc("u_ambient");
         sunDir = Loc("u_sunDir");
         sunColor = Loc("u_sunColor");
@@ -50,7 +57,7 @@ internal sealed class LitProgram : ShaderProgram
 /// <summary>The sky gradient with the sun disc.</summary>
 internal sealed class SkyProgram : ShaderProgram
 {
-    public readonly int invViewProj, top, horizon, bottom, sun, sunColor, haze;
+    public readonly int invViewProj, top, horizon, bottom, sun, sunColor, haze, tint;
 
     public SkyProgram() : base("sky", ShaderSource.SkyVertex, ShaderSource.SkyFragment)
     {
@@ -61,18 +68,20 @@ internal sealed class SkyProgram : ShaderProgram
         sun = Loc("u_sun");
         sunColor = Loc("u_sunColor");
         haze = Loc("u_haze");
+        tint = Loc("u_tint");
     }
 }
 
-/// <summary>Batched particle quads.</summary>
+/// <summary>Batched particles.</summary>
 internal sealed class ParticleProgram : ShaderProgram
 {
-    public readonly int mvp;
+    public readonly int mvp, tint;
     public readonly FogLocations fog;
 
     public ParticleProgram() : base("particle", ShaderSource.ParticleVertex, ShaderSource.ParticleFragment)
     {
         mvp = Loc("u_mvp");
+        tint = Loc("u_tint");
         fog = new FogLocations(Loc("u_fog"), Loc("u_fogColor"));
     }
 }

@@ -30,11 +30,12 @@ internal static class ShaderSource
     /// the cofactors of its linear part, right for any scale, mirrored or not. On a software renderer every
     /// instruction of the fragment shader is paid per pixel, so everything that varies smoothly over a face
     /// (ambient, sun, emission, fog) is worked out per vertex; only the headlight, whose pool of light is
-    /// much smaller than a road tile, is lit per pixel.
+    /// much smaller than a road tile, is lit per pixel. Meshes the headlight cannot reach take the variant
+    /// without it (<paramref name="headlight"/> false): one value to interpolate instead of three, and a
+    /// fragment shader that only passes it on.
     /// </summary>
-    public static readonly string LitVertex =
-        """
-        #version 330
+    public static string LitVertex(bool headlight) =>
+        "#version 330\n" + (headlight ? "#define HEADLIGHT\n" : "") + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -47,11 +48,14 @@ internal static class ShaderSource
         uniform vec3 u_ambient;
         uniform vec3 u_sunDir;     // the way the sunlight travels
         uniform vec3 u_sunColor;
+        uniform vec3 u_tint;       // the visor's tint, when it is folded into the colours
+        out vec4 v_base;           // fogged colour without the headlight, alpha
+        #ifdef HEADLIGHT
         uniform vec3 u_spotColor;
         uniform vec3 u_spotPos;    // camera-relative
         out vec4 v_toSpot;         // from here to the headlight; w: the normal's share of it, exact on flat faces
-        out vec4 v_base;           // fogged colour without the headlight, alpha
         out vec3 v_spot;           // what the full headlight adds, fogged
+        #endif
 
         """ + FogFunction + """
 
@@ -70,20 +74,22 @@ internal static class ShaderSource
             vec3 n = normalize(handed * vec3(dot(c0, vertexNormal), dot(c1, vertexNormal), dot(c2, vertexNormal)));
             // The camera is at the origin: turn the normal toward it, so two-sided faces light on both sides.
             if (dot(n, pos) > 0.0) n = -n;
-            vec3 toSpot = u_spotPos - pos;
-            v_toSpot = vec4(toSpot, dot(n, toSpot));
             vec4 albedo = vertexColor * u_color;
             vec3 light = u_ambient + u_sunColor * max(dot(n, -u_sunDir), 0.0);
             vec3 rgb = albedo.rgb * mix(vec3(1.0), light, u_surface.x) + albedo.rgb * u_surface.y;
             float keep = fogKeep(length(pos));
-            v_base = vec4(mix(u_fogColor, rgb, keep), albedo.a);
-            v_spot = albedo.rgb * u_spotColor * (u_surface.x * keep);
+            v_base = vec4(mix(u_fogColor, rgb, keep) * u_tint, albedo.a);
+        #ifdef HEADLIGHT
+            vec3 toSpot = u_spotPos - pos;
+            v_toSpot = vec4(toSpot, dot(n, toSpot));
+            v_spot = albedo.rgb * u_spotColor * (u_surface.x * keep) * u_tint;
+        #endif
             gl_Position = u_viewProj * vec4(pos, 1.0);
         }
         """;
 
-    public const string LitFragment =
-        """
+    public static string LitFragment(bool headlight) => headlight
+        ? """
         #version 330
         in vec4 v_toSpot;
         in vec4 v_base;
@@ -99,6 +105,15 @@ internal static class ShaderSource
             float reach = clamp(1.0 - d2 * inv * u_spotCone.z, 0.0, 1.0);
             float spot = cone * reach * reach * max(v_toSpot.w * inv, 0.0);
             finalColor = vec4(v_base.rgb + v_spot * spot, v_base.a);
+        }
+        """
+        : """
+        #version 330
+        in vec4 v_base;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = v_base;
         }
         """;
 
@@ -128,6 +143,7 @@ internal static class ShaderSource
         uniform vec4 u_sun;        // direction toward the sun, disc on (0 or 1)
         uniform vec3 u_sunColor;
         uniform vec4 u_haze;       // fog colour, how much of it reaches the horizon
+        uniform vec3 u_tint;       // the visor's tint, when it is folded into the colours
         out vec4 finalColor;
         void main()
         {
@@ -144,21 +160,24 @@ internal static class ShaderSource
             s16 *= s16;
             float glow = s16 * s16 * s16 * 0.45 + s4 * s2 * 0.12;
             c += u_sunColor * (disc * 1.6 + glow) * u_sun.w;
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(c * u_tint, 1.0);
         }
         """;
 
     /// <summary>
-    /// Particles: camera-facing quads or streaks, soft-edged, fogged. A particle is small, so its fog and its
-    /// fade near the visor are the same over all of it and are worked out per corner.
+    /// Particles: camera-facing discs or streaks, soft-edged, fogged. Each is one triangle round its disc: the
+    /// corners' coordinates reach out to 2 so the disc of radius 1 fits inside, and everything outside the
+    /// disc is fully transparent. A particle is small, so its fog and its fade near the visor are the same
+    /// over all of it and are worked out per corner.
     /// </summary>
-    public const string ParticleVertex =
+    public static readonly string ParticleVertex =
         """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 u_mvp;
+        uniform vec3 u_tint;       // the visor's tint, when it is folded into the colours
         out vec2 v_uv;
         out vec4 v_color;
 
@@ -166,14 +185,21 @@ internal static class ShaderSource
 
         void main()
         {
-            v_uv = vertexTexCoord * 2.0 - 1.0;
+            v_uv = vertexTexCoord;
             float dist = length(vertexPosition);
             // A drop or a puff right at the visor would fill the view: fade it out before it gets there.
-            float near = smoothstep(0.4, 2.0, dist);
-            v_color = vec4(mix(u_fogColor, vertexColor.rgb, fogKeep(dist)), vertexColor.a * near);
+            float near = smoothstep(NEAR_FADE_START, NEAR_FADE_END, dist);
+            v_color = vec4(mix(u_fogColor, vertexColor.rgb, fogKeep(dist)) * u_tint, vertexColor.a * near);
             gl_Position = u_mvp * vec4(vertexPosition, 1.0);
         }
-        """;
+        """.Replace("NEAR_FADE_START", Glsl(ParticleNearFadeStart), StringComparison.Ordinal)
+        .Replace("NEAR_FADE_END", Glsl(ParticleNearFadeEnd), StringComparison.Ordinal);
+
+    /// <summary>A particle this close to the eye (in metres) is faded out completely.</summary>
+    public const float ParticleNearFadeStart = 0.4f;
+
+    /// <summary>From this distance on a particle is not faded at all.</summary>
+    public const float ParticleNearFadeEnd = 2.0f;
 
     public const string ParticleFragment =
         """
@@ -189,9 +215,12 @@ internal static class ShaderSource
         }
         """;
 
+    private static string Glsl(float value) => value.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>
     /// The helmet visor: a faint tint and a soft vignette. Both only scale the colour already on screen, so
-    /// the shader gives the factor and the blend multiplies it in: no copy of the image is needed.
+    /// the shader gives the factor and the blend multiplies it in: no copy of the image is needed. The
+    /// vignette darkens only outside the ellipse <c>dot(q, q) = VignetteStart</c>.
     /// </summary>
     public const string VisorVertex =
         """
@@ -205,19 +234,28 @@ internal static class ShaderSource
         }
         """;
 
-    public const string VisorFragment =
+    public static readonly string VisorFragment =
         """
         #version 330
         in vec2 v_uv;
-        uniform vec4 u_tint;
+        uniform vec3 u_tint;       // the tint's factor; white when the scene's colours already carry it
         uniform float u_intensity;
         out vec4 finalColor;
         void main()
         {
             vec2 q = (v_uv - 0.5) * vec2(1.0, 0.8);
-            float vignette = 1.0 - u_intensity * 0.9 * smoothstep(0.12, 0.42, dot(q, q));
-            vec3 f = mix(vec3(1.0), u_tint.rgb, u_intensity * u_tint.a * 0.35) * vignette;
-            finalColor = vec4(f, 1.0);
+            float vignette = 1.0 - u_intensity * 0.9 * smoothstep(VIGNETTE_START, 0.42, dot(q, q));
+            finalColor = vec4(u_tint * vignette, 1.0);
         }
-        """;
+        """.Replace("VIGNETTE_START", Glsl(VignetteStart), StringComparison.Ordinal);
+
+    /// <summary>Where the vignette begins, as <c>dot(q, q)</c> with q = (uv - 0.5) * (1, 0.8).</summary>
+    public const float VignetteStart = 0.12f;
+
+    /// <summary>How the visor's tint scales every colour under it.</summary>
+    public static Vector3 VisorTintFactor(Lanesplit.Platform.Color tint, float intensity)
+    {
+        float k = Math.Clamp(intensity, 0f, 1f) * tint.a * 0.35f;
+        return Vector3.Lerp(Vector3.One, new Vector3(tint.r, tint.g, tint.b), k);
+    }
 }

@@ -1,0 +1,56 @@
+namespace Lanesplit.Desktop.Rendering;
+
+/// <summary>
+/// The spot light's cone for a frame, camera-relative, for telling which meshes it can light at all. Its
+/// light ends exactly at its range and at the cone's edge (see the lit shader), so a mesh wholly outside
+/// both gets nothing from it and can be drawn without it.
+/// </summary>
+internal readonly struct Headlight
+{
+    private readonly Vector3 _position;
+    private readonly Vector3 _direction;
+    private readonly float _halfAngle;
+    private readonly float _range;
+
+    public Headlight(Vector3 relativePosition, Vector3 direction, float halfAngle, float range)
+    {
+        _position = relativePosition;
+        _direction = Vector3.Normalize(direction);
+        _halfAngle = halfAngle;
+        _range = range;
+        on = true;
+    }
+
+    /// <summary>False when there is no spot light: nothing is headlit.</summary>
+    public bool on { get; }
+
+    public static Headlight Of(Light? spot, in CameraView view) =>
+        spot is null ? default : new Headlight(spot.transform.position - view.position, spot.transform.forward, HalfAngle(spot), Range(spot));
+
+    /// <summary>Half the cone's opening, in radians.</summary>
+    public static float HalfAngle(Light spot) => Math.Clamp(spot.spotAngle, 1f, 179f) * (MathF.PI / 360f);
+
+    public static float Range(Light spot) => Math.Max(spot.range, 0.01f);
+
+    /// <summary>Whether any of the sphere (camera-relative centre) lies inside the cone and within the range.</summary>
+    public bool Reaches(Vector3 center, float radius)
+    {
+        if (!on)
+        {
+            return false;
+        }
+        Vector3 to = center - _position;
+        float d = to.Length();
+        if (d - radius >= _range)
+        {
+            return false;
+        }
+        if (d <= radius)
+        {
+            return true;
+        }
+        // Outside the cone when the angle to the centre exceeds the half-opening by more than the sphere's own.
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(to, _direction) / d, -1f, 1f));
+        return angle - MathF.Asin(radius / d) < _halfAngle;
+    }
+}
