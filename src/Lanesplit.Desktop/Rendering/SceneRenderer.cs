@@ -15,7 +15,7 @@ internal sealed record SceneRendererOptions(bool postEffects = true);
 /// <remarks>
 /// Written for a software renderer as much as for a GPU: the driver's main thread shades vertices and sets
 /// up triangles while its other threads fill pixels, and they fill only what has been handed to them. So the
-/// frame is handed over in parts (after the opaque world, after the particles), meshes out of the
+/// frame is handed over in parts (every few thousand opaque triangles, after the particles), meshes out of the
 /// headlight's reach take a shader without it, and when the visor's camera draws first its tint rides in
 /// the scene's colours and the visor pass touches only the vignette's ring.
 /// </remarks>
@@ -24,6 +24,12 @@ internal sealed class SceneRenderer : IDisposable
     private const string VisorShader = "Visor";
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
+
+    /// <summary>
+    /// Opaque triangles recorded before they are handed to the driver: soon enough for its pixel threads to
+    /// start early in the frame, seldom enough that handing over costs little.
+    /// </summary>
+    private const int TrianglesPerHandOver = 4000;
 
     private readonly SceneRendererOptions _options;
     private readonly LitProgram _lit = new(headlight: true);
@@ -43,6 +49,7 @@ internal sealed class SceneRenderer : IDisposable
     private LitUniforms _litPlainSet;
     private Camera[] _cameras = new Camera[4];
     private int _frame;
+    private int _trianglesNotHandedOver;
 
     public SceneRenderer()
         : this(new SceneRendererOptions())
@@ -153,6 +160,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawQueueItems(_opaque, transparent: false);
         // The opaque world is the bulk of the pixels: let the driver fill them while the rest is recorded.
         GlSubmit.Now();
+        _trianglesNotHandedOver = 0;
         if (cam.clearFlags == CameraClearFlags.Sky)
         {
             // After the opaque meshes, at the far plane: only the pixels they left empty are shaded.
@@ -392,7 +400,14 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.indexCount, null, count);
         drawCalls++;
-        triangles += mesh.indexCount / 3 * count;
+        int drawn = mesh.indexCount / 3 * count;
+        triangles += drawn;
+        _trianglesNotHandedOver += drawn;
+        if (_trianglesNotHandedOver >= TrianglesPerHandOver)
+        {
+            GlSubmit.Now();
+            _trianglesNotHandedOver = 0;
+        }
     }
 
     private static bool IsUnlit(string shader) => shader.Equals("Unlit", StringComparison.Ordinal);
