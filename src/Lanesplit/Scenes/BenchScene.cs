@@ -15,6 +15,12 @@ public static class BenchScene
     public const int RainParticles = 2400;
     public const int ExhaustParticles = 30;
 
+    /// <summary>
+    /// The cells each road tile's scenery is merged in, in metres: small enough that the half behind the rider
+    /// and the verges outside the headlight's beam are drawn apart, large enough to keep the draws few.
+    /// </summary>
+    public const float SceneryCellSize = 25f;
+
     /// <summary>The stretch of road the scenery repeats over; the rider never sees its end through the fog.</summary>
     public const float LoopLength = 480f;
 
@@ -32,7 +38,7 @@ public static class BenchScene
         BuildScenery(random, tiles);
         foreach (Transform tile in tiles)
         {
-            StaticBatching.Combine(tile.gameObject);
+            StaticBatching.Combine(tile.gameObject, SceneryCellSize);
         }
         BenchVehicle[] vehicles = BuildTraffic(random);
         ParticleSystem rain = BuildRain(rider.transform);

@@ -50,7 +50,8 @@ public sealed class BenchSceneTests : GameTestBase
     {
         OpenBench();
         int drawn = RenderWorld.Renderers.Count(r => r.isActiveAndEnabled && r.mesh is not null);
-        Assert.InRange(drawn, 1, 80);
+        // A dozen or so merged cells per road tile, against the 600 objects.
+        Assert.InRange(drawn, 1, 200);
         int sceneryTriangles = Named("Scenery ")
             .Sum(go => go.GetComponent<MeshRenderer>()!.mesh!.triangleCount);
         int combinedTriangles = RenderWorld.Renderers.Where(r => r.gameObject.name.StartsWith(StaticBatching.CombinedName, StringComparison.Ordinal))

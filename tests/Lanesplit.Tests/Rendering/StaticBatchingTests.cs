@@ -93,4 +93,23 @@ public sealed class StaticBatchingTests : GameTestBase
         Assert.Equal(count * box.triangleCount, made.Sum(r => r.mesh!.triangleCount));
         Assert.All(made, r => Assert.True(r.mesh!.vertices.Length <= ushort.MaxValue));
     }
+
+    [Fact]
+    public void With_cells_objects_merge_by_the_cell_their_centre_is_in()
+    {
+        Mesh box = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.white).Build("box");
+        var lit = new Material();
+        var root = new GameObject("Piece");
+        root.transform.position = new Vector3(0, 0, 1000f);
+        // Two in the first cell (one straddling its edge, centre inside), one across the road, one further on.
+        Child(root.transform, "a", box, lit, new Vector3(2, 0, 3), Quaternion.Identity, Vector3.One);
+        Child(root.transform, "b", box, lit, new Vector3(9.6f, 0, 9.6f), Quaternion.Identity, Vector3.One);
+        Child(root.transform, "c", box, lit, new Vector3(-4, 0, 3), Quaternion.Identity, Vector3.One);
+        Child(root.transform, "d", box, lit, new Vector3(2, 0, 14), Quaternion.Identity, Vector3.One);
+
+        List<MeshRenderer> made = StaticBatching.Combine(root, cellSize: 10f);
+
+        Assert.Equal([2, 1, 1], made.Select(r => r.mesh!.triangleCount / box.triangleCount));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StaticBatching.Combine(root, cellSize: 0f));
+    }
 }
