@@ -39,6 +39,14 @@ public sealed class PlainRideHud : Behaviour
     private int _shownTime = -1;
     private float _closeCallTimer;
 
+    /// <summary>A panel or a message box was up last frame: the controller's B is their back key, not the horn.</summary>
+    private bool _panelWasUp;
+
+    /// <summary>The B now held went to a panel as its back key; the horn waits for the next press.</summary>
+    private bool _hornPressTaken;
+
+    private RidePause? _pause;
+
     protected internal override void Awake()
     {
         RideHud.handleGameOver = HandleGameOver;
@@ -88,6 +96,8 @@ public sealed class PlainRideHud : Behaviour
         {
             ControllerButtons(bike);
         }
+        _pause ??= GetComponent<RidePause>();
+        _panelWasUp = _pause is { isPanelPauseActive: true } || MenuMessageManager.InstanceOrNull is { } box && box.IsActive();
         if (!showText || gm?.motorMover is not { } motor)
         {
             return;
@@ -131,8 +141,12 @@ public sealed class PlainRideHud : Behaviour
         }
     }
 
-    /// <summary>The controller's wheelie and horn buttons, held like the on-screen ones.</summary>
-    private static void ControllerButtons(MotorMover motor)
+    /// <summary>
+    /// The controller's wheelie and horn buttons, held like the on-screen ones. B closes a panel or a box when
+    /// one is up; that press, and holding it on once the ride goes on, is not the horn. Last frame's state
+    /// decides, so it does not matter whether the panel has already closed in this frame.
+    /// </summary>
+    private void ControllerButtons(MotorMover motor)
     {
         if (Input.GetButtonDown(ControllerInputs.Wheelie))
         {
@@ -144,11 +158,19 @@ public sealed class PlainRideHud : Behaviour
         }
         if (Input.GetButtonDown(ControllerInputs.Horn))
         {
-            motor.HornPressed();
+            _hornPressTaken = _panelWasUp;
+            if (!_hornPressTaken)
+            {
+                motor.HornPressed();
+            }
         }
         if (Input.GetButtonUp(ControllerInputs.Horn))
         {
-            motor.HornReleased();
+            if (!_hornPressTaken)
+            {
+                motor.HornReleased();
+            }
+            _hornPressTaken = false;
         }
     }
 

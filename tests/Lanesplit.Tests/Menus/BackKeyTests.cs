@@ -110,6 +110,29 @@ public sealed class BackKeyTests : RideTestBase
         Assert.False(Utility.IsGamePaused());
     }
 
+    [Fact]
+    public void The_controller_b_that_closes_a_box_is_not_the_horn_until_pressed_again()
+    {
+        StartRiding(GameMode.Endless);
+        MotorMover bike = Gm.motorMover!;
+        MenuMessageManager box = ShowBox(closable: true);
+
+        input.SetPadButton(PadButton.East, true);
+        Frames(1);
+        Assert.False(box.IsActive());
+        Frames(5);
+        Assert.False(bike.isHorning, "the press that closed the box, still held");
+        input.SetPadButton(PadButton.East, false);
+        Frames(1);
+
+        input.SetPadButton(PadButton.East, true);
+        Frames(1);
+        Assert.True(bike.isHorning);
+        input.SetPadButton(PadButton.East, false);
+        Frames(1);
+        Assert.False(bike.isHorning);
+    }
+
     [Theory]
     [InlineData(false, false)] // during the first 3-2-1 nothing pauses
     [InlineData(true, true)]
