@@ -146,7 +146,7 @@ internal sealed class SceneRenderer : IDisposable
         var view = CameraView.Create(cam.ViewMatrix, cam.fieldOfView, width / (float)height, cam.nearClipPlane, cam.farClipPlane);
         Light? sun = FirstLight(LightType.Directional);
         Light? spot = FirstLight(LightType.Spot);
-        Clear(cam);
+        Clear(cam, tint);
         Gather(view, Headlight.Of(spot, view));
 
         Rlgl.EnableDepthTest();
@@ -187,17 +187,18 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Vector3 VisorTint(PostEffect effect) => ShaderSource.VisorTintFactor(effect.tint, effect.intensity);
 
-    private static void Clear(Camera cam)
+    /// <summary>Clears as the camera asks; the clear colour carries the visor's tint when the scene's colours do.</summary>
+    private static void Clear(Camera cam, Vector3 tint)
     {
         Rlgl.EnableDepthMask();
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Sky:
-                SetClearColor(RenderSettings.skyHorizon);
+                SetClearColor(RenderSettings.skyHorizon, tint);
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.SolidColor:
-                SetClearColor(cam.backgroundColor);
+                SetClearColor(cam.backgroundColor, tint);
                 Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.DepthOnly:
@@ -211,9 +212,9 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static void SetClearColor(Lanesplit.Platform.Color c)
+    private static void SetClearColor(Lanesplit.Platform.Color c, Vector3 tint)
     {
-        Raylib_cs.Color b = DesktopColor.ToRaylib(c);
+        Raylib_cs.Color b = DesktopColor.ToRaylib(new Lanesplit.Platform.Color(c.r * tint.X, c.g * tint.Y, c.b * tint.Z, c.a));
         Rlgl.ClearColor(b.R, b.G, b.B, 255);
     }
 
