@@ -118,7 +118,7 @@ internal sealed class ParticleBatch : IDisposable
         }
     }
 
-    /// <summary>A colour as the four bytes R, G, B, A in memory order (so alpha is the top byte).</summary>
+    /// <summary>A colour as the four bytes R, G, B, A in memory order.</summary>
     private static uint Pack(Lanesplit.Platform.Color color, float alpha)
     {
         uint r = (uint)Math.Clamp(color.r * 255f + 0.5f, 0f, 255f);

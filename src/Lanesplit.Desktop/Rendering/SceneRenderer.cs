@@ -159,8 +159,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawQueueItems(_opaque, transparent: false);
         // The opaque world is the bulk of the pixels: let the driver fill them while the rest is recorded.
-        GlSubmit.Now();
-        _trianglesNotHandedOver = 0;
+        HandOver();
         if (cam.clearFlags == CameraClearFlags.Sky)
         {
             // After the opaque meshes, at the far plane: only the pixels they left empty are shaded.
@@ -178,11 +177,18 @@ internal sealed class SceneRenderer : IDisposable
         Uniform.Set(_particleProgram.tint, tint);
         _particles.Draw(view);
         particles += _particles.drawnLastFrame;
-        GlSubmit.Now();
+        HandOver();
         Rlgl.DisableVertexArray();
         Rlgl.EnableDepthMask();
         _opaque.Clear();
         _transparent.Clear();
+    }
+
+    /// <summary>Lets the driver start on everything recorded so far.</summary>
+    private void HandOver()
+    {
+        GlSubmit.Now();
+        _trianglesNotHandedOver = 0;
     }
 
     private static Vector3 VisorTint(PostEffect effect) => ShaderSource.VisorTintFactor(effect.tint, effect.intensity);
@@ -406,8 +412,7 @@ internal sealed class SceneRenderer : IDisposable
         _trianglesNotHandedOver += drawn;
         if (_trianglesNotHandedOver >= TrianglesPerHandOver)
         {
-            GlSubmit.Now();
-            _trianglesNotHandedOver = 0;
+            HandOver();
         }
     }
 

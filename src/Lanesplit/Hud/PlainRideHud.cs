@@ -39,9 +39,6 @@ public sealed class PlainRideHud : Behaviour
     private int _shownTime = -1;
     private float _closeCallTimer;
 
-    /// <summary>A panel or a message box was up last frame: the controller's B is their back key, not the horn.</summary>
-    private bool _panelWasUp;
-
     /// <summary>The B now held went to a panel as its back key; the horn waits for the next press.</summary>
     private bool _hornPressTaken;
 
@@ -94,10 +91,9 @@ public sealed class PlainRideHud : Behaviour
         GameManager? gm = GameManager.InstanceOrNull;
         if (gm?.motorMover is { } bike)
         {
+            _pause ??= GetComponent<RidePause>();
             ControllerButtons(bike);
         }
-        _pause ??= GetComponent<RidePause>();
-        _panelWasUp = _pause is { isPanelPauseActive: true } || MenuMessageManager.InstanceOrNull is { } box && box.IsActive();
         if (!showText || gm?.motorMover is not { } motor)
         {
             return;
@@ -143,8 +139,9 @@ public sealed class PlainRideHud : Behaviour
 
     /// <summary>
     /// The controller's wheelie and horn buttons, held like the on-screen ones. B closes a panel or a box when
-    /// one is up; that press, and holding it on once the ride goes on, is not the horn. Last frame's state
-    /// decides, so it does not matter whether the panel has already closed in this frame.
+    /// one is up; that press, and holding it on once the ride goes on, is not the horn. The pause keeper's
+    /// record of the panels before its routing decides, so it does not matter whether a panel has already
+    /// closed in this frame.
     /// </summary>
     private void ControllerButtons(MotorMover motor)
     {
@@ -158,7 +155,7 @@ public sealed class PlainRideHud : Behaviour
         }
         if (Input.GetButtonDown(ControllerInputs.Horn))
         {
-            _hornPressTaken = _panelWasUp;
+            _hornPressTaken = _pause is { panelWasUp: true };
             if (!_hornPressTaken)
             {
                 motor.HornPressed();

@@ -18,6 +18,12 @@ public sealed class RidePause : Behaviour
 
     private UiLabel? _lblCountdown;
 
+    /// <summary>
+    /// Whether the pause panel or a message box was up when this frame's back key was routed (or last frame's,
+    /// before this frame's update): a controller B pressed then was their back key, not the horn.
+    /// </summary>
+    public bool panelWasUp { get; private set; }
+
     protected internal override void Awake()
     {
         panelPause = ChoicePanel.Build("Pause", 40, Localization.Get("Paused"), Localization.Get("Continue"), OnContinueButtonClicked, Localization.Get("Menu"), OnHomeButtonClicked);
@@ -29,6 +35,7 @@ public sealed class RidePause : Behaviour
     {
         bool boxUp = MenuMessageManager.InstanceOrNull is { } box && box.IsActive();
         bool panelUp = isPanelPauseActive || boxUp;
+        panelWasUp = panelUp;
         UiEvents.arrowNavigation = panelUp;
         // The controller's B is the horn while riding; it is a back key only on a panel.
         if (Input.backPressed || (panelUp && UiEvents.backPressed))
