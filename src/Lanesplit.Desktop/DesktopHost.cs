@@ -91,9 +91,8 @@ internal sealed class DesktopHost : IDisposable
         int width = _options.Width ?? saved.Width;
         int height = _options.Height ?? saved.Height;
         bool full = _options.FullScreen ?? saved.FullScreen;
-        // No MSAA: the 3D view reaches the window through the visor's render texture, which has none, so
-        // window samples would only multiply the cost of the visor pass and the UI (double the frame time on
-        // a software renderer).
+        // No MSAA: on a software renderer every sample is paid for on the CPU (it doubles the frame time
+        // there), and the game's flat-shaded, fogged look hides the edges it would smooth.
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (_options.BenchFrames is null)
         {
@@ -120,7 +119,10 @@ internal sealed class DesktopHost : IDisposable
         DesktopRide.Install(_input, _options.MouseSteering);
         _audio = new RaylibAudio(_options.Mute);
         _text = new TextRenderer();
-        _scene = new SceneRenderer();
+        string renderer = GlDriver.RendererName();
+        bool software = GlDriver.IsSoftware(renderer);
+        Log.Info($"OpenGL renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(software ? " (software: the visible triangles of big meshes are picked on the CPU)" : "")}.");
+        _scene = new SceneRenderer(new SceneRendererOptions(cullTriangles: software));
         _ui = new UiRenderer(_text);
         _banner = new NoticeBanner(new GameObject("NoticeText").AddComponent<UiLabel>());
         Host.Screen = _screen!;

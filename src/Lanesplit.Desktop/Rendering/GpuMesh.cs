@@ -2,9 +2,15 @@ using Raylib_cs;
 
 namespace Lanesplit.Desktop.Rendering;
 
-/// <summary>A game mesh as uploaded to the GPU, with the bounding sphere culling uses.</summary>
+/// <summary>
+/// A game mesh as uploaded to the GPU, with the bounding sphere culling uses and, for a big mesh on a software
+/// renderer, its triangles kept on the CPU so only those that can be seen are handed over.
+/// </summary>
 internal sealed class GpuMesh
 {
+    /// <summary>Where raylib keeps a mesh's index buffer among its buffers.</summary>
+    private const int IndexBuffer = 6;
+
     public Raylib_cs.Mesh native;
     public int version;
     public int indexCount;
@@ -12,17 +18,58 @@ internal sealed class GpuMesh
     public Vector3 boundsCenter;
     public float boundsRadius;
 
+    private TriangleCuller? _culler;
+    private ushort[] _kept = [];
+
+    /// <summary>Whether the index buffer holds only the triangles last seen rather than all of them.</summary>
+    private bool _partial;
+
     public uint Vao => native.VaoId;
 
-    public static GpuMesh Upload(Lanesplit.Platform.Rendering.Mesh source)
+    /// <summary>Whether <see cref="UploadVisible"/> can pick this mesh's triangles.</summary>
+    public bool CullsTriangles => _culler is not null;
+
+    public static GpuMesh Upload(Lanesplit.Platform.Rendering.Mesh source, bool cullTriangles)
     {
         var gpu = new GpuMesh();
-        gpu.Fill(source);
+        gpu.Fill(source, cullTriangles);
         return gpu;
     }
 
+    /// <summary>
+    /// Puts only the triangles that can be seen into the index buffer and returns their index count (0: none).
+    /// Call with no vertex array bound: binding the index buffer would otherwise rebind that array's.
+    /// </summary>
+    public unsafe int UploadVisible(in Matrix4x4 model, in Matrix4x4 viewProjection)
+    {
+        int n = _culler!.Cull(model, viewProjection, _kept);
+        if (n > 0)
+        {
+            fixed (ushort* p = _kept)
+            {
+                Rlgl.UpdateVertexBufferElements(native.VboId[IndexBuffer], p, n * sizeof(ushort), 0);
+            }
+            _partial = true;
+        }
+        return n;
+    }
+
+    /// <summary>Puts all the triangles back into the index buffer if a culled draw left only some there (no vertex array bound).</summary>
+    public unsafe void RestoreAllTriangles()
+    {
+        if (!_partial)
+        {
+            return;
+        }
+        fixed (ushort* p = _culler!.AllIndices)
+        {
+            Rlgl.UpdateVertexBufferElements(native.VboId[IndexBuffer], p, indexCount * sizeof(ushort), 0);
+        }
+        _partial = false;
+    }
+
     /// <summary>Copies the mesh into native buffers and uploads them once (replacing an older upload).</summary>
-    public void Fill(Lanesplit.Platform.Rendering.Mesh source)
+    public void Fill(Lanesplit.Platform.Rendering.Mesh source, bool cullTriangles)
     {
         Release();
         int n = source.vertices.Length;
@@ -56,6 +103,17 @@ internal sealed class GpuMesh
         indexCount = source.triangles.Length;
         boundsCenter = (source.boundsMin + source.boundsMax) * 0.5f;
         boundsRadius = (source.boundsMax - source.boundsMin).Length() * 0.5f;
+        _partial = false;
+        if (cullTriangles && source.triangleCount >= TriangleCuller.MinTriangles)
+        {
+            _culler = new TriangleCuller(source.vertices, source.triangles);
+            _kept = new ushort[source.triangles.Length];
+        }
+        else
+        {
+            _culler = null;
+            _kept = [];
+        }
     }
 
     public void Release()
@@ -70,9 +128,10 @@ internal sealed class GpuMesh
 
 /// <summary>
 /// The meshes on the GPU, by mesh id. A mesh is uploaded the first time it is drawn (the ride draws every
-/// mesh once before it starts), again only if its version changes, and dropped when unseen for a while.
+/// mesh once before it starts), again only if its version changes, and dropped when unseen for a while. With
+/// <c>cullTriangles</c> (on a software renderer), big meshes keep their triangles for <see cref="GpuMesh.UploadVisible"/>.
 /// </summary>
-internal sealed class GpuMeshCache : IDisposable
+internal sealed class GpuMeshCache(bool cullTriangles) : IDisposable
 {
     /// <summary>Frames a mesh may go undrawn before its GPU copy is freed (about a minute at 60 fps).</summary>
     public const int EvictAfterFrames = 3600;
@@ -93,13 +152,13 @@ internal sealed class GpuMeshCache : IDisposable
         }
         if (!_meshes.TryGetValue(mesh.id, out GpuMesh? gpu))
         {
-            gpu = GpuMesh.Upload(mesh);
+            gpu = GpuMesh.Upload(mesh, cullTriangles);
             _meshes.Add(mesh.id, gpu);
             uploadsThisFrame++;
         }
         else if (gpu.version != mesh.version)
         {
-            gpu.Fill(mesh);
+            gpu.Fill(mesh, cullTriangles);
             uploadsThisFrame++;
         }
         gpu.lastUsedFrame = frame;

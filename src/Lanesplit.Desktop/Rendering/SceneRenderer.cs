@@ -3,8 +3,11 @@ using Material = Lanesplit.Platform.Rendering.Material;
 
 namespace Lanesplit.Desktop.Rendering;
 
-/// <summary>What the scene renderer may spend: the visor pass is the one full-screen extra.</summary>
-internal sealed record SceneRendererOptions(bool postEffects = true);
+/// <summary>
+/// What the scene renderer may spend: the visor pass is the one full-screen extra. <c>cullTriangles</c> picks
+/// the visible triangles of big meshes on the CPU, which pays on a software renderer only.
+/// </summary>
+internal sealed record SceneRendererOptions(bool postEffects = true, bool cullTriangles = false);
 
 /// <summary>
 /// Draws the 3D world: every enabled camera of the render world in depth order, each with its clear, sky,
@@ -37,7 +40,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SkyProgram _sky = new();
     private readonly ParticleProgram _particleProgram = new();
     private readonly VisorProgram _visor = new();
-    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuMeshCache _meshes;
     private readonly ParticleBatch _particles = new();
     private readonly FullScreenTriangle _screen = new();
     private readonly VignetteRing _ring = new();
@@ -50,13 +53,18 @@ internal sealed class SceneRenderer : IDisposable
     private Camera[] _cameras = new Camera[4];
     private int _frame;
     private int _trianglesNotHandedOver;
+    private Matrix4x4 _viewProjection;
 
     public SceneRenderer()
         : this(new SceneRendererOptions())
     {
     }
 
-    public SceneRenderer(SceneRendererOptions options) => _options = options;
+    public SceneRenderer(SceneRendererOptions options)
+    {
+        _options = options;
+        _meshes = new GpuMeshCache(options.cullTriangles);
+    }
 
     /// <summary>Mesh draws of the last frame (the sky, particles and the visor not counted).</summary>
     public int drawCalls { get; private set; }
@@ -148,6 +156,7 @@ internal sealed class SceneRenderer : IDisposable
         Light? spot = FirstLight(LightType.Spot);
         Clear(cam, tint);
         Gather(view, Headlight.Of(spot, view));
+        _viewProjection = view.viewProjection;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -187,7 +196,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Lets the driver start on everything recorded so far.</summary>
     private void HandOver()
     {
-        GlSubmit.Now();
+        GlDriver.Flush();
         _trianglesNotHandedOver = 0;
     }
 
@@ -376,6 +385,25 @@ internal sealed class SceneRenderer : IDisposable
                     Rlgl.DisableBackfaceCulling();
                 }
             }
+            if (mesh.CullsTriangles)
+            {
+                // Its index buffer is rewritten: with no vertex array bound, so none but its own is touched.
+                Rlgl.DisableVertexArray();
+                if (group.count == 1 && culling)
+                {
+                    ref readonly DrawItem only = ref queue[group.first];
+                    int visible = mesh.UploadVisible(only.model, _viewProjection);
+                    if (visible > 0)
+                    {
+                        Rlgl.EnableVertexArray(mesh.Vao);
+                        Uniform.WriteAffineRows(rows[..3], only.model);
+                        DrawInstances(program, rows, 1, visible);
+                    }
+                    continue;
+                }
+                // Drawn several times or from both sides: the GPU gets the whole mesh.
+                mesh.RestoreAllTriangles();
+            }
             Rlgl.EnableVertexArray(mesh.Vao);
             int n = 0;
             for (int at = group.first; at >= 0; at = _batcher.Next(at))
@@ -383,13 +411,13 @@ internal sealed class SceneRenderer : IDisposable
                 Uniform.WriteAffineRows(rows.Slice(n * 3, 3), queue[at].model);
                 if (++n == ShaderSource.MaxInstances)
                 {
-                    DrawInstances(program, rows, n, mesh);
+                    DrawInstances(program, rows, n, mesh.indexCount);
                     n = 0;
                 }
             }
             if (n > 0)
             {
-                DrawInstances(program, rows, n, mesh);
+                DrawInstances(program, rows, n, mesh.indexCount);
             }
         }
         if (!culling)
@@ -399,15 +427,16 @@ internal sealed class SceneRenderer : IDisposable
         _batcher.Clear();
     }
 
-    private unsafe void DrawInstances(LitProgram program, Span<Vector4> rows, int count, GpuMesh mesh)
+    /// <summary>The first <paramref name="indices"/> indices of the bound mesh, once for each of <paramref name="count"/> placements.</summary>
+    private unsafe void DrawInstances(LitProgram program, Span<Vector4> rows, int count, int indices)
     {
         fixed (Vector4* p = rows)
         {
             Rlgl.SetUniform(program.instances, p, (int)ShaderUniformDataType.Vec4, count * 3);
         }
-        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.indexCount, null, count);
+        Rlgl.DrawVertexArrayElementsInstanced(0, indices, null, count);
         drawCalls++;
-        int drawn = mesh.indexCount / 3 * count;
+        int drawn = indices / 3 * count;
         triangles += drawn;
         _trianglesNotHandedOver += drawn;
         if (_trianglesNotHandedOver >= TrianglesPerHandOver)

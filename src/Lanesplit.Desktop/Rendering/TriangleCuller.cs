@@ -1,0 +1,148 @@
+namespace Lanesplit.Desktop.Rendering;
+
+/// <summary>
+/// Picks, on the CPU, the triangles of a big mesh that can reach the screen from where the camera is: those
+/// facing the camera and not wholly outside the view. A software renderer pays for every triangle it is given
+/// on its one main thread, culled or not; testing a triangle here costs a few nanoseconds, and a merged piece
+/// of scenery turns about half its faces away from any camera on the road.
+/// </summary>
+/// <remarks>
+/// The mesh's faces are counter-clockwise seen from outside, so <c>cross(b - a, c - a)</c> points outward. The
+/// tests run in the mesh's own space: the camera goes back through the inverse of the model matrix, and the
+/// view's planes come out of model times view-projection, so any placement (stretched or mirrored) is exact.
+/// A triangle is dropped only when it certainly faces away or certainly lies outside a plane; what the GPU would
+/// cull anyway at the edge of doubt is left to it.
+/// </remarks>
+internal sealed class TriangleCuller
+{
+    /// <summary>Meshes with fewer triangles are handed over whole: the test and the upload would cost more than they save.</summary>
+    public const int MinTriangles = 128;
+
+    private readonly Vector4[] _faces;
+    private readonly Vector3[] _centres;
+    private readonly Vector3[] _extents;
+    private readonly ushort[] _indices;
+    private readonly Vector3 _boundsCentre;
+    private readonly Vector3 _boundsExtent;
+    private readonly Vector4[] _planes = new Vector4[6];
+
+    public TriangleCuller(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ushort> triangles)
+    {
+        int count = triangles.Length / 3;
+        _faces = new Vector4[count];
+        _centres = new Vector3[count];
+        _extents = new Vector3[count];
+        _indices = triangles[..(count * 3)].ToArray();
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int t = 0; t < count; t++)
+        {
+            Vector3 a = vertices[_indices[t * 3]], b = vertices[_indices[t * 3 + 1]], c = vertices[_indices[t * 3 + 2]];
+            Vector3 n = Vector3.Cross(b - a, c - a);
+            _faces[t] = new Vector4(n, -Vector3.Dot(n, a));
+            Vector3 lo = Vector3.Min(a, Vector3.Min(b, c)), hi = Vector3.Max(a, Vector3.Max(b, c));
+            _centres[t] = (lo + hi) * 0.5f;
+            _extents[t] = (hi - lo) * 0.5f;
+            min = Vector3.Min(min, lo);
+            max = Vector3.Max(max, hi);
+        }
+        _boundsCentre = count > 0 ? (min + max) * 0.5f : Vector3.Zero;
+        _boundsExtent = count > 0 ? (max - min) * 0.5f : Vector3.Zero;
+    }
+
+    public int IndexCount => _indices.Length;
+
+    /// <summary>All the mesh's indices, as uploaded when it is drawn whole.</summary>
+    public ReadOnlySpan<ushort> AllIndices => _indices;
+
+    /// <summary>
+    /// Writes the indices of the triangles that can be seen into <paramref name="kept"/> (at least
+    /// <see cref="IndexCount"/> long), in their original order, and returns how many it wrote.
+    /// <paramref name="model"/> places the mesh relative to the camera, which sits at the origin;
+    /// <paramref name="viewProjection"/> takes camera-relative points to clip space.
+    /// </summary>
+    public int Cull(in Matrix4x4 model, in Matrix4x4 viewProjection, Span<ushort> kept)
+    {
+        if (!Matrix4x4.Invert(model, out Matrix4x4 inverse))
+        {
+            _indices.CopyTo(kept);
+            return _indices.Length;
+        }
+        // Seen from the camera, a face is in front when the camera is on its outward side; a mirroring model
+        // turns the winding the GPU sees, and so which side counts.
+        Vector3 eye = inverse.Translation;
+        float handed = model.GetDeterminant() < 0f ? -1f : 1f;
+        var eyeH = new Vector4(eye * handed, handed);
+
+        // Only the planes that cut the mesh's box need testing per triangle; if the box is wholly outside one,
+        // nothing is seen at all.
+        int planeCount = 0;
+        Matrix4x4 clip = model * viewProjection;
+        for (int i = 0; i < 6; i++)
+        {
+            Vector4 plane = Plane(clip, i);
+            float reach = Reach(plane, _boundsExtent);
+            float distance = Distance(plane, _boundsCentre);
+            if (distance < -reach)
+            {
+                return 0;
+            }
+            if (distance < reach)
+            {
+                _planes[planeCount++] = plane;
+            }
+        }
+
+        int n = 0;
+        ReadOnlySpan<Vector4> faces = _faces;
+        ReadOnlySpan<Vector4> planes = _planes.AsSpan(0, planeCount);
+        for (int t = 0; t < faces.Length; t++)
+        {
+            if (Vector4.Dot(faces[t], eyeH) <= 0f || Outside(planes, _centres[t], _extents[t]))
+            {
+                continue;
+            }
+            int at = t * 3;
+            kept[n] = _indices[at];
+            kept[n + 1] = _indices[at + 1];
+            kept[n + 2] = _indices[at + 2];
+            n += 3;
+        }
+        return n;
+    }
+
+    private static bool Outside(ReadOnlySpan<Vector4> planes, Vector3 centre, Vector3 extent)
+    {
+        for (int i = 0; i < planes.Length; i++)
+        {
+            Vector4 p = planes[i];
+            if (Distance(p, centre) < -Reach(p, extent))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static float Distance(Vector4 plane, Vector3 point) => plane.X * point.X + plane.Y * point.Y + plane.Z * point.Z + plane.W;
+
+    /// <summary>How far a box of these half-extents reaches along the plane's normal.</summary>
+    private static float Reach(Vector4 plane, Vector3 extent) =>
+        MathF.Abs(plane.X) * extent.X + MathF.Abs(plane.Y) * extent.Y + MathF.Abs(plane.Z) * extent.Z;
+
+    /// <summary>
+    /// One of the six planes of the view (left, right, bottom, top, near, far) for row vectors in clip space
+    /// <c>p * clip</c>; a point is inside when its distance is not negative.
+    /// </summary>
+    private static Vector4 Plane(in Matrix4x4 m, int which)
+    {
+        var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        Vector4 axis = (which >> 1) switch
+        {
+            0 => new Vector4(m.M11, m.M21, m.M31, m.M41),
+            1 => new Vector4(m.M12, m.M22, m.M32, m.M42),
+            _ => new Vector4(m.M13, m.M23, m.M33, m.M43),
+        };
+        return (which & 1) == 0 ? w + axis : w - axis;
+    }
+}

@@ -1,0 +1,112 @@
+using Lanesplit.Desktop.Rendering;
+
+namespace Lanesplit.Tests.Rendering;
+
+/// <summary>
+/// Triangles picked on the CPU: nothing that could reach the screen may be dropped, and the faces turned away
+/// from the camera, which are the point of it, must go.
+/// </summary>
+public sealed class TriangleCullerTests
+{
+    // A camera at the origin looking down +z, as the renderer draws everything camera-relative.
+    private static readonly Matrix4x4 ViewProjection = CameraView.Create(Matrix4x4.Identity, 65f, 16f / 9f, 0.1f, 300f).viewProjection;
+
+    private static Mesh UnitBox() => new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.white).Build("box");
+
+    [Theory]
+    [InlineData(0f, 0f, 6f, 1f, 2)]       // straight ahead: its near face
+    [InlineData(1.5f, 1.5f, 6f, 1f, 6)]   // up and to the right: near, left and bottom faces
+    [InlineData(1.5f, 1.5f, 6f, -1f, 6)]  // the same placed mirrored: the GPU sees every face wound the other way and keeps the far three
+    [InlineData(0f, 0f, -6f, 1f, 0)]      // behind the camera
+    [InlineData(0f, 0f, 400f, 1f, 0)]     // past the far plane
+    [InlineData(40f, 0f, 6f, 1f, 0)]      // far off to the side
+    public void A_box_keeps_the_faces_the_camera_can_see(float x, float y, float z, float mirror, int keptTriangles)
+    {
+        Mesh box = UnitBox();
+        var culler = new TriangleCuller(box.vertices, box.triangles);
+        Matrix4x4 model = Matrix4x4.CreateScale(mirror, 1f, 1f) * Matrix4x4.CreateTranslation(x, y, z);
+        var kept = new ushort[culler.IndexCount];
+
+        int n = culler.Cull(model, ViewProjection, kept);
+
+        Assert.Equal(keptTriangles * 3, n);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]  // the piece itself placed mirrored: the GPU then keeps the other side of every face
+    public void Scenery_round_the_road_loses_only_what_cannot_be_seen(float mirror)
+    {
+        // A merged piece of scenery: boxes turned, stretched and some mirrored, all round the camera.
+        var random = new System.Random(41);
+        var builder = new MeshBuilder();
+        Mesh box = UnitBox();
+        for (int i = 0; i < 300; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 80f - 40f, random.NextSingle() * 6f - 2f, random.NextSingle() * 360f - 40f);
+            Matrix4x4 place = Matrix4x4.CreateScale(0.3f + random.NextSingle() * 4f, 0.3f + random.NextSingle() * 4f, random.Next(4) == 0 ? -1.5f : 1.5f)
+                * Matrix4x4.CreateFromYawPitchRoll(random.NextSingle() * MathF.Tau, random.NextSingle() - 0.5f, 0f)
+                * Matrix4x4.CreateTranslation(at);
+            builder.Append(box, place);
+        }
+        Mesh piece = builder.Build("piece");
+        var culler = new TriangleCuller(piece.vertices, piece.triangles);
+        // The piece's own placement relative to the camera: turned a little and moved, as a road tile is.
+        Matrix4x4 model = Matrix4x4.CreateScale(mirror, 1f, 1f) * Matrix4x4.CreateRotationY(0.2f) * Matrix4x4.CreateTranslation(1.5f, -1.3f, 4f);
+        var kept = new ushort[culler.IndexCount];
+        int n = culler.Cull(model, ViewProjection, kept);
+
+        var keptSet = new HashSet<(ushort, ushort, ushort)>();
+        for (int i = 0; i < n; i += 3)
+        {
+            keptSet.Add((kept[i], kept[i + 1], kept[i + 2]));
+        }
+        int facingAway = 0;
+        for (int i = 0; i < piece.triangles.Length; i += 3)
+        {
+            (ushort a, ushort b, ushort c) tri = (piece.triangles[i], piece.triangles[i + 1], piece.triangles[i + 2]);
+            Vector4 p0 = Clip(piece.vertices[tri.a], model), p1 = Clip(piece.vertices[tri.b], model), p2 = Clip(piece.vertices[tri.c], model);
+            // Seen in clip space, as the GPU sees it: the sign of the homogeneous determinant is the winding
+            // (clockwise is the front), and a triangle with every corner past one plane is outside.
+            float winding = Determinant(p0, p1, p2);
+            bool edgeOn = MathF.Abs(winding) <= 1e-5f * p0.Length() * p1.Length() * p2.Length();
+            bool away = winding > 0f && !edgeOn;
+            bool outside = OutsideOnePlane(p0, p1, p2);
+            facingAway += away ? 1 : 0;
+            if (keptSet.Contains(tri))
+            {
+                Assert.False(away, $"triangle {i / 3} faces away but was kept");
+            }
+            else
+            {
+                Assert.True(away || outside || edgeOn, $"triangle {i / 3} could be seen but was dropped");
+            }
+        }
+        Assert.True(facingAway > piece.triangleCount / 3, "the scene should turn many faces away");
+    }
+
+    private static Vector4 Clip(Vector3 p, in Matrix4x4 model) => Vector4.Transform(new Vector4(Vector3.Transform(p, model), 1f), ViewProjection);
+
+    private static float Determinant(Vector4 a, Vector4 b, Vector4 c) =>
+        a.X * (b.Y * c.W - b.W * c.Y) - a.Y * (b.X * c.W - b.W * c.X) + a.W * (b.X * c.Y - b.Y * c.X);
+
+    private static bool OutsideOnePlane(Vector4 a, Vector4 b, Vector4 c)
+    {
+        ReadOnlySpan<Vector4> corners = [a, b, c];
+        for (int axis = 0; axis < 3; axis++)
+        {
+            bool allBelow = true, allAbove = true;
+            foreach (Vector4 p in corners)
+            {
+                float v = axis == 0 ? p.X : axis == 1 ? p.Y : p.Z;
+                allBelow &= v < -p.W;
+                allAbove &= v > p.W;
+            }
+            if (allBelow || allAbove)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
