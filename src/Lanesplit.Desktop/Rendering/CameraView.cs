@@ -97,6 +97,20 @@ internal struct CameraView
         return (MathF.Abs(c.X) - c.Z * _tanX) * _invLenX <= radius && (MathF.Abs(c.Y) - c.Z * _tanY) * _invLenY <= radius;
     }
 
+    /// <summary>
+    /// Whether a sphere (camera-relative centre) lies wholly inside the view, between the near and far planes
+    /// and within the screen's edges: a triangle inside it needs no clipping.
+    /// </summary>
+    public readonly bool SphereInside(Vector3 relativeCenter, float radius)
+    {
+        Vector3 c = Vector3.Transform(relativeCenter, rotation);
+        if (c.Z - radius < near || c.Z + radius > far)
+        {
+            return false;
+        }
+        return (MathF.Abs(c.X) - c.Z * _tanX) * _invLenX <= -radius && (MathF.Abs(c.Y) - c.Z * _tanY) * _invLenY <= -radius;
+    }
+
     /// <summary>A camera-relative point in normalised device coordinates (x right, y up, depth -1 to 1).</summary>
     public readonly Vector3 ToNdc(Vector3 relativePoint)
     {

@@ -37,21 +37,22 @@ internal sealed class GpuMesh
     }
 
     /// <summary>
-    /// Puts only the triangles that can be seen into the index buffer and returns their index count (0: none).
-    /// Call with no vertex array bound: binding the index buffer would otherwise rebind that array's.
+    /// Puts only the triangles that can be seen into the index buffer, those the driver need not clip first,
+    /// and says how many there are. Call with no vertex array bound: binding the index buffer would otherwise
+    /// rebind that array's.
     /// </summary>
-    public unsafe int UploadVisible(in Matrix4x4 model, in Matrix4x4 viewProjection)
+    public unsafe TriangleCuller.Kept UploadVisible(in Matrix4x4 model, in Matrix4x4 viewProjection)
     {
-        int n = _culler!.Cull(model, viewProjection, _kept);
-        if (n > 0)
+        TriangleCuller.Kept kept = _culler!.Cull(model, viewProjection, _kept);
+        if (kept.count > 0)
         {
             fixed (ushort* p = _kept)
             {
-                Rlgl.UpdateVertexBufferElements(native.VboId[IndexBuffer], p, n * sizeof(ushort), 0);
+                Rlgl.UpdateVertexBufferElements(native.VboId[IndexBuffer], p, kept.count * sizeof(ushort), 0);
             }
             _partial = true;
         }
-        return n;
+        return kept;
     }
 
     /// <summary>Puts all the triangles back into the index buffer if a culled draw left only some there (no vertex array bound).</summary>

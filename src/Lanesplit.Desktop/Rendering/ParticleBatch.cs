@@ -18,7 +18,12 @@ internal sealed class ParticleBatch : IDisposable
     private const float StreakSeconds = 0.045f;
 
     private Raylib_cs.Mesh _mesh;
-    private int _count;
+
+    /// <summary>Particles written from the front of the buffers: wholly inside the view, no clipping needed.</summary>
+    private int _inside;
+
+    /// <summary>Particles written from the back: they reach past the screen's edges or the near plane.</summary>
+    private int _clipped;
 
     /// <summary>
     /// The corners of the triangle round the unit disc, in the disc's own coordinates (across, along): an
@@ -74,7 +79,7 @@ internal sealed class ParticleBatch : IDisposable
         ReadOnlySpan<Particle> alive = ps.Alive;
         for (int i = 0; i < alive.Length; i++)
         {
-            if (_count == Capacity)
+            if (_inside + _clipped == Capacity)
             {
                 Flush();
             }
@@ -105,16 +110,18 @@ internal sealed class ParticleBatch : IDisposable
                 continue;
             }
             uint rgba = Pack(p.color, alpha);
-            Vector3* v = (Vector3*)_mesh.Vertices + _count * 3;
+            // A software renderer sends a whole draw down its slow path when any one triangle needs clipping:
+            // the few particles that do are kept apart and drawn on their own.
+            int at = view.SphereInside(rel, reach) ? _inside++ : Capacity - ++_clipped;
+            Vector3* v = (Vector3*)_mesh.Vertices + at * 3;
             for (int k = 0; k < 3; k++)
             {
                 v[k] = rel + across * Corners[k].X + along * Corners[k].Y;
             }
-            uint* c = (uint*)_mesh.Colors + _count * 3;
+            uint* c = (uint*)_mesh.Colors + at * 3;
             c[0] = rgba;
             c[1] = rgba;
             c[2] = rgba;
-            _count++;
         }
     }
 
@@ -129,19 +136,31 @@ internal sealed class ParticleBatch : IDisposable
         return BitConverter.IsLittleEndian ? packed : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(packed);
     }
 
-    private unsafe void Flush()
+    private void Flush()
     {
-        if (_count == 0)
+        if (_inside + _clipped == 0)
         {
             return;
         }
-        int verts = _count * 3;
-        Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, verts * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, verts * 4, 0);
         Rlgl.EnableVertexArray(_mesh.VaoId);
-        Rlgl.DrawVertexArray(0, verts);
-        drawnLastFrame += _count;
-        _count = 0;
+        DrawRange(0, _inside);
+        DrawRange(Capacity - _clipped, _clipped);
+        drawnLastFrame += _inside + _clipped;
+        _inside = 0;
+        _clipped = 0;
+    }
+
+    /// <summary>Uploads and draws <paramref name="count"/> particles from <paramref name="first"/> on.</summary>
+    private unsafe void DrawRange(int first, int count)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+        int start = first * 3, verts = count * 3;
+        Raylib.UpdateMeshBuffer(_mesh, 0, (Vector3*)_mesh.Vertices + start, verts * 3 * sizeof(float), start * 3 * sizeof(float));
+        Raylib.UpdateMeshBuffer(_mesh, 3, (uint*)_mesh.Colors + start, verts * 4, start * 4);
+        Rlgl.DrawVertexArray(start, verts);
     }
 
     public void Dispose() => Raylib.UnloadMesh(_mesh);

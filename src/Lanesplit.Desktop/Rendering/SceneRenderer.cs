@@ -392,12 +392,15 @@ internal sealed class SceneRenderer : IDisposable
                 if (group.count == 1 && culling)
                 {
                     ref readonly DrawItem only = ref queue[group.first];
-                    int visible = mesh.UploadVisible(only.model, _viewProjection);
-                    if (visible > 0)
+                    TriangleCuller.Kept visible = mesh.UploadVisible(only.model, _viewProjection);
+                    if (visible.count > 0)
                     {
                         Rlgl.EnableVertexArray(mesh.Vao);
                         Uniform.WriteAffineRows(rows[..3], only.model);
-                        DrawInstances(program, rows, 1, visible);
+                        // A software renderer sends a whole draw down its slow clipping path if any one of its
+                        // vertices needs clipping: the few triangles that do are drawn on their own.
+                        DrawInstances(program, rows, 1, 0, visible.unclipped);
+                        DrawInstances(program, rows, 1, visible.unclipped, visible.count - visible.unclipped);
                     }
                     continue;
                 }
@@ -411,13 +414,13 @@ internal sealed class SceneRenderer : IDisposable
                 Uniform.WriteAffineRows(rows.Slice(n * 3, 3), queue[at].model);
                 if (++n == ShaderSource.MaxInstances)
                 {
-                    DrawInstances(program, rows, n, mesh.indexCount);
+                    DrawInstances(program, rows, n, 0, mesh.indexCount);
                     n = 0;
                 }
             }
             if (n > 0)
             {
-                DrawInstances(program, rows, n, mesh.indexCount);
+                DrawInstances(program, rows, n, 0, mesh.indexCount);
             }
         }
         if (!culling)
@@ -427,14 +430,21 @@ internal sealed class SceneRenderer : IDisposable
         _batcher.Clear();
     }
 
-    /// <summary>The first <paramref name="indices"/> indices of the bound mesh, once for each of <paramref name="count"/> placements.</summary>
-    private unsafe void DrawInstances(LitProgram program, Span<Vector4> rows, int count, int indices)
+    /// <summary>
+    /// <paramref name="indices"/> indices of the bound mesh from <paramref name="first"/> on, once for each of
+    /// <paramref name="count"/> placements (nothing if there are none).
+    /// </summary>
+    private unsafe void DrawInstances(LitProgram program, Span<Vector4> rows, int count, int first, int indices)
     {
+        if (indices <= 0)
+        {
+            return;
+        }
         fixed (Vector4* p = rows)
         {
             Rlgl.SetUniform(program.instances, p, (int)ShaderUniformDataType.Vec4, count * 3);
         }
-        Rlgl.DrawVertexArrayElementsInstanced(0, indices, null, count);
+        Rlgl.DrawVertexArrayElementsInstanced(first, indices, null, count);
         drawCalls++;
         int drawn = indices / 3 * count;
         triangles += drawn;

@@ -11,7 +11,8 @@ namespace Lanesplit.Desktop.Rendering;
 /// tests run in the mesh's own space: the camera goes back through the inverse of the model matrix, and the
 /// view's planes come out of model times view-projection, so any placement (stretched or mirrored) is exact.
 /// A triangle is dropped only when it certainly faces away or certainly lies outside a plane; what the GPU would
-/// cull anyway at the edge of doubt is left to it.
+/// cull anyway at the edge of doubt is left to it. Those across an edge of the view are put after the others, to
+/// be drawn on their own: one such triangle sends a whole draw down a software renderer's clipping path.
 /// </remarks>
 internal sealed class TriangleCuller
 {
@@ -57,16 +58,18 @@ internal sealed class TriangleCuller
 
     /// <summary>
     /// Writes the indices of the triangles that can be seen into <paramref name="kept"/> (at least
-    /// <see cref="IndexCount"/> long), in their original order, and returns how many it wrote.
-    /// <paramref name="model"/> places the mesh relative to the camera, which sits at the origin;
-    /// <paramref name="viewProjection"/> takes camera-relative points to clip space.
+    /// <see cref="IndexCount"/> long) and says how many it wrote. Those the driver need not clip come first, in
+    /// their original order; those reaching across an edge of the view (the screen's, the near or far plane's)
+    /// follow (<see cref="Kept.unclipped"/> is where they start). <paramref name="model"/> places the mesh
+    /// relative to the camera, which sits at the origin; <paramref name="viewProjection"/> takes
+    /// camera-relative points to clip space.
     /// </summary>
-    public int Cull(in Matrix4x4 model, in Matrix4x4 viewProjection, Span<ushort> kept)
+    public Kept Cull(in Matrix4x4 model, in Matrix4x4 viewProjection, Span<ushort> kept)
     {
         if (!Matrix4x4.Invert(model, out Matrix4x4 inverse))
         {
             _indices.CopyTo(kept);
-            return _indices.Length;
+            return new Kept(_indices.Length, 0);
         }
         // Seen from the camera, a face is in front when the camera is on its outward side; a mirroring model
         // turns the winding the GPU sees, and so which side counts.
@@ -76,8 +79,8 @@ internal sealed class TriangleCuller
 
         // Only the planes that cut the mesh's box need testing per triangle; if the box is wholly outside one,
         // nothing is seen at all.
-        int planeCount = 0;
         Matrix4x4 clip = model * viewProjection;
+        int planeCount = 0;
         for (int i = 0; i < 6; i++)
         {
             Vector4 plane = Plane(clip, i);
@@ -85,7 +88,7 @@ internal sealed class TriangleCuller
             float distance = Distance(plane, _boundsCentre);
             if (distance < -reach)
             {
-                return 0;
+                return default;
             }
             if (distance < reach)
             {
@@ -93,35 +96,68 @@ internal sealed class TriangleCuller
             }
         }
 
-        int n = 0;
         ReadOnlySpan<Vector4> faces = _faces;
         ReadOnlySpan<Vector4> planes = _planes.AsSpan(0, planeCount);
+        int n = 0, tail = kept.Length;
         for (int t = 0; t < faces.Length; t++)
         {
-            if (Vector4.Dot(faces[t], eyeH) <= 0f || Outside(planes, _centres[t], _extents[t]))
+            if (Vector4.Dot(faces[t], eyeH) <= 0f)
             {
                 continue;
             }
+            Side side = Classify(planes, _centres[t], _extents[t]);
+            if (side == Side.Outside)
+            {
+                continue;
+            }
+            // Triangles the driver has to clip go to the back, to be drawn on their own.
+            int to = side == Side.Inside ? n : tail - 3;
             int at = t * 3;
-            kept[n] = _indices[at];
-            kept[n + 1] = _indices[at + 1];
-            kept[n + 2] = _indices[at + 2];
-            n += 3;
+            kept[to] = _indices[at];
+            kept[to + 1] = _indices[at + 1];
+            kept[to + 2] = _indices[at + 2];
+            if (side == Side.Inside)
+            {
+                n += 3;
+            }
+            else
+            {
+                tail -= 3;
+            }
         }
-        return n;
+        int clipped = kept.Length - tail;
+        kept.Slice(tail, clipped).CopyTo(kept[n..]);
+        return new Kept(n + clipped, n);
     }
 
-    private static bool Outside(ReadOnlySpan<Vector4> planes, Vector3 centre, Vector3 extent)
+    /// <summary>How many of the indices were kept, and how many of those, at the front, need no clipping.</summary>
+    public readonly record struct Kept(int count, int unclipped);
+
+    private enum Side
     {
+        Inside,
+        Crossing,
+        Outside,
+    }
+
+    /// <summary>Where a box lies against the planes: wholly inside all, wholly outside one, or across an edge.</summary>
+    private static Side Classify(ReadOnlySpan<Vector4> planes, Vector3 centre, Vector3 extent)
+    {
+        Side side = Side.Inside;
         for (int i = 0; i < planes.Length; i++)
         {
             Vector4 p = planes[i];
-            if (Distance(p, centre) < -Reach(p, extent))
+            float distance = Distance(p, centre), reach = Reach(p, extent);
+            if (distance < -reach)
             {
-                return true;
+                return Side.Outside;
+            }
+            if (distance < reach)
+            {
+                side = Side.Crossing;
             }
         }
-        return false;
+        return side;
     }
 
     private static float Distance(Vector4 plane, Vector3 point) => plane.X * point.X + plane.Y * point.Y + plane.Z * point.Z + plane.W;

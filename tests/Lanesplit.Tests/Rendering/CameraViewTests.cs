@@ -64,18 +64,21 @@ public sealed class CameraViewTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, 50f, 1f, true)]      // straight ahead
-    [InlineData(0f, 0f, -5f, 1f, false)]     // behind
-    [InlineData(0f, 0f, -0.5f, 1f, true)]    // behind but overlapping the near plane
-    [InlineData(0f, 0f, 600f, 10f, false)]   // past the far plane
-    [InlineData(80f, 0f, 20f, 1f, false)]    // far off to the side
-    [InlineData(21f, 0f, 20f, 1f, true)]     // centre just past the side edge, the sphere pokes in
-    [InlineData(22.5f, 0f, 20f, 1f, false)]  // just clear of the side edge
-    [InlineData(0f, 40f, 20f, 1f, false)]    // far above
-    public void Culling_keeps_what_can_be_seen(float x, float y, float z, float radius, bool visible)
+    [InlineData(0f, 0f, 50f, 1f, true, true)]       // straight ahead
+    [InlineData(0f, 0f, -5f, 1f, false, false)]     // behind
+    [InlineData(0f, 0f, -0.5f, 1f, true, false)]    // behind but overlapping the near plane
+    [InlineData(0f, 0f, 600f, 10f, false, false)]   // past the far plane
+    [InlineData(80f, 0f, 20f, 1f, false, false)]    // far off to the side
+    [InlineData(18f, 0f, 20f, 1f, true, true)]      // near the side edge, clear of it
+    [InlineData(19.5f, 0f, 20f, 1f, true, false)]   // across the side edge
+    [InlineData(21f, 0f, 20f, 1f, true, false)]     // centre just past the side edge, the sphere pokes in
+    [InlineData(22.5f, 0f, 20f, 1f, false, false)]  // just clear of the side edge
+    [InlineData(0f, 40f, 20f, 1f, false, false)]    // far above
+    public void Culling_keeps_what_can_be_seen_and_knows_what_needs_no_clipping(float x, float y, float z, float radius, bool visible, bool inside)
     {
         CameraView view = ViewFrom(Vector3.Zero, Quaternion.Identity);
         Assert.Equal(visible, view.SphereVisible(new Vector3(x, y, z), radius));
+        Assert.Equal(inside, view.SphereInside(new Vector3(x, y, z), radius));
     }
 
     [Fact]

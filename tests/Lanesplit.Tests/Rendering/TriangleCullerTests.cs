@@ -27,7 +27,7 @@ public sealed class TriangleCullerTests
         Matrix4x4 model = Matrix4x4.CreateScale(mirror, 1f, 1f) * Matrix4x4.CreateTranslation(x, y, z);
         var kept = new ushort[culler.IndexCount];
 
-        int n = culler.Cull(model, ViewProjection, kept);
+        int n = culler.Cull(model, ViewProjection, kept).count;
 
         Assert.Equal(keptTriangles * 3, n);
     }
@@ -54,13 +54,23 @@ public sealed class TriangleCullerTests
         // The piece's own placement relative to the camera: turned a little and moved, as a road tile is.
         Matrix4x4 model = Matrix4x4.CreateScale(mirror, 1f, 1f) * Matrix4x4.CreateRotationY(0.2f) * Matrix4x4.CreateTranslation(1.5f, -1.3f, 4f);
         var kept = new ushort[culler.IndexCount];
-        int n = culler.Cull(model, ViewProjection, kept);
+        TriangleCuller.Kept result = culler.Cull(model, ViewProjection, kept);
 
         var keptSet = new HashSet<(ushort, ushort, ushort)>();
-        for (int i = 0; i < n; i += 3)
+        for (int i = 0; i < result.count; i += 3)
         {
             keptSet.Add((kept[i], kept[i + 1], kept[i + 2]));
+            if (i < result.unclipped)
+            {
+                // Those handed over as needing no clipping must lie wholly inside the view.
+                for (int k = 0; k < 3; k++)
+                {
+                    Vector4 p = Clip(piece.vertices[kept[i + k]], model);
+                    Assert.True(MathF.Abs(p.X) <= p.W && MathF.Abs(p.Y) <= p.W && MathF.Abs(p.Z) <= p.W, $"triangle at {i / 3} needs clipping");
+                }
+            }
         }
+        Assert.InRange(result.unclipped, result.count / 2, result.count - 1);
         int facingAway = 0;
         for (int i = 0; i < piece.triangles.Length; i += 3)
         {
