@@ -3,16 +3,20 @@ using System.Runtime.InteropServices;
 namespace Lanesplit.Desktop.Rendering;
 
 /// <summary>
-/// The two things the renderer asks of the OpenGL driver itself, past rlgl: to start on what has been recorded
-/// so far, and whether it draws on the CPU. Both are OpenGL 1.0 entry points, exported by every system's
-/// OpenGL library, so they are looked up there rather than through a loader.
+/// What the renderer asks of the OpenGL driver itself, past rlgl: to start on what has been recorded so far,
+/// to clear the stencil with the depth, and whether it draws on the CPU. All are OpenGL 1.0 entry points,
+/// exported by every system's OpenGL library, so they are looked up there rather than through a loader.
 /// </summary>
 internal static unsafe class GlDriver
 {
     private const uint GlRenderer = 0x1F01;
+    private const uint GlDepthBufferBit = 0x0100;
+    private const uint GlStencilBufferBit = 0x0400;
+    private const uint GlColorBufferBit = 0x4000;
 
     private static readonly IntPtr Library = Load();
     private static readonly delegate* unmanaged<void> FlushFn = (delegate* unmanaged<void>)Export("glFlush");
+    private static readonly delegate* unmanaged<uint, void> ClearFn = (delegate* unmanaged<uint, void>)Export("glClear");
     private static readonly delegate* unmanaged<uint, byte*> GetStringFn = (delegate* unmanaged<uint, byte*>)Export("glGetString");
 
     /// <summary>
@@ -25,6 +29,27 @@ internal static unsafe class GlDriver
         if (FlushFn != null)
         {
             FlushFn();
+        }
+    }
+
+    /// <summary>
+    /// Clears depth and stencil, and the colour with <paramref name="color"/> (to the clear colour set through
+    /// rlgl). The window's depth buffer shares its words with the stencil, which the game never uses: clearing
+    /// both lets a software renderer write each word outright instead of keeping the stencil's bits.
+    /// </summary>
+    public static void Clear(bool color)
+    {
+        uint mask = GlDepthBufferBit | GlStencilBufferBit | (color ? GlColorBufferBit : 0u);
+        if (ClearFn != null)
+        {
+            ClearFn(mask);
+        }
+        else
+        {
+            // rlgl clears colour and depth; with the colour mask closed, depth alone.
+            Raylib_cs.Rlgl.ColorMask(color, color, color, color);
+            Raylib_cs.Rlgl.ClearScreenBuffers();
+            Raylib_cs.Rlgl.ColorMask(true, true, true, true);
         }
     }
 

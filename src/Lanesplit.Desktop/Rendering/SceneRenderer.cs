@@ -93,7 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         if (cameraCount == 0)
         {
             Rlgl.ClearColor(0, 0, 0, 255);
-            Rlgl.ClearScreenBuffers();
+            GlDriver.Clear(color: true);
             return;
         }
         int effectAt = -1;
@@ -210,17 +210,14 @@ internal sealed class SceneRenderer : IDisposable
         {
             case CameraClearFlags.Sky:
                 SetClearColor(RenderSettings.skyHorizon, tint);
-                Rlgl.ClearScreenBuffers();
+                GlDriver.Clear(color: true);
                 break;
             case CameraClearFlags.SolidColor:
                 SetClearColor(cam.backgroundColor, tint);
-                Rlgl.ClearScreenBuffers();
+                GlDriver.Clear(color: true);
                 break;
             case CameraClearFlags.DepthOnly:
-                // The clear honours the colour mask: with it closed, only depth is cleared.
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                GlDriver.Clear(color: false);
                 break;
             default:
                 break;
