@@ -10,15 +10,17 @@ namespace Lanesplit.Desktop.Rendering;
 internal sealed record SceneRendererOptions(bool postEffects = true, bool cullTriangles = false);
 
 /// <summary>
-/// Draws the 3D world: every enabled camera of the render world in depth order, each with its clear, sky,
-/// opaque meshes front to back, transparent meshes back to front and particles; then the visor effect of the
+/// Draws the 3D world: every enabled camera of the render world in depth order, each with its clear, the sky
+/// above the horizon, opaque meshes front to back, the sky below the horizon, transparent meshes back to front
+/// and particles; then the visor effect of the
 /// topmost camera that has one, over everything drawn up to it. Needs the window's GL context; call between
 /// BeginDrawing and the UI.
 /// </summary>
 /// <remarks>
 /// Written for a software renderer as much as for a GPU: the driver's main thread shades vertices and sets
 /// up triangles while its other threads fill pixels, and they fill only what has been handed to them. So the
-/// frame is handed over in parts (every few thousand opaque triangles, after the particles), meshes out of the
+/// frame is handed over in parts (after the sky above the horizon, every few thousand opaque triangles, after
+/// the particles), meshes out of the
 /// headlight's reach take a shader without it, and when the visor's camera draws first its tint rides in
 /// the scene's colours and the visor pass touches only the vignette's ring.
 /// </remarks>
@@ -43,6 +45,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes;
     private readonly ParticleBatch _particles = new();
     private readonly FullScreenTriangle _screen = new();
+    private readonly SkyRegions _skyRegions = new();
     private readonly VignetteRing _ring = new();
     private readonly DrawQueue _opaque = new();
     private readonly DrawQueue _transparent = new();
@@ -155,6 +158,17 @@ internal sealed class SceneRenderer : IDisposable
         Light? sun = FirstLight(LightType.Directional);
         Light? spot = FirstLight(LightType.Spot);
         Clear(cam, tint);
+        bool sky = cam.clearFlags == CameraClearFlags.Sky;
+        Light? skySun = RenderSettings.sun is { isActiveAndEnabled: true } s ? s : sun;
+        if (sky)
+        {
+            // The sky above the horizon goes first, so the driver can fill it while the world is recorded;
+            // what the world covers is drawn over it.
+            _skyRegions.Prepare(view.inverseViewProjection);
+            BeginSky(view, skySun, tint, depthTested: false);
+            _skyRegions.DrawAbove();
+            HandOver();
+        }
         Gather(view, Headlight.Of(spot, view));
         _viewProjection = view.viewProjection;
 
@@ -169,10 +183,12 @@ internal sealed class SceneRenderer : IDisposable
         DrawQueueItems(_opaque, transparent: false);
         // The opaque world is the bulk of the pixels: let the driver fill them while the rest is recorded.
         HandOver();
-        if (cam.clearFlags == CameraClearFlags.Sky)
+        if (sky)
         {
-            // After the opaque meshes, at the far plane: only the pixels they left empty are shaded.
-            DrawSky(view, RenderSettings.sun is { isActiveAndEnabled: true } s ? s : sun, tint);
+            // Below the horizon the sky shows only through gaps in the world: drawn after it, at the far
+            // plane, only the pixels it left empty are shaded.
+            BeginSky(view, skySun, tint, depthTested: true);
+            _skyRegions.DrawBelow();
             Rlgl.EnableBackfaceCulling();
         }
         Rlgl.EnableColorBlend();
@@ -230,11 +246,20 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.ClearColor(b.R, b.G, b.B, 255);
     }
 
-    private void DrawSky(in CameraView view, Light? sun, Vector3 tint)
+    /// <summary>Puts the sky's shader and state in place, with or without the depth test; it never writes depth.</summary>
+    private void BeginSky(in CameraView view, Light? sun, Vector3 tint, bool depthTested)
     {
-        Rlgl.EnableDepthTest();
+        if (depthTested)
+        {
+            Rlgl.EnableDepthTest();
+        }
+        else
+        {
+            Rlgl.DisableDepthTest();
+        }
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
         Rlgl.EnableShader(_sky.Id);
         Uniform.SetMatrix(_sky.invViewProj, view.inverseViewProjection);
         Uniform.SetRgb(_sky.top, RenderSettings.skyTop);
@@ -246,7 +271,6 @@ internal sealed class SceneRenderer : IDisposable
         Lanesplit.Platform.Color fog = RenderSettings.fogColor;
         Uniform.Set(_sky.haze, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog ? 0.85f : 0f));
         Uniform.Set(_sky.tint, tint);
-        _screen.Draw();
     }
 
     /// <summary>Culls, sorts and queues the renderers; uploads a mesh the first time it is seen, visible or not.</summary>
@@ -501,6 +525,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _particles.Dispose();
         _screen.Dispose();
+        _skyRegions.Dispose();
         _ring.Dispose();
         _lit.Dispose();
         _litPlain.Dispose();
