@@ -12,17 +12,16 @@ internal sealed record SceneRendererOptions(bool postEffects = true, bool cullTr
 /// <summary>
 /// Draws the 3D world: every enabled camera of the render world in depth order, each with its clear, the sky
 /// above the horizon, opaque meshes front to back, the sky below the horizon, transparent meshes back to front
-/// and particles; then the visor effect of the
-/// topmost camera that has one, over everything drawn up to it. Needs the window's GL context; call between
-/// BeginDrawing and the UI.
+/// and particles; then the visor effect of the topmost camera that has one, over everything drawn up to it.
+/// Needs the window's GL context; call between BeginDrawing and the UI.
 /// </summary>
 /// <remarks>
 /// Written for a software renderer as much as for a GPU: the driver's main thread shades vertices and sets
 /// up triangles while its other threads fill pixels, and they fill only what has been handed to them. So the
 /// frame is handed over in parts (after the sky above the horizon, every few thousand opaque triangles, after
-/// the particles), meshes out of the
-/// headlight's reach take a shader without it, and when the visor's camera draws first its tint rides in
-/// the scene's colours and the visor pass touches only the vignette's ring.
+/// the particles), big meshes hand over only the triangles that can be seen, meshes out of the headlight's
+/// reach take a shader without it, and when the visor's camera draws first its tint rides in the scene's
+/// colours and the visor pass touches only the vignette's ring.
 /// </remarks>
 internal sealed class SceneRenderer : IDisposable
 {
