@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Lanesplit.Desktop.Rendering;
 
-/// <summary>One triangle that covers the screen, for the sky and the visor (cheaper than two).</summary>
+/// <summary>One triangle that covers the screen, for the visor's full-window pass (cheaper than two).</summary>
 internal sealed class FullScreenTriangle : IDisposable
 {
     private Raylib_cs.Mesh _mesh;

@@ -55,7 +55,6 @@ internal sealed class SceneRenderer : IDisposable
     private Camera[] _cameras = new Camera[4];
     private int _frame;
     private int _trianglesNotHandedOver;
-    private Matrix4x4 _viewProjection;
 
     public SceneRenderer()
         : this(new SceneRendererOptions())
@@ -169,7 +168,6 @@ internal sealed class SceneRenderer : IDisposable
             HandOver();
         }
         Gather(view, Headlight.Of(spot, view));
-        _viewProjection = view.viewProjection;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -179,7 +177,7 @@ internal sealed class SceneRenderer : IDisposable
         SetLights(_lit, ref _litSet, view, sun, spot, tint);
         SetLights(_litPlain, ref _litPlainSet, view, sun, spot, tint);
         Rlgl.DisableColorBlend();
-        DrawQueueItems(_opaque, transparent: false);
+        DrawQueueItems(_opaque, view, transparent: false);
         // The opaque world is the bulk of the pixels: let the driver fill them while the rest is recorded.
         HandOver();
         if (sky)
@@ -192,7 +190,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawQueueItems(_transparent, transparent: true);
+        DrawQueueItems(_transparent, view, transparent: true);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(_particleProgram.Id);
@@ -362,7 +360,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawQueueItems(DrawQueue queue, bool transparent)
+    private void DrawQueueItems(DrawQueue queue, in CameraView view, bool transparent)
     {
         _batcher.Build(queue, adjacentOnly: transparent);
         bool culling = true;
@@ -412,7 +410,7 @@ internal sealed class SceneRenderer : IDisposable
                 if (group.count == 1 && culling)
                 {
                     ref readonly DrawItem only = ref queue[group.first];
-                    TriangleCuller.Kept visible = mesh.UploadVisible(only.model, _viewProjection);
+                    TriangleCuller.Kept visible = mesh.UploadVisible(only.model, view.viewProjection);
                     if (visible.count > 0)
                     {
                         Rlgl.EnableVertexArray(mesh.Vao);
