@@ -41,9 +41,9 @@ internal sealed class GpuMesh
     /// and says how many there are. Call with no vertex array bound: binding the index buffer would otherwise
     /// rebind that array's.
     /// </summary>
-    public unsafe TriangleCuller.Kept UploadVisible(in Matrix4x4 model, in Matrix4x4 viewProjection)
+    public unsafe TriangleCuller.Kept UploadVisible(in Matrix4x4 model, in Matrix4x4 viewProjection, Vector2 viewport)
     {
-        TriangleCuller.Kept kept = _culler!.Cull(model, viewProjection, _kept);
+        TriangleCuller.Kept kept = _culler!.Cull(model, viewProjection, viewport, _kept);
         if (kept.count > 0)
         {
             fixed (ushort* p = _kept)

@@ -153,6 +153,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawCamera(Camera cam, int width, int height, Vector3 tint)
     {
         var view = CameraView.Create(cam.ViewMatrix, cam.fieldOfView, width / (float)height, cam.nearClipPlane, cam.farClipPlane);
+        var viewport = new Vector2(width, height);
         Light? sun = FirstLight(LightType.Directional);
         Light? spot = FirstLight(LightType.Spot);
         Clear(cam, tint);
@@ -177,7 +178,7 @@ internal sealed class SceneRenderer : IDisposable
         SetLights(_lit, ref _litSet, view, sun, spot, tint);
         SetLights(_litPlain, ref _litPlainSet, view, sun, spot, tint);
         Rlgl.DisableColorBlend();
-        DrawQueueItems(_opaque, view, transparent: false);
+        DrawQueueItems(_opaque, view, viewport, transparent: false);
         // The opaque world is the bulk of the pixels: let the driver fill them while the rest is recorded.
         HandOver();
         if (sky)
@@ -190,7 +191,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawQueueItems(_transparent, view, transparent: true);
+        DrawQueueItems(_transparent, view, viewport, transparent: true);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(_particleProgram.Id);
@@ -360,7 +361,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawQueueItems(DrawQueue queue, in CameraView view, bool transparent)
+    private void DrawQueueItems(DrawQueue queue, in CameraView view, Vector2 viewport, bool transparent)
     {
         _batcher.Build(queue, adjacentOnly: transparent);
         bool culling = true;
@@ -410,7 +411,7 @@ internal sealed class SceneRenderer : IDisposable
                 if (group.count == 1 && culling)
                 {
                     ref readonly DrawItem only = ref queue[group.first];
-                    TriangleCuller.Kept visible = mesh.UploadVisible(only.model, view.viewProjection);
+                    TriangleCuller.Kept visible = mesh.UploadVisible(only.model, view.viewProjection, viewport);
                     if (visible.count > 0)
                     {
                         Rlgl.EnableVertexArray(mesh.Vao);

@@ -2,17 +2,20 @@ namespace Lanesplit.Desktop.Rendering;
 
 /// <summary>
 /// Picks, on the CPU, the triangles of a big mesh that can reach the screen from where the camera is: those
-/// facing the camera and not wholly outside the view. A software renderer pays for every triangle it is given
-/// on its one main thread, culled or not; testing a triangle here costs a few nanoseconds, and a merged piece
-/// of scenery turns about half its faces away from any camera on the road.
+/// facing the camera, not wholly outside the view and big enough to cover a pixel's centre. A software
+/// renderer pays for every triangle it is given on its one main thread, culled or not; testing a triangle here
+/// costs a few nanoseconds, a merged piece of scenery turns about half its faces away from any camera on the
+/// road, and in the distance a third of those left fall between pixel centres and would draw nothing.
 /// </summary>
 /// <remarks>
 /// The mesh's faces are counter-clockwise seen from outside, so <c>cross(b - a, c - a)</c> points outward. The
 /// tests run in the mesh's own space: the camera goes back through the inverse of the model matrix, and the
 /// view's planes come out of model times view-projection, so any placement (stretched or mirrored) is exact.
-/// A triangle is dropped only when it certainly faces away or certainly lies outside a plane; what the GPU would
-/// cull anyway at the edge of doubt is left to it. Those across an edge of the view are put after the others, to
-/// be drawn on their own: one such triangle sends a whole draw down a software renderer's clipping path.
+/// A triangle is dropped only when it certainly faces away, certainly lies outside a plane or certainly falls
+/// between pixel centres (its box on the screen misses them by more than the driver's rounding of corners);
+/// what the GPU would cull anyway at the edge of doubt is left to it. Those across an edge of the view are put
+/// after the others, to be drawn on their own: one such triangle sends a whole draw down a software renderer's
+/// clipping path.
 /// </remarks>
 internal sealed class TriangleCuller
 {
@@ -23,6 +26,7 @@ internal sealed class TriangleCuller
     private readonly Vector3[] _centres;
     private readonly Vector3[] _extents;
     private readonly ushort[] _indices;
+    private readonly Vector3[] _vertices;
     private readonly Vector3 _boundsCentre;
     private readonly Vector3 _boundsExtent;
     private readonly Vector4[] _planes = new Vector4[6];
@@ -34,6 +38,7 @@ internal sealed class TriangleCuller
         _centres = new Vector3[count];
         _extents = new Vector3[count];
         _indices = triangles[..(count * 3)].ToArray();
+        _vertices = vertices.ToArray();
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         for (int t = 0; t < count; t++)
@@ -62,9 +67,9 @@ internal sealed class TriangleCuller
     /// their original order; those reaching across an edge of the view (the screen's, the near or far plane's)
     /// follow (<see cref="Kept.unclipped"/> is where they start). <paramref name="model"/> places the mesh
     /// relative to the camera, which sits at the origin; <paramref name="viewProjection"/> takes
-    /// camera-relative points to clip space.
+    /// camera-relative points to clip space; <paramref name="viewport"/> is the view's size in pixels.
     /// </summary>
-    public Kept Cull(in Matrix4x4 model, in Matrix4x4 viewProjection, Span<ushort> kept)
+    public Kept Cull(in Matrix4x4 model, in Matrix4x4 viewProjection, Vector2 viewport, Span<ushort> kept)
     {
         if (!Matrix4x4.Invert(model, out Matrix4x4 inverse))
         {
@@ -98,6 +103,7 @@ internal sealed class TriangleCuller
 
         ReadOnlySpan<Vector4> faces = _faces;
         ReadOnlySpan<Vector4> planes = _planes.AsSpan(0, planeCount);
+        var screen = new PixelGrid(clip, viewport);
         int n = 0, tail = kept.Length;
         for (int t = 0; t < faces.Length; t++)
         {
@@ -106,13 +112,14 @@ internal sealed class TriangleCuller
                 continue;
             }
             Side side = Classify(planes, _centres[t], _extents[t]);
-            if (side == Side.Outside)
+            int at = t * 3;
+            if (side == Side.Outside
+                || (side == Side.Inside && screen.MissesEveryCentre(_vertices[_indices[at]], _vertices[_indices[at + 1]], _vertices[_indices[at + 2]])))
             {
                 continue;
             }
             // Triangles the driver has to clip go to the back, to be drawn on their own.
             int to = side == Side.Inside ? n : tail - 3;
-            int at = t * 3;
             kept[to] = _indices[at];
             kept[to + 1] = _indices[at + 1];
             kept[to + 2] = _indices[at + 2];
@@ -132,6 +139,47 @@ internal sealed class TriangleCuller
 
     /// <summary>How many of the indices were kept, and how many of those, at the front, need no clipping.</summary>
     public readonly record struct Kept(int count, int unclipped);
+
+    /// <summary>
+    /// The mesh's points on the screen, for triangles wholly inside the view (every corner in front of the
+    /// camera): a triangle whose box on the screen holds no pixel centre draws nothing.
+    /// </summary>
+    private readonly struct PixelGrid
+    {
+        /// <summary>
+        /// How far, in pixels, a box must miss the centres: well beyond the driver's rounding of corners to its
+        /// sub-pixel grid and the difference between its arithmetic and ours.
+        /// </summary>
+        private const float Margin = 1f / 32f;
+
+        private readonly Vector4 _x, _y, _w;
+        private readonly Vector2 _half;
+
+        public PixelGrid(in Matrix4x4 clip, Vector2 viewport)
+        {
+            _x = new Vector4(clip.M11, clip.M21, clip.M31, clip.M41);
+            _y = new Vector4(clip.M12, clip.M22, clip.M32, clip.M42);
+            _w = new Vector4(clip.M14, clip.M24, clip.M34, clip.M44);
+            _half = viewport * 0.5f;
+        }
+
+        public bool MissesEveryCentre(Vector3 a, Vector3 b, Vector3 c)
+        {
+            Vector2 pa = ToScreen(a), pb = ToScreen(b), pc = ToScreen(c);
+            Vector2 lo = Vector2.Min(pa, Vector2.Min(pb, pc)) - new Vector2(0.5f + Margin);
+            Vector2 hi = Vector2.Max(pa, Vector2.Max(pb, pc)) - new Vector2(0.5f - Margin);
+            // Centres sit at whole numbers plus a half: is there a whole number between lo and hi, across and down?
+            return MathF.Floor(hi.X) < MathF.Ceiling(lo.X) || MathF.Floor(hi.Y) < MathF.Ceiling(lo.Y);
+        }
+
+        /// <summary>Window coordinates, from the lower left corner (which corner does not matter: the grid is the same).</summary>
+        private Vector2 ToScreen(Vector3 p)
+        {
+            var h = new Vector4(p, 1f);
+            float w = Vector4.Dot(h, _w);
+            return (new Vector2(Vector4.Dot(h, _x), Vector4.Dot(h, _y)) / w + Vector2.One) * _half;
+        }
+    }
 
     private enum Side
     {

@@ -11,6 +11,8 @@ public sealed class TriangleCullerTests
     // A camera at the origin looking down +z, as the renderer draws everything camera-relative.
     private static readonly Matrix4x4 ViewProjection = CameraView.Create(Matrix4x4.Identity, 65f, 16f / 9f, 0.1f, 300f).viewProjection;
 
+    private static readonly Vector2 Viewport = new(1280f, 720f);
+
     private static Mesh UnitBox() => new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.white).Build("box");
 
     [Theory]
@@ -27,7 +29,27 @@ public sealed class TriangleCullerTests
         Matrix4x4 model = Matrix4x4.CreateScale(mirror, 1f, 1f) * Matrix4x4.CreateTranslation(x, y, z);
         var kept = new ushort[culler.IndexCount];
 
-        int n = culler.Cull(model, ViewProjection, kept).count;
+        int n = culler.Cull(model, ViewProjection, Viewport, kept).count;
+
+        Assert.Equal(keptTriangles * 3, n);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0)]         // on the corner where four pixels meet: between their centres
+    [InlineData(0.5f, 0.5f, 6)]     // on a pixel's centre, a little up and right: the near face and the two turned to the camera
+    [InlineData(0.5f, 0f, 0)]       // across from one centre to the next, but between the rows
+    public void A_speck_is_kept_only_where_it_can_cover_a_pixel_centre(float pixelsRight, float pixelsUp, int keptTriangles)
+    {
+        Mesh box = UnitBox();
+        var culler = new TriangleCuller(box.vertices, box.triangles);
+        // A box a twentieth of a pixel across, ten metres ahead, its near face centred on the given point of the
+        // screen (in pixels from the screen's centre, which is a corner of four pixels).
+        const float size = 0.0005f, distance = 10f;
+        Vector3 at = PointAt(Viewport / 2f + new Vector2(pixelsRight, pixelsUp), distance + size / 2f);
+        Matrix4x4 model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at.X, at.Y, distance + size / 2f);
+        var kept = new ushort[culler.IndexCount];
+
+        int n = culler.Cull(model, ViewProjection, Viewport, kept).count;
 
         Assert.Equal(keptTriangles * 3, n);
     }
@@ -41,10 +63,20 @@ public sealed class TriangleCullerTests
         var random = new System.Random(41);
         var builder = new MeshBuilder();
         Mesh box = UnitBox();
-        for (int i = 0; i < 300; i++)
+        const int boxes = 300;
+        for (int i = 0; i < boxes; i++)
         {
             var at = new Vector3(random.NextSingle() * 80f - 40f, random.NextSingle() * 6f - 2f, random.NextSingle() * 360f - 40f);
             Matrix4x4 place = Matrix4x4.CreateScale(0.3f + random.NextSingle() * 4f, 0.3f + random.NextSingle() * 4f, random.Next(4) == 0 ? -1.5f : 1.5f)
+                * Matrix4x4.CreateFromYawPitchRoll(random.NextSingle() * MathF.Tau, random.NextSingle() - 0.5f, 0f)
+                * Matrix4x4.CreateTranslation(at);
+            builder.Append(box, place);
+        }
+        // And specks far down the road, some between pixel centres, some over them.
+        for (int i = 0; i < 200; i++)
+        {
+            var at = new Vector3(random.NextSingle() * 60f - 30f, random.NextSingle() * 6f - 2f, 100f + random.NextSingle() * 190f);
+            Matrix4x4 place = Matrix4x4.CreateScale(0.02f + random.NextSingle() * 0.3f)
                 * Matrix4x4.CreateFromYawPitchRoll(random.NextSingle() * MathF.Tau, random.NextSingle() - 0.5f, 0f)
                 * Matrix4x4.CreateTranslation(at);
             builder.Append(box, place);
@@ -54,7 +86,7 @@ public sealed class TriangleCullerTests
         // The piece's own placement relative to the camera: turned a little and moved, as a road tile is.
         Matrix4x4 model = Matrix4x4.CreateScale(mirror, 1f, 1f) * Matrix4x4.CreateRotationY(0.2f) * Matrix4x4.CreateTranslation(1.5f, -1.3f, 4f);
         var kept = new ushort[culler.IndexCount];
-        TriangleCuller.Kept result = culler.Cull(model, ViewProjection, kept);
+        TriangleCuller.Kept result = culler.Cull(model, ViewProjection, Viewport, kept);
 
         var keptSet = new HashSet<(ushort, ushort, ushort)>();
         for (int i = 0; i < result.count; i += 3)
@@ -71,7 +103,7 @@ public sealed class TriangleCullerTests
             }
         }
         Assert.InRange(result.unclipped, result.count / 2, result.count - 1);
-        int facingAway = 0;
+        int facingAway = 0, specks = 0;
         for (int i = 0; i < piece.triangles.Length; i += 3)
         {
             (ushort a, ushort b, ushort c) tri = (piece.triangles[i], piece.triangles[i + 1], piece.triangles[i + 2]);
@@ -82,18 +114,62 @@ public sealed class TriangleCullerTests
             bool edgeOn = MathF.Abs(winding) <= 1e-5f * p0.Length() * p1.Length() * p2.Length();
             bool away = winding > 0f && !edgeOn;
             bool outside = OutsideOnePlane(p0, p1, p2);
+            bool noPixel = !outside && !away && !CoversAPixelCentre(p0, p1, p2);
             facingAway += away ? 1 : 0;
+            specks += noPixel ? 1 : 0;
             if (keptSet.Contains(tri))
             {
                 Assert.False(away, $"triangle {i / 3} faces away but was kept");
             }
             else
             {
-                Assert.True(away || outside || edgeOn, $"triangle {i / 3} could be seen but was dropped");
+                Assert.True(away || outside || edgeOn || noPixel, $"triangle {i / 3} could be seen but was dropped");
             }
         }
-        Assert.True(facingAway > piece.triangleCount / 3, "the scene should turn many faces away");
+        Assert.True(facingAway > boxes * 12 / 3, "the scene should turn many faces away");
+        Assert.True(specks > 100, $"the scene should have faces between pixel centres, has {specks}");
     }
+
+    /// <summary>A camera-relative point that lands on the given window position, at the given distance ahead.</summary>
+    private static Vector3 PointAt(Vector2 window, float z)
+    {
+        Matrix4x4 m = ViewProjection;
+        Vector2 ndc = window / Viewport * 2f - Vector2.One;
+        float w = z * m.M34 + m.M44;
+        return new Vector3((ndc.X * w - z * m.M31 - m.M41) / m.M11, (ndc.Y * w - z * m.M32 - m.M42) / m.M22, z);
+    }
+
+    /// <summary>
+    /// Whether a triangle wholly in front of the camera holds the centre of any pixel, edges included: sampled
+    /// at every centre of its box, as a rasteriser does.
+    /// </summary>
+    private static bool CoversAPixelCentre(Vector4 a, Vector4 b, Vector4 c)
+    {
+        if (a.W <= 0f || b.W <= 0f || c.W <= 0f)
+        {
+            return true;
+        }
+        Vector2 pa = Window(a), pb = Window(b), pc = Window(c);
+        Vector2 lo = Vector2.Max(Vector2.Min(pa, Vector2.Min(pb, pc)), Vector2.Zero);
+        Vector2 hi = Vector2.Min(Vector2.Max(pa, Vector2.Max(pb, pc)), Viewport);
+        for (float y = MathF.Floor(lo.Y) + 0.5f; y <= hi.Y; y++)
+        {
+            for (float x = MathF.Floor(lo.X) + 0.5f; x <= hi.X; x++)
+            {
+                var p = new Vector2(x, y);
+                float d0 = Cross(pb - pa, p - pa), d1 = Cross(pc - pb, p - pb), d2 = Cross(pa - pc, p - pc);
+                if ((d0 >= 0f && d1 >= 0f && d2 >= 0f) || (d0 <= 0f && d1 <= 0f && d2 <= 0f))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private static Vector2 Window(Vector4 clip) => (new Vector2(clip.X, clip.Y) / clip.W + Vector2.One) * Viewport * 0.5f;
+
+    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 
     private static Vector4 Clip(Vector3 p, in Matrix4x4 model) => Vector4.Transform(new Vector4(Vector3.Transform(p, model), 1f), ViewProjection);
 
