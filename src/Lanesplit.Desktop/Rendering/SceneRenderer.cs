@@ -20,8 +20,8 @@ internal sealed record SceneRendererOptions(bool postEffects = true, bool cullTr
 /// up triangles while its other threads fill pixels, and they fill only what has been handed to them. So the
 /// frame is handed over in parts (after the sky above the horizon, every few thousand opaque triangles, after
 /// the particles), big meshes hand over only the triangles that can be seen, meshes out of the headlight's
-/// reach take a shader without it, and when the visor's camera draws first its tint rides in the scene's
-/// colours and the visor pass touches only the vignette's ring.
+/// reach take a shader without it, and when the visor's camera draws first its shaders apply the visor's tint
+/// and vignette themselves, so the frame does not end with a pass over the screen (<see cref="VisorFold"/>).
 /// </remarks>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -45,7 +45,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticleBatch _particles = new();
     private readonly FullScreenTriangle _screen = new();
     private readonly SkyRegions _skyRegions = new();
-    private readonly VignetteRing _ring = new();
     private readonly DrawQueue _opaque = new();
     private readonly DrawQueue _transparent = new();
     private readonly InstanceBatcher _batcher = new();
@@ -106,16 +105,14 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         Rlgl.Viewport(0, 0, width, height);
+        // When nothing is on screen before the visor's camera draws, its shaders can apply the visor.
+        VisorFold fold = effectAt == 0 ? VisorFold.Into(_cameras[0].postEffect!, _cameras[0].clearFlags) : VisorFold.None;
         for (int i = 0; i < cameraCount; i++)
         {
-            // The tint scales every colour alike, so when nothing is on screen before the visor's camera draws,
-            // its colours can carry the tint and the visor pass is left with the vignette alone.
-            bool foldTint = effectAt == 0 && i == 0;
-            Vector3 tint = foldTint ? VisorTint(_cameras[0].postEffect!) : Vector3.One;
-            DrawCamera(_cameras[i], width, height, tint);
-            if (i == effectAt)
+            DrawCamera(_cameras[i], width, height, i == 0 ? fold : VisorFold.None);
+            if (i == effectAt && (i > 0 || fold.passNeeded))
             {
-                DrawVisor(_cameras[i].postEffect!, tintFolded: foldTint);
+                DrawVisor(_cameras[i].postEffect!, tintFolded: i == 0 && fold.tintFolded, width, height);
             }
         }
         RestoreState();
@@ -150,12 +147,14 @@ internal sealed class SceneRenderer : IDisposable
         return n;
     }
 
-    private void DrawCamera(Camera cam, int width, int height, Vector3 tint)
+    private void DrawCamera(Camera cam, int width, int height, in VisorFold visor)
     {
         var view = CameraView.Create(cam.ViewMatrix, cam.fieldOfView, width / (float)height, cam.nearClipPlane, cam.farClipPlane);
         var viewport = new Vector2(width, height);
         Light? sun = FirstLight(LightType.Directional);
         Light? spot = FirstLight(LightType.Spot);
+        Vector3 tint = visor.tint;
+        Vector3 vignette = VisorFold.VignetteUniform(visor.vignette, width, height);
         Clear(cam, tint);
         bool sky = cam.clearFlags == CameraClearFlags.Sky;
         Light? skySun = RenderSettings.sun is { isActiveAndEnabled: true } s ? s : sun;
@@ -164,7 +163,7 @@ internal sealed class SceneRenderer : IDisposable
             // The sky above the horizon goes first, so the driver can fill it while the world is recorded;
             // what the world covers is drawn over it.
             _skyRegions.Prepare(view.inverseViewProjection);
-            BeginSky(view, skySun, tint, depthTested: false);
+            BeginSky(view, skySun, tint, vignette, depthTested: false);
             _skyRegions.DrawAbove();
             HandOver();
         }
@@ -175,8 +174,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         // Front faces reach the screen clockwise (see CameraView), so OpenGL's "front" is what we cull.
         Rlgl.SetCullFace(CameraView.FrontFacesClockwise ? CullGlFront : CullGlBack);
-        SetLights(_lit, ref _litSet, view, sun, spot, tint);
-        SetLights(_litPlain, ref _litPlainSet, view, sun, spot, tint);
+        SetLights(_lit, ref _litSet, view, sun, spot, tint, vignette);
+        SetLights(_litPlain, ref _litPlainSet, view, sun, spot, tint, vignette);
         Rlgl.DisableColorBlend();
         DrawQueueItems(_opaque, view, viewport, transparent: false);
         // The opaque world is the bulk of the pixels: let the driver fill them while the rest is recorded.
@@ -185,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             // Below the horizon the sky shows only through gaps in the world: drawn after it, at the far
             // plane, only the pixels it left empty are shaded.
-            BeginSky(view, skySun, tint, depthTested: true);
+            BeginSky(view, skySun, tint, vignette, depthTested: true);
             _skyRegions.DrawBelow();
             Rlgl.EnableBackfaceCulling();
         }
@@ -198,6 +197,7 @@ internal sealed class SceneRenderer : IDisposable
         Uniform.SetMatrix(_particleProgram.mvp, view.viewProjection);
         Uniform.SetFog(_particleProgram.fog);
         Uniform.Set(_particleProgram.tint, tint);
+        Uniform.Set(_particleProgram.vignette, vignette);
         _particles.Draw(view);
         particles += _particles.drawnLastFrame;
         HandOver();
@@ -213,8 +213,6 @@ internal sealed class SceneRenderer : IDisposable
         GlDriver.Flush();
         _trianglesNotHandedOver = 0;
     }
-
-    private static Vector3 VisorTint(PostEffect effect) => ShaderSource.VisorTintFactor(effect.tint, effect.intensity);
 
     /// <summary>Clears as the camera asks; the clear colour carries the visor's tint when the scene's colours do.</summary>
     private static void Clear(Camera cam, Vector3 tint)
@@ -245,7 +243,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Puts the sky's shader and state in place, with or without the depth test; it never writes depth.</summary>
-    private void BeginSky(in CameraView view, Light? sun, Vector3 tint, bool depthTested)
+    private void BeginSky(in CameraView view, Light? sun, Vector3 tint, Vector3 vignette, bool depthTested)
     {
         if (depthTested)
         {
@@ -269,6 +267,7 @@ internal sealed class SceneRenderer : IDisposable
         Lanesplit.Platform.Color fog = RenderSettings.fogColor;
         Uniform.Set(_sky.haze, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog ? 0.85f : 0f));
         Uniform.Set(_sky.tint, tint);
+        Uniform.Set(_sky.vignette, vignette);
     }
 
     /// <summary>Culls, sorts and queues the renderers; uploads a mesh the first time it is seen, visible or not.</summary>
@@ -330,13 +329,14 @@ internal sealed class SceneRenderer : IDisposable
         return null;
     }
 
-    /// <summary>The frame's lights, fog and tint into one of the lit programs (which it leaves in use).</summary>
-    private static void SetLights(LitProgram program, ref LitUniforms state, in CameraView view, Light? sun, Light? spot, Vector3 tint)
+    /// <summary>The frame's lights, fog, tint and vignette into one of the lit programs (which it leaves in use).</summary>
+    private static void SetLights(LitProgram program, ref LitUniforms state, in CameraView view, Light? sun, Light? spot, Vector3 tint, Vector3 vignette)
     {
         Rlgl.EnableShader(program.Id);
         state = LitUniforms.Unknown;
         Uniform.SetMatrix(program.viewProj, view.viewProjection);
         Uniform.Set(program.tint, tint);
+        Uniform.Set(program.vignette, vignette);
         Uniform.SetRgb(program.ambient, RenderSettings.ambientLight);
         Uniform.Set(program.sunDir, sun is null ? -Vector3.UnitY : sun.transform.forward);
         Uniform.SetRgb(program.sunColor, sun is null ? Lanesplit.Platform.Color.black : sun.color * sun.intensity);
@@ -480,10 +480,10 @@ internal sealed class SceneRenderer : IDisposable
         mat.HasFloat("_EmissionFactor") ? mat.GetFloat("_EmissionFactor") : mat.shader.Equals("Emissive", StringComparison.Ordinal) ? 1f : 0f;
 
     /// <summary>
-    /// The visor over everything drawn so far: its factor multiplied into the window's colour, over the whole
-    /// window, or only over the vignette's ring when the scene's colours already carry the tint.
+    /// The visor over everything drawn so far: its factor multiplied into the window's colour, the tint left out
+    /// when the scene's colours already carry it.
     /// </summary>
-    private void DrawVisor(PostEffect effect, bool tintFolded)
+    private void DrawVisor(PostEffect effect, bool tintFolded, int width, int height)
     {
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
@@ -492,16 +492,9 @@ internal sealed class SceneRenderer : IDisposable
         // Destination colour times source colour; the source alpha is 1, so nothing else is added.
         Rlgl.SetBlendMode(BlendMode.Multiplied);
         Rlgl.EnableShader(_visor.Id);
-        Uniform.Set(_visor.tint, tintFolded ? Vector3.One : VisorTint(effect));
-        Uniform.Set(_visor.intensity, Math.Clamp(effect.intensity, 0f, 1f));
-        if (tintFolded)
-        {
-            _ring.Draw();
-        }
-        else
-        {
-            _screen.Draw();
-        }
+        Uniform.Set(_visor.tint, tintFolded ? Vector3.One : ShaderSource.VisorTintFactor(effect.tint, effect.intensity));
+        Uniform.Set(_visor.vignette, VisorFold.VignetteUniform(Math.Clamp(effect.intensity, 0f, 1f), width, height));
+        _screen.Draw();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
@@ -524,7 +517,6 @@ internal sealed class SceneRenderer : IDisposable
         _particles.Dispose();
         _screen.Dispose();
         _skyRegions.Dispose();
-        _ring.Dispose();
         _lit.Dispose();
         _litPlain.Dispose();
         _sky.Dispose();

@@ -30,7 +30,7 @@ internal abstract class ShaderProgram : IDisposable
 internal sealed class LitProgram : ShaderProgram
 {
     public readonly bool headlight;
-    public readonly int viewProj, instances, color, surface, tint;
+    public readonly int viewProj, instances, color, surface, tint, vignette;
     public readonly int ambient, sunDir, sunColor, spotPos, spotDir, spotColor, spotCone;
     public readonly FogLocations fog;
 
@@ -43,6 +43,7 @@ internal sealed class LitProgram : ShaderProgram
         color = Loc("u_color");
         surface = Loc("u_surface");
         tint = Loc("u_tint");
+        vignette = Loc("u_vignette");
         ambient = Loc("u_ambient");
         sunDir = Loc("u_sunDir");
         sunColor = Loc("u_sunColor");
@@ -57,7 +58,7 @@ internal sealed class LitProgram : ShaderProgram
 /// <summary>The sky gradient with the sun disc.</summary>
 internal sealed class SkyProgram : ShaderProgram
 {
-    public readonly int invViewProj, top, horizon, bottom, sun, sunColor, haze, tint;
+    public readonly int invViewProj, top, horizon, bottom, sun, sunColor, haze, tint, vignette;
 
     public SkyProgram() : base("sky", ShaderSource.SkyVertex, ShaderSource.SkyFragment)
     {
@@ -69,19 +70,21 @@ internal sealed class SkyProgram : ShaderProgram
         sunColor = Loc("u_sunColor");
         haze = Loc("u_haze");
         tint = Loc("u_tint");
+        vignette = Loc("u_vignette");
     }
 }
 
 /// <summary>Batched particles.</summary>
 internal sealed class ParticleProgram : ShaderProgram
 {
-    public readonly int mvp, tint;
+    public readonly int mvp, tint, vignette;
     public readonly FogLocations fog;
 
     public ParticleProgram() : base("particle", ShaderSource.ParticleVertex, ShaderSource.ParticleFragment)
     {
         mvp = Loc("u_mvp");
         tint = Loc("u_tint");
+        vignette = Loc("u_vignette");
         fog = new FogLocations(Loc("u_fog"), Loc("u_fogColor"));
     }
 }
@@ -89,12 +92,12 @@ internal sealed class ParticleProgram : ShaderProgram
 /// <summary>The helmet visor over the finished 3D image.</summary>
 internal sealed class VisorProgram : ShaderProgram
 {
-    public readonly int tint, intensity;
+    public readonly int tint, vignette;
 
     public VisorProgram() : base("visor", ShaderSource.VisorVertex, ShaderSource.VisorFragment)
     {
         tint = Loc("u_tint");
-        intensity = Loc("u_intensity");
+        vignette = Loc("u_vignette");
     }
 }
 

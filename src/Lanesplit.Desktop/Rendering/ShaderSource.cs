@@ -21,6 +21,23 @@ internal static class ShaderSource
         }
         """;
 
+    /// <summary>
+    /// The helmet visor's vignette as a factor at this pixel: 1 inside the ellipse <c>dot(q, q) =
+    /// VignetteStart</c>, q = (uv - 0.5) * (1, 0.8) over the window, darker toward the corners. The visor pass
+    /// multiplies it in; when the visor is folded into a camera, every shader of that camera applies it itself.
+    /// </summary>
+    private static readonly string VignetteFunction = """
+        uniform vec3 u_vignette;   // 1 / the window's width and height, the visor's intensity (0: no vignette here)
+        float vignette()
+        {
+            vec2 q = (gl_FragCoord.xy * u_vignette.xy - 0.5) * vec2(1.0, 0.8);
+            return 1.0 - u_vignette.z * 0.9 * smoothstep(VIGNETTE_START, 0.42, dot(q, q));
+        }
+        """.Replace("VIGNETTE_START", Glsl(VignetteStart), StringComparison.Ordinal);
+
+    /// <summary>Where the vignette begins, as <c>dot(q, q)</c> with q = (uv - 0.5) * (1, 0.8).</summary>
+    public const float VignetteStart = 0.12f;
+
     /// <summary>Instances of a mesh drawn in one call, at most this many (three rows of uniforms each).</summary>
     public const int MaxInstances = 64;
 
@@ -97,6 +114,8 @@ internal static class ShaderSource
         uniform vec3 u_spotDir;
         uniform vec3 u_spotCone;   // cos of the outer edge, cos of the inner edge, 1 / range
         out vec4 finalColor;
+        """ + VignetteFunction + """
+
         void main()
         {
             float d2 = max(dot(v_toSpot.xyz, v_toSpot.xyz), 1e-8);
@@ -104,16 +123,18 @@ internal static class ShaderSource
             float cone = smoothstep(u_spotCone.x, u_spotCone.y, -dot(v_toSpot.xyz, u_spotDir) * inv);
             float reach = clamp(1.0 - d2 * inv * u_spotCone.z, 0.0, 1.0);
             float spot = cone * reach * reach * max(v_toSpot.w * inv, 0.0);
-            finalColor = vec4(v_base.rgb + v_spot * spot, v_base.a);
+            finalColor = vec4((v_base.rgb + v_spot * spot) * vignette(), v_base.a);
         }
         """
         : """
         #version 330
         in vec4 v_base;
         out vec4 finalColor;
+        """ + VignetteFunction + """
+
         void main()
         {
-            finalColor = v_base;
+            finalColor = vec4(v_base.rgb * vignette(), v_base.a);
         }
         """;
 
@@ -133,7 +154,7 @@ internal static class ShaderSource
         }
         """;
 
-    public const string SkyFragment =
+    public static readonly string SkyFragment =
         """
         #version 330
         in vec3 v_dir;
@@ -145,6 +166,8 @@ internal static class ShaderSource
         uniform vec4 u_haze;       // fog colour, how much of it reaches the horizon
         uniform vec3 u_tint;       // the visor's tint, when it is folded into the colours
         out vec4 finalColor;
+        """ + VignetteFunction + """
+
         void main()
         {
             vec3 d = normalize(v_dir);
@@ -160,7 +183,7 @@ internal static class ShaderSource
             s16 *= s16;
             float glow = s16 * s16 * s16 * 0.45 + s4 * s2 * 0.12;
             c += u_sunColor * (disc * 1.6 + glow) * u_sun.w;
-            finalColor = vec4(c * u_tint, 1.0);
+            finalColor = vec4(c * (u_tint * vignette()), 1.0);
         }
         """;
 
@@ -201,17 +224,20 @@ internal static class ShaderSource
     /// <summary>From this distance on a particle is not faded at all.</summary>
     public const float ParticleNearFadeEnd = 2.0f;
 
-    public const string ParticleFragment =
+    public static readonly string ParticleFragment =
         """
         #version 330
         in vec2 v_uv;
         in vec4 v_color;
         out vec4 finalColor;
+        """ + VignetteFunction + """
+
         void main()
         {
-            // Blended without depth writes: the transparent corners need no discard.
+            // Blended without depth writes: the transparent corners need no discard. Blending mixes with a
+            // colour the vignette has already scaled, so scaling this one too keeps the picture the same.
             float edge = 1.0 - smoothstep(0.45, 1.0, length(v_uv));
-            finalColor = vec4(v_color.rgb, v_color.a * edge);
+            finalColor = vec4(v_color.rgb * vignette(), v_color.a * edge);
         }
         """;
 
@@ -219,17 +245,14 @@ internal static class ShaderSource
 
     /// <summary>
     /// The helmet visor: a faint tint and a soft vignette. Both only scale the colour already on screen, so
-    /// the shader gives the factor and the blend multiplies it in: no copy of the image is needed. The
-    /// vignette darkens only outside the ellipse <c>dot(q, q) = VignetteStart</c>.
+    /// the shader gives the factor and the blend multiplies it in: no copy of the image is needed.
     /// </summary>
     public const string VisorVertex =
         """
         #version 330
         in vec3 vertexPosition;
-        out vec2 v_uv;
         void main()
         {
-            v_uv = vertexPosition.xy * 0.5 + 0.5;
             gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
         }
         """;
@@ -237,20 +260,15 @@ internal static class ShaderSource
     public static readonly string VisorFragment =
         """
         #version 330
-        in vec2 v_uv;
         uniform vec3 u_tint;       // the tint's factor; white when the scene's colours already carry it
-        uniform float u_intensity;
         out vec4 finalColor;
+        """ + VignetteFunction + """
+
         void main()
         {
-            vec2 q = (v_uv - 0.5) * vec2(1.0, 0.8);
-            float vignette = 1.0 - u_intensity * 0.9 * smoothstep(VIGNETTE_START, 0.42, dot(q, q));
-            finalColor = vec4(u_tint * vignette, 1.0);
+            finalColor = vec4(u_tint * vignette(), 1.0);
         }
-        """.Replace("VIGNETTE_START", Glsl(VignetteStart), StringComparison.Ordinal);
-
-    /// <summary>Where the vignette begins, as <c>dot(q, q)</c> with q = (uv - 0.5) * (1, 0.8).</summary>
-    public const float VignetteStart = 0.12f;
+        """;
 
     /// <summary>How the visor's tint scales every colour under it.</summary>
     public static Vector3 VisorTintFactor(Lanesplit.Platform.Color tint, float intensity)

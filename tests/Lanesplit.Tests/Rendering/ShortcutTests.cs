@@ -4,8 +4,8 @@ namespace Lanesplit.Tests.Rendering;
 
 /// <summary>
 /// The renderer's shortcuts must leave the picture as it was: a mesh drawn without the headlight must be one it
-/// cannot light, the visor's ring must hold every pixel the vignette darkens, a particle's triangle must hold
-/// its whole disc.
+/// cannot light, the visor may skip its pass only where the camera's shaders reach every pixel, a particle's
+/// triangle must hold its whole disc.
 /// </summary>
 public sealed class ShortcutTests
 {
@@ -32,31 +32,21 @@ public sealed class ShortcutTests
         Assert.False(default(Headlight).Reaches(Vector3.UnitZ, 100f));
     }
 
-    [Fact]
-    public void The_vignette_ring_holds_every_darkened_pixel_and_leaves_the_centre_alone()
+    [Theory]
+    [InlineData(CameraClearFlags.Sky, true, false)]           // the sky lies behind every pixel: the pass is left out
+    [InlineData(CameraClearFlags.SolidColor, false, true)]    // the clear colour shows through untouched by any shader
+    [InlineData(CameraClearFlags.DepthOnly, false, true)]
+    public void The_visor_folds_into_its_camera_as_far_as_its_clear_allows(CameraClearFlags clear, bool vignetteFolded, bool passNeeded)
     {
-        float[] corners = VignetteRing.Triangles(VignetteRing.Segments);
-        int triangles = corners.Length / 9;
-        const int steps = 80;
-        int outside = 0;
-        for (int iy = 0; iy <= steps; iy++)
-        {
-            for (int ix = 0; ix <= steps; ix++)
-            {
-                var p = new Vector2(-1f + 2f * ix / steps, -1f + 2f * iy / steps);
-                var q = new Vector2(p.X * 0.5f, p.Y * 0.4f);
-                bool darkened = Vector2.Dot(q, q) > ShaderSource.VignetteStart;
-                bool covered = false;
-                for (int t = 0; t < triangles && !covered; t++)
-                {
-                    covered = Inside(p, Corner(corners, t * 3), Corner(corners, t * 3 + 1), Corner(corners, t * 3 + 2));
-                }
-                Assert.True(!darkened || covered, $"darkened pixel at {p} is not under the ring");
-                outside += covered ? 0 : 1;
-            }
-        }
-        // Most of the centre is skipped: that is the point of the ring.
-        Assert.True(outside > (steps + 1) * (steps + 1) / 3, $"only {outside} of the points are left alone");
+        var visor = new PostEffect("Visor") { intensity = 0.6f, tint = new Color(0.8f, 0.9f, 1f, 1f) };
+
+        VisorFold fold = VisorFold.Into(visor, clear);
+
+        Assert.Equal(ShaderSource.VisorTintFactor(visor.tint, visor.intensity), fold.tint);
+        Assert.True(fold.tintFolded);
+        Assert.Equal(vignetteFolded ? 0.6f : 0f, fold.vignette);
+        Assert.Equal(passNeeded, fold.passNeeded);
+        Assert.Equal(new VisorFold(Vector3.One, 0f, tintFolded: false, passNeeded: true), VisorFold.None);
     }
 
     [Fact]
@@ -73,15 +63,4 @@ public sealed class ShortcutTests
             Assert.True(a.Length() <= ParticleBatch.Reach + 1e-4f);
         }
     }
-
-    private static Vector2 Corner(float[] corners, int i) => new(corners[i * 3], corners[i * 3 + 1]);
-
-    private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float d0 = Cross(b - a, p - a), d1 = Cross(c - b, p - b), d2 = Cross(a - c, p - c);
-        bool negative = d0 < 0 || d1 < 0 || d2 < 0, positive = d0 > 0 || d1 > 0 || d2 > 0;
-        return !(negative && positive);
-    }
-
-    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 }
