@@ -25,6 +25,7 @@ internal sealed class DesktopHost : IDisposable
     private ScriptRunner? _script;
     private readonly UiDrawList _uiList = new();
     private bool _windowOpen;
+    private bool _threadedDriver;
     private bool _focused = true;
 
     public DesktopHost(LaunchOptions options)
@@ -100,6 +101,7 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        _threadedDriver = GlDriver.PreferThreadedDriver();
         Raylib.InitWindow(width, height, "Lanesplit");
         _windowOpen = true;
         // Escape is the game's back key, never a way out of the window.
@@ -121,7 +123,7 @@ internal sealed class DesktopHost : IDisposable
         _text = new TextRenderer();
         string renderer = GlDriver.RendererName();
         bool software = GlDriver.IsSoftware(renderer);
-        Log.Info($"OpenGL renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(software ? " (software: the visible triangles of big meshes are picked on the CPU)" : "")}.");
+        Log.Info($"OpenGL renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(software ? " (software: the visible triangles of big meshes are picked on the CPU)" : "")}; driver thread asked for: {(_threadedDriver ? "yes" : "no")}.");
         _scene = new SceneRenderer(new SceneRendererOptions(cullTriangles: software));
         _ui = new UiRenderer(_text);
         _banner = new NoticeBanner(new GameObject("NoticeText").AddComponent<UiLabel>());

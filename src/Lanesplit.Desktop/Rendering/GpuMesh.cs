@@ -48,7 +48,7 @@ internal sealed class GpuMesh
         {
             fixed (ushort* p = _kept)
             {
-                Rlgl.UpdateVertexBufferElements(native.VboId[IndexBuffer], p, kept.count * sizeof(ushort), 0);
+                GlDriver.WriteBuffer(native.VboId[IndexBuffer], true, p, kept.count * sizeof(ushort), 0);
             }
             _partial = true;
         }
@@ -64,7 +64,7 @@ internal sealed class GpuMesh
         }
         fixed (ushort* p = _culler!.AllIndices)
         {
-            Rlgl.UpdateVertexBufferElements(native.VboId[IndexBuffer], p, indexCount * sizeof(ushort), 0);
+            GlDriver.WriteBuffer(native.VboId[IndexBuffer], true, p, indexCount * sizeof(ushort), 0);
         }
         _partial = false;
     }

@@ -158,8 +158,8 @@ internal sealed class ParticleBatch : IDisposable
             return;
         }
         int start = first * 3, verts = count * 3;
-        Raylib.UpdateMeshBuffer(_mesh, 0, (Vector3*)_mesh.Vertices + start, verts * 3 * sizeof(float), start * 3 * sizeof(float));
-        Raylib.UpdateMeshBuffer(_mesh, 3, (uint*)_mesh.Colors + start, verts * 4, start * 4);
+        GlDriver.WriteBuffer(_mesh.VboId[0], false, (Vector3*)_mesh.Vertices + start, verts * 3 * sizeof(float), start * 3 * sizeof(float));
+        GlDriver.WriteBuffer(_mesh.VboId[3], false, (uint*)_mesh.Colors + start, verts * 4, start * 4);
         Rlgl.DrawVertexArray(start, verts);
     }
 
