@@ -214,15 +214,17 @@ internal sealed class SceneRenderer : IDisposable
         _trianglesNotHandedOver = 0;
     }
 
-    /// <summary>Clears as the camera asks; the clear colour carries the visor's tint when the scene's colours do.</summary>
+    /// <summary>Clears as the camera asks; a solid clear colour carries the visor's tint when the scene's colours do.</summary>
     private static void Clear(Camera cam, Vector3 tint)
     {
         Rlgl.EnableDepthMask();
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Sky:
-                SetClearColor(RenderSettings.skyHorizon, tint);
-                GlDriver.Clear(color: true);
+                // The sky is drawn into every pixel the world leaves (above the horizon under it, below the
+                // horizon around it), so the colour needs no clear: a software renderer is spared writing
+                // the whole window once more.
+                GlDriver.Clear(color: false);
                 break;
             case CameraClearFlags.SolidColor:
                 SetClearColor(cam.backgroundColor, tint);
