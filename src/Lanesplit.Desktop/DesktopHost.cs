@@ -26,6 +26,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly UiDrawList _uiList = new();
     private bool _windowOpen;
     private bool _threadedDriver;
+    private SmallDrawBatch? _drawBatch;
     private bool _focused = true;
 
     public DesktopHost(LaunchOptions options)
@@ -104,6 +105,7 @@ internal sealed class DesktopHost : IDisposable
         _threadedDriver = GlDriver.PreferThreadedDriver();
         Raylib.InitWindow(width, height, "Lanesplit");
         _windowOpen = true;
+        _drawBatch = new SmallDrawBatch();
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
@@ -239,6 +241,7 @@ internal sealed class DesktopHost : IDisposable
         _scene?.Dispose();
         _text?.Dispose();
         _audio?.Dispose();
+        _drawBatch?.Dispose();
         ProfileStorage.Close();
         if (_windowOpen)
         {
