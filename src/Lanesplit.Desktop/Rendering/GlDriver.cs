@@ -77,10 +77,18 @@ internal static unsafe class GlDriver
         {
             return false;
         }
-        // The driver reads the process's own environment, which Environment.SetEnvironmentVariable leaves alone.
-        _ = setenv(ThreadedDriverSetting, "true", overwrite: 0);
-        string? value = Marshal.PtrToStringUTF8(getenv(ThreadedDriverSetting));
-        return value is not null && (value.Equals("true", StringComparison.OrdinalIgnoreCase) || value == "1");
+        try
+        {
+            // The driver reads the process's own environment, which Environment.SetEnvironmentVariable leaves alone.
+            _ = setenv(ThreadedDriverSetting, "true", overwrite: 0);
+            string? value = Marshal.PtrToStringUTF8(getenv(ThreadedDriverSetting));
+            return value is not null && (value.Equals("true", StringComparison.OrdinalIgnoreCase) || value == "1");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system without the C library's environment calls: the driver runs as it is set up to.
+            return false;
+        }
     }
 
     /// <summary>

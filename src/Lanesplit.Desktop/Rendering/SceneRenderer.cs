@@ -110,9 +110,9 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < cameraCount; i++)
         {
             DrawCamera(_cameras[i], width, height, i == 0 ? fold : VisorFold.None);
-            if (i == effectAt && (i > 0 || fold.passNeeded))
+            if (i == effectAt && fold.passNeeded)
             {
-                DrawVisor(_cameras[i].postEffect!, tintFolded: i == 0 && fold.tintFolded, width, height);
+                DrawVisor(_cameras[i].postEffect!, fold.tintFolded, width, height);
             }
         }
         RestoreState();
