@@ -494,8 +494,8 @@ internal sealed class SceneRenderer : IDisposable
         // Destination colour times source colour; the source alpha is 1, so nothing else is added.
         Rlgl.SetBlendMode(BlendMode.Multiplied);
         Rlgl.EnableShader(_visor.Id);
-        Uniform.Set(_visor.tint, tintFolded ? Vector3.One : ShaderSource.VisorTintFactor(effect.tint, effect.intensity));
-        Uniform.Set(_visor.vignette, VisorFold.VignetteUniform(Math.Clamp(effect.intensity, 0f, 1f), width, height));
+        Uniform.Set(_visor.tint, tintFolded ? Vector3.One : VisorFold.Tint(effect));
+        Uniform.Set(_visor.vignette, VisorFold.VignetteUniform(VisorFold.Vignette(effect), width, height));
         _screen.Draw();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();

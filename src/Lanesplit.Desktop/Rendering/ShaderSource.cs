@@ -36,7 +36,7 @@ internal static class ShaderSource
         """.Replace("VIGNETTE_START", Glsl(VignetteStart), StringComparison.Ordinal);
 
     /// <summary>Where the vignette begins, as <c>dot(q, q)</c> with q = (uv - 0.5) * (1, 0.8).</summary>
-    public const float VignetteStart = 0.12f;
+    private const float VignetteStart = 0.12f;
 
     /// <summary>Instances of a mesh drawn in one call, at most this many (three rows of uniforms each).</summary>
     public const int MaxInstances = 64;

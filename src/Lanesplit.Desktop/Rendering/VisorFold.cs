@@ -18,13 +18,16 @@ internal readonly record struct VisorFold(Vector3 tint, float vignette, bool tin
     public static readonly VisorFold None = new(Vector3.One, 0f, tintFolded: false, passNeeded: true);
 
     /// <summary>The visor of the first camera drawn, folded into it as far as its clear allows.</summary>
-    public static VisorFold Into(PostEffect visor, CameraClearFlags clear)
-    {
-        Vector3 tint = ShaderSource.VisorTintFactor(visor.tint, visor.intensity);
-        return clear == CameraClearFlags.Sky
-            ? new VisorFold(tint, Math.Clamp(visor.intensity, 0f, 1f), tintFolded: true, passNeeded: false)
-            : new VisorFold(tint, 0f, tintFolded: true, passNeeded: true);
-    }
+    public static VisorFold Into(PostEffect visor, CameraClearFlags clear) =>
+        clear == CameraClearFlags.Sky
+            ? new VisorFold(Tint(visor), Vignette(visor), tintFolded: true, passNeeded: false)
+            : new VisorFold(Tint(visor), 0f, tintFolded: true, passNeeded: true);
+
+    /// <summary>What the visor's tint multiplies every colour by.</summary>
+    public static Vector3 Tint(PostEffect visor) => ShaderSource.VisorTintFactor(visor.tint, visor.intensity);
+
+    /// <summary>The visor's vignette intensity, 0 to 1.</summary>
+    public static float Vignette(PostEffect visor) => Math.Clamp(visor.intensity, 0f, 1f);
 
     /// <summary>The vignette's uniform for a window of this size: one over its width and height, the intensity.</summary>
     public static Vector3 VignetteUniform(float intensity, int width, int height) => new(1f / width, 1f / height, intensity);
