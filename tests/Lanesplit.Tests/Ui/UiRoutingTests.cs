@@ -128,6 +128,39 @@ public sealed class UiRoutingTests : GameTestBase
         Assert.Equal(1, _clicks["a"]); // the back key is never a press of the focused control
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_first_Enter_or_A_on_an_untouched_screen_only_shows_the_focus(bool enter, bool menus)
+    {
+        GameObject root = UiBuild.Root("ui");
+        Button(root.transform, "first", new Vector2(0, 100));
+        Button(root.transform, "second", new Vector2(0, -100));
+        UiEvents.arrowNavigation = menus;
+        Frames(1);
+        void Submit()
+        {
+            if (enter)
+            {
+                Tap(KeyCode.Return);
+                return;
+            }
+            input.SetPadButton(PadButton.South, true);
+            Frames(1);
+            input.SetPadButton(PadButton.South, false);
+            Frames(1);
+        }
+
+        Submit();
+        Assert.Equal(menus ? "first" : null, UiEvents.Focused?.name);
+        Assert.Equal(menus, UiEvents.FocusRect is not null);
+        Assert.Equal(0, _clicks["first"]);
+        Submit();
+        Assert.Equal(menus ? 1 : 0, _clicks["first"]); // in a ride the keys stay the bike's
+        Assert.Equal(0, _clicks["second"]);
+    }
+
     [Fact]
     public void Down_reaches_the_next_row_even_when_its_control_is_off_to_the_side()
     {

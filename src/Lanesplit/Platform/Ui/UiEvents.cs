@@ -258,6 +258,14 @@ public static class UiEvents
             }
             return;
         }
+        if (submit && Focused is null && arrowNavigation)
+        {
+            // Enter or A on a screen nobody has moved around yet: like the first arrow press, it shows where
+            // the focus is (on the screen's own choice) and presses nothing, so it never agrees or buys blind.
+            Focused = FirstInReach();
+            _showFocus = Focused is not null;
+            return;
+        }
         int dx = 0, dy = 0;
         if (arrowNavigation)
         {
