@@ -8,6 +8,12 @@ internal sealed class NoticeBanner : INotice
 {
     public const double ShowSeconds = 8;
 
+    /// <summary>The banner's size in UI units: its least height above the stripe, the room round the text, the stripe.</summary>
+    private const float MinHeight = 61f;
+    private const float Padding = 10f;
+    private const float SideMargin = 24f;
+    private const float Stripe = 3f;
+
     private readonly Queue<string> _queue = new();
     private readonly HashSet<string> _shown = new(StringComparer.Ordinal);
     private readonly UiLabel _label;
@@ -35,12 +41,16 @@ internal sealed class NoticeBanner : INotice
             _label.text = next;
             _until = now + ShowSeconds;
         }
+        // The message wraps inside the window's width, and the banner grows to hold every line of it.
         float scale = UiScreen.scale;
         int w = Raylib.GetScreenWidth();
-        float h = 64 * scale;
+        _label.wrap = true;
+        _label.width = MathF.Max(1f, w / scale - 2f * SideMargin);
+        float lines = text.MeasureWrapped(_label.text, _label.fontSize, _label.width).Y;
+        _label.height = MathF.Max(MinHeight, lines + 2f * Padding);
+        float h = (_label.height + Stripe) * scale;
         Raylib.DrawRectangle(0, 0, w, (int)h, new Raylib_cs.Color(20, 24, 32, 235));
-        Raylib.DrawRectangle(0, (int)h - (int)(3 * scale), w, (int)(3 * scale), new Raylib_cs.Color(255, 158, 26, 255));
-        Vector2 size = text.Measure(_label.text, _label.fontSize) * scale;
-        text.Draw(_label, new Vector2(0, (h - size.Y) * 0.5f), w, scale, Lanesplit.Platform.Color.white);
+        Raylib.DrawRectangle(0, (int)h - (int)(Stripe * scale), w, (int)(Stripe * scale), new Raylib_cs.Color(255, 158, 26, 255));
+        text.Draw(_label, new Vector2(SideMargin * scale, 0), w - 2f * SideMargin * scale, scale, Lanesplit.Platform.Color.white);
     }
 }
