@@ -4,17 +4,32 @@ namespace Lanesplit.Desktop.Text;
 /// Shaped texts by (language, text), so measuring or drawing a text that has not changed shapes nothing and
 /// allocates nothing: lookups go by span and the language's table is found by its name. When it holds more
 /// than <see cref="Capacity"/> texts (scores and timers make new ones all the time) the least recently used
-/// half is dropped and its objects are kept for reuse.
+/// half is dropped and its objects are kept for reuse. Every object it will ever hold is made up front, so
+/// a ride's new scores and timers are shaped into ready objects from the first frame on.
 /// </summary>
-internal sealed class TextCache(FontLibrary fonts, TextShaper shaper)
+internal sealed class TextCache
 {
     public const int Capacity = 2048;
 
+    private readonly FontLibrary _fonts;
+    private readonly TextShaper _shaper;
     private readonly List<LanguageTable> _tables = new(4);
-    private readonly Stack<ShapedText> _spare = new();
+    private readonly Stack<ShapedText> _spare = new(Capacity);
     private ShapedText[] _sweep = new ShapedText[Capacity + 1];
+    private static readonly Comparison<ShapedText> OldestFirst = (a, b) => a.lastUsed.CompareTo(b.lastUsed);
+
     private long _stamp;
     private int _count;
+
+    public TextCache(FontLibrary fonts, TextShaper shaper)
+    {
+        _fonts = fonts;
+        _shaper = shaper;
+        for (int i = 0; i < Capacity; i++)
+        {
+            _spare.Push(new ShapedText());
+        }
+    }
 
     public int Count => _count;
 
@@ -52,7 +67,7 @@ internal sealed class TextCache(FontLibrary fonts, TextShaper shaper)
                 return _tables[i];
             }
         }
-        var table = new LanguageTable(language, fonts.ChainFor(language));
+        var table = new LanguageTable(language, _fonts.ChainFor(language));
         _tables.Add(table);
         return table;
     }
@@ -63,9 +78,9 @@ internal sealed class TextCache(FontLibrary fonts, TextShaper shaper)
         {
             Evict();
         }
-        ShapedText st = _spare.Count > 0 ? _spare.Pop() : new ShapedText();
+        ShapedText st = _spare.Pop();
         st.Clear(text, table.chain);
-        shaper.Shape(st);
+        _shaper.Shape(st);
         table.byText.Add(text, st);
         _count++;
         ShapedCount++;
@@ -86,7 +101,8 @@ internal sealed class TextCache(FontLibrary fonts, TextShaper shaper)
                 _sweep[n++] = st;
             }
         }
-        Array.Sort(_sweep, 0, n, OldestFirst.Instance);
+        // A comparison made once: sorting with an IComparer would make a new delegate every clear-out.
+        _sweep.AsSpan(0, n).Sort(OldestFirst);
         for (int i = 0; i < n / 2; i++)
         {
             ShapedText st = _sweep[i];
@@ -107,7 +123,7 @@ internal sealed class TextCache(FontLibrary fonts, TextShaper shaper)
     {
         public readonly string language;
         public readonly FontChain chain;
-        public readonly Dictionary<string, ShapedText> byText = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, ShapedText> byText = new(Capacity, StringComparer.Ordinal);
         public readonly Dictionary<string, ShapedText>.AlternateLookup<ReadOnlySpan<char>> bySpan;
 
         public LanguageTable(string language, FontChain chain)
@@ -116,12 +132,5 @@ internal sealed class TextCache(FontLibrary fonts, TextShaper shaper)
             this.chain = chain;
             bySpan = byText.GetAlternateLookup<ReadOnlySpan<char>>();
         }
-    }
-
-    private sealed class OldestFirst : IComparer<ShapedText>
-    {
-        public static readonly OldestFirst Instance = new();
-
-        public int Compare(ShapedText? a, ShapedText? b) => a!.lastUsed.CompareTo(b!.lastUsed);
     }
 }

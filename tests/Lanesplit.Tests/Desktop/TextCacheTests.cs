@@ -30,4 +30,32 @@ public sealed class TextCacheTests : GameTestBase
         Assert.All(again.glyphs[..again.glyphCount], g => Assert.NotEqual(0, g.glyph));
         Assert.Same(Fonts.ChainFor("English"), again.chain);
     }
+
+    [Fact]
+    public void New_texts_are_shaped_without_allocating_until_the_cache_is_full_and_after()
+    {
+        var cache = new TextCache(Fonts, new TextShaper());
+        cache.Get("Score 0", "English");
+        string[] scores = new string[3 * TextCache.Capacity];
+        for (int i = 0; i < scores.Length; i++)
+        {
+            scores[i] = "Score " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        long Allocated(int from, int to)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = from; i < to; i++)
+            {
+                cache.Get(scores[i], "English");
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        int full = TextCache.Capacity - 1;
+        Assert.Equal(0, Allocated(0, full));
+        Allocated(full, 2 * TextCache.Capacity); // the first clear-out finds the table's values once
+        Assert.Equal(0, Allocated(2 * TextCache.Capacity, scores.Length));
+        Assert.Equal(1 + scores.Length, cache.ShapedCount);
+    }
 }
