@@ -40,18 +40,22 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
     internal GlyphAtlas? Atlas => _atlas;
 
     /// <summary>Size in UI units at <paramref name="fontSize"/>: the widest line by the number of lines.</summary>
-    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => Measure(text, fontSize, float.PositiveInfinity);
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => MeasureWrapped(text, fontSize, float.PositiveInfinity);
 
     /// <summary>As <see cref="Measure(ReadOnlySpan{char}, float)"/>, wrapped at <paramref name="wrapWidth"/> UI units.</summary>
-    public Vector2 MeasureWrapped(ReadOnlySpan<char> text, float fontSize, float wrapWidth) => Measure(text, fontSize, wrapWidth);
+    public Vector2 MeasureWrapped(ReadOnlySpan<char> text, float fontSize, float wrapWidth) =>
+        text.IsEmpty || fontSize <= 0 ? EmptySize(fontSize) : Size(_cache.Get(text, Localization.language), fontSize, wrapWidth);
 
-    private Vector2 Measure(ReadOnlySpan<char> text, float fontSize, float wrapWidth)
+    /// <summary>As the span form; a text the cache has not seen is kept as it is instead of copied.</summary>
+    public Vector2 Measure(string text, float fontSize) => MeasureWrapped(text, fontSize, float.PositiveInfinity);
+
+    public Vector2 MeasureWrapped(string text, float fontSize, float wrapWidth) =>
+        text.Length == 0 || fontSize <= 0 ? EmptySize(fontSize) : Size(_cache.Get(text, Localization.language), fontSize, wrapWidth);
+
+    private Vector2 EmptySize(float fontSize) => new(0, Math.Max(fontSize, 0) * LineHeight);
+
+    private Vector2 Size(ShapedText st, float fontSize, float wrapWidth)
     {
-        if (text.IsEmpty || fontSize <= 0)
-        {
-            return new Vector2(0, Math.Max(fontSize, 0) * LineHeight);
-        }
-        ShapedText st = _cache.Get(text, Localization.language);
         LineBreaker.Layout(st, WrapEm(wrapWidth, fontSize));
         return new Vector2(st.width * fontSize, st.lineCount * LineHeight * fontSize);
     }

@@ -26,6 +26,11 @@ public interface ITextMeasure
 
     /// <summary>The size of the text broken into lines no wider than <paramref name="wrapWidth"/> UI units.</summary>
     Vector2 MeasureWrapped(ReadOnlySpan<char> text, float fontSize, float wrapWidth) => Measure(text, fontSize);
+
+    /// <summary>As the span form; a backend that keeps measured texts can keep this one without copying it.</summary>
+    Vector2 Measure(string text, float fontSize) => Measure(text.AsSpan(), fontSize);
+
+    Vector2 MeasureWrapped(string text, float fontSize, float wrapWidth) => MeasureWrapped(text.AsSpan(), fontSize, wrapWidth);
 }
 
 /// <summary>
