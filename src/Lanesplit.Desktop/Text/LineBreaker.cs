@@ -2,10 +2,11 @@ namespace Lanesplit.Desktop.Text;
 
 /// <summary>
 /// Lays a shaped text out in lines: a line per paragraph, and when wrapping, greedy breaks at the widest
-/// place that fits. Breaks fall after spaces (and after a hyphen inside a word), and between Chinese and
-/// Japanese characters except before closing punctuation and small kana or after opening punctuation; Korean
-/// breaks at spaces like Latin. A word wider than the line is cut between clusters, never inside one, so a
-/// Devanagari syllable stays whole. Spaces at the end of a line hang and do not count in its width.
+/// place that fits. Breaks fall after spaces (but never before the : ; ! ? » that French sets after a space,
+/// nor after its «), after a hyphen inside a word, and between Chinese and Japanese characters except before
+/// closing punctuation and small kana or after opening punctuation; Korean breaks at spaces like Latin. A
+/// word wider than the line is cut between clusters, never inside one, so a Devanagari syllable stays whole.
+/// Spaces at the end of a line hang and do not count in its width.
 /// </summary>
 internal static class LineBreaker
 {
@@ -98,7 +99,8 @@ internal static class LineBreaker
         }
         if (IsSpace(before))
         {
-            return true;
+            // French sets a space before : ; ! ? » and after «: the mark stays on the line of its word.
+            return !IsSpacedMark(after) && !(i - 2 >= paragraphStart && text[i - 2] == '«');
         }
         if (before == '-' && i - 2 >= paragraphStart && char.IsLetter(text[i - 2]) && char.IsLetter(after))
         {
@@ -114,6 +116,8 @@ internal static class LineBreaker
     }
 
     public static bool IsSpace(char c) => c is ' ' or '\u3000' or '\t';
+
+    private static bool IsSpacedMark(char c) => c is ':' or ';' or '!' or '?' or '»';
 
     /// <summary>Han and kana: a line may break between any two of them.</summary>
     private static bool IsBreakAnywhere(char c) =>

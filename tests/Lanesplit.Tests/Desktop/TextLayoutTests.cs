@@ -44,6 +44,7 @@ public sealed class TextLayoutTests : GameTestBase
     [InlineData("Korean", "안전하게 운전하세요. 차간 거리를 유지하세요.")]
     [InlineData("Hindi", "असली जीवन में सुरक्षित चलाएँ: गति सीमा का पालन करें।")]
     [InlineData("Hindi", "अन्तर्राष्ट्रीयकरणप्रक्रियाक्षेत्रविशेष")]
+    [InlineData("French", "Dans la vraie vie : roulez prudemment ! Appuyez sur « Commencer » ; prêt ?")]
     public void Wrapped_lines_fit_keep_clusters_whole_and_respect_closing_punctuation(string language, string text)
     {
         float wrap = WidthEm(text, language) / 3.2f;
@@ -58,7 +59,8 @@ public sealed class TextLayoutTests : GameTestBase
             Assert.False(System.Globalization.CharUnicodeInfo.GetUnicodeCategory(line[0])
                 is System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.SpacingCombiningMark,
                 $"'{line}' starts inside a cluster");
-            Assert.DoesNotContain(line[0], "、。，！？）」ーッ");
+            Assert.DoesNotContain(line[0], "、。，！？）」ーッ:;!?»");
+            Assert.False(line.EndsWith('«'), $"'{line}' ends on an opening quote");
         }
     }
 
