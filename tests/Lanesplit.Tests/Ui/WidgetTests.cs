@@ -35,6 +35,25 @@ public sealed class WidgetTests : GameTestBase
         Assert.Equal(1f, label.transform.localScale.X); // a shorter text later grows back
     }
 
+    [Fact]
+    public void A_wrapping_label_with_a_height_limit_shrinks_a_text_of_more_lines_to_fit()
+    {
+        GameObject root = UiBuild.Root("ui");
+        UiLabel label = UiBuild.Label(root.transform, "l", "short", Vector2.Zero, 30f, Color.white, width: 300f);
+        label.maxHeight = 120f;
+        Frames(1);
+        Assert.Equal(1f, label.transform.localScale.X);
+
+        label.text = string.Join(' ', Enumerable.Repeat("a longer sentence", 12)); // many lines at this width
+        Frames(1);
+        Assert.True(label.transform.localScale.X < 1f);
+        Assert.True(label.printedSize.Y * label.transform.localScale.Y <= 120.01f, $"lines {label.printedSize.Y} tall at scale {label.transform.localScale.Y}");
+
+        label.text = "short";
+        Frames(1);
+        Assert.Equal(1f, label.transform.localScale.X);
+    }
+
     [Theory]
     [InlineData(TextAlignment.Left, false)]
     [InlineData(TextAlignment.Right, false)]

@@ -220,9 +220,17 @@ public sealed class UiLabel : Widget
     /// </summary>
     public float maxWidth;
 
+    /// <summary>
+    /// When set, a wrapping label whose lines stand taller than this (UI units) is scaled down to fit, so a
+    /// text that takes more lines in one language stays in the room its screen gives it.
+    /// </summary>
+    public float maxHeight;
+
     private string? _fittedText;
     private float _fittedSize;
     private float _fittedMax;
+    private float _fittedMaxHeight;
+    private float _fittedWidth;
 
     /// <summary>The width and height the text takes when drawn.</summary>
     public Vector2 printedSize => wrap && width > 0f ? Host.Text.MeasureWrapped(_text, fontSize, width) : Host.Text.Measure(_text, fontSize);
@@ -247,20 +255,36 @@ public sealed class UiLabel : Widget
         ((UiLabel)copy)._text = _text;
     }
 
-    protected internal override void LateUpdate() => FitToWidth();
+    protected internal override void LateUpdate() => FitToLimits();
 
-    /// <summary>Scales the label so its text is at most <see cref="maxWidth"/> wide (done each frame before drawing).</summary>
-    public void FitToWidth()
+    /// <summary>
+    /// Scales the label so its text is at most <see cref="maxWidth"/> wide (one line) and its lines at most
+    /// <see cref="maxHeight"/> tall (wrapping); done each frame before drawing, measured only on a change.
+    /// </summary>
+    public void FitToLimits()
     {
-        if (maxWidth <= 0f || wrap || (ReferenceEquals(_fittedText, _text) && _fittedSize == fontSize && _fittedMax == maxWidth))
+        bool byWidth = maxWidth > 0f && !wrap;
+        bool byHeight = maxHeight > 0f && wrap;
+        if ((!byWidth && !byHeight) || (ReferenceEquals(_fittedText, _text) && _fittedSize == fontSize && _fittedMax == maxWidth
+            && _fittedMaxHeight == maxHeight && _fittedWidth == width))
         {
             return;
         }
         _fittedText = _text;
         _fittedSize = fontSize;
         _fittedMax = maxWidth;
-        float w = Host.Text.Measure(_text, fontSize).X;
-        float k = w > maxWidth ? maxWidth / w : 1f;
+        _fittedMaxHeight = maxHeight;
+        _fittedWidth = width;
+        Vector2 printed = printedSize;
+        float k = 1f;
+        if (byWidth && printed.X > maxWidth)
+        {
+            k = maxWidth / printed.X;
+        }
+        if (byHeight && printed.Y > maxHeight)
+        {
+            k = maxHeight / printed.Y;
+        }
         transform.localScale = new Vector3(k, k, 1f);
     }
 
