@@ -2,11 +2,17 @@ namespace Lanesplit.Core;
 
 /// <summary>
 /// The loading screen: opens <see cref="Globals.sceneToBeLoaded"/> in the background with a progress bar and
-/// running dots; the drive-safely notice shows on the first load of the process only.
+/// running dots; the drive-safely notice shows on the first load of the process only. A desktop opens the
+/// menu in a few frames, so with the notice up the loaded scene waits until the notice has been on screen
+/// for <see cref="DriveSafelySeconds"/>, or until the player presses a key, clicks or presses A (not when the
+/// command line named the scene to open).
 /// </summary>
 public sealed class SceneLoader : SceneSingleton<SceneLoader>
 {
     public const float DotInterval = 0.2f;
+
+    /// <summary>Real seconds the drive-safely notice stays up unless the player goes on sooner.</summary>
+    public const float DriveSafelySeconds = 2f;
 
     public UiLabel? lblLoading;
     public UiLabel? lblDots;
@@ -16,6 +22,7 @@ public sealed class SceneLoader : SceneSingleton<SceneLoader>
     public float elapsedPointTime;
 
     private SceneLoadOperation? _load;
+    private float _noticeLeft;
 
     protected internal override void Start()
     {
@@ -37,10 +44,24 @@ public sealed class SceneLoader : SceneSingleton<SceneLoader>
             target = SceneNames.Menu;
         }
         _load = SceneManager.LoadSceneAsync(target);
+        // A scene asked for on the command line (a tool or a test going straight to it) is not held up.
+        if (showNotice && StartupOverrides.sceneAfterMain is null)
+        {
+            _noticeLeft = DriveSafelySeconds;
+            _load.allowSceneActivation = false;
+        }
     }
 
     protected internal override void Update()
     {
+        if (_load is { allowSceneActivation: false })
+        {
+            _noticeLeft -= Time.unscaledDeltaTime;
+            if (_noticeLeft <= 0f || Input.anyKeyDown || Input.GetMouseButtonDown(0) || Input.GetPadButtonDown(PadButton.South))
+            {
+                _load.allowSceneActivation = true;
+            }
+        }
         elapsedPointTime += Time.unscaledDeltaTime;
         if (elapsedPointTime >= DotInterval)
         {

@@ -29,6 +29,15 @@ public sealed class SceneLoadOperation
 
     public bool isDone { get; internal set; }
 
+    /// <summary>
+    /// While false, a scene that is fully built waits (its progress held just below 1) instead of replacing
+    /// the active one; setting it true lets it in at the next frame boundary.
+    /// </summary>
+    public bool allowSceneActivation { get; set; } = true;
+
+    /// <summary>Every step of the builder has run.</summary>
+    internal bool isBuilt { get; set; }
+
     public event Action<SceneLoadOperation>? completed;
 
     internal void Complete()
@@ -95,8 +104,26 @@ public static class SceneManager
         RequireRegistered(name);
         var op = new SceneLoadOperation(name);
         var scene = new Scene(name, false);
+        AbandonBackground();
         _background = (op, scene, null);
         return op;
+    }
+
+    /// <summary>A background load that another load replaces takes what it has built with it.</summary>
+    private static void AbandonBackground()
+    {
+        if (_background is not { } bg)
+        {
+            return;
+        }
+        _background = null;
+        foreach (GameObject go in Runtime.Registry.Objects.ToArray())
+        {
+            if (go.scene == bg.Scene && go.transform.parent is null && !go.isDestroyed)
+            {
+                Runtime.DestroyNow(go);
+            }
+        }
     }
 
     private static void RequireRegistered(string name)
@@ -150,7 +177,7 @@ public static class SceneManager
         if (_pendingLoad is { } name)
         {
             _pendingLoad = null;
-            _background = null;
+            AbandonBackground();
             var scene = new Scene(name, false);
             BuildWhole(scene, Builders[name]);
             Switch(scene);
@@ -160,13 +187,18 @@ public static class SceneManager
         {
             return;
         }
+        if (bg.Op.isBuilt)
+        {
+            FinishWhenAllowed(bg.Op, bg.Scene);
+            return;
+        }
         IEnumerator<float>? steps = bg.Steps;
         if (steps is null)
         {
             IEnumerable<float>? seq = Build(bg.Scene, Builders[bg.Scene.name]);
             if (seq is null)
             {
-                Finish(bg.Op, bg.Scene);
+                FinishWhenAllowed(bg.Op, bg.Scene);
                 return;
             }
             steps = seq.GetEnumerator();
@@ -181,7 +213,7 @@ public static class SceneManager
                 if (!steps.MoveNext())
                 {
                     _buildingScene = null;
-                    Finish(bg.Op, bg.Scene);
+                    FinishWhenAllowed(bg.Op, bg.Scene);
                     return;
                 }
                 bg.Op.progress = Math.Clamp(steps.Current, bg.Op.progress, 0.99f);
@@ -192,6 +224,17 @@ public static class SceneManager
         {
             _buildingScene = null;
         }
+    }
+
+    private static void FinishWhenAllowed(SceneLoadOperation op, Scene scene)
+    {
+        op.isBuilt = true;
+        if (!op.allowSceneActivation)
+        {
+            op.progress = Math.Max(op.progress, 0.99f);
+            return;
+        }
+        Finish(op, scene);
     }
 
     private static void Finish(SceneLoadOperation op, Scene scene)

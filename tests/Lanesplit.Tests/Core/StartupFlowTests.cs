@@ -32,6 +32,35 @@ public sealed class StartupFlowTests : GameTestBase
         Assert.Null(GameObject.Find("lblDriveSafely"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_loading_screen_keeps_the_drive_safely_notice_up_until_read_or_skipped(bool skip)
+    {
+        Boot();
+        UiEvents.FindButton("btnStart")!.Click();
+        RunUntil(() => SceneManager.activeScene.name == SceneNames.Loading, what: "the loading scene");
+        double shown = clock.Now;
+        Frames(10); // the menu is long built by now
+        Assert.Equal(SceneNames.Loading, SceneManager.activeScene.name);
+        if (skip)
+        {
+            input.SetKey(KeyCode.Space, true);
+            Frames(1);
+            input.SetKey(KeyCode.Space, false);
+        }
+        RunUntil(() => SceneManager.activeScene.name == SceneNames.Menu, what: "the menu");
+        double up = clock.Now - shown;
+        if (skip)
+        {
+            Assert.True(up < 0.5, $"the menu came {up:F2} s after the notice");
+        }
+        else
+        {
+            Assert.InRange(up, SceneLoader.DriveSafelySeconds - 0.05, SceneLoader.DriveSafelySeconds + 0.2);
+        }
+    }
+
     [Fact]
     public void Later_runs_fade_the_logo_in_and_out_then_open_the_main_scene()
     {

@@ -229,6 +229,39 @@ public sealed class SceneManagerTests : GameTestBase
         Assert.Null(GameObject.Find("oldThing"));
     }
 
+    [Fact]
+    public void A_held_background_load_waits_built_until_allowed_and_a_load_that_replaces_it_takes_its_objects()
+    {
+        SceneManager.Register("old", _ => new GameObject("oldThing"));
+        SceneManager.Register("big", BuildSlowly);
+        SceneManager.Register("other", _ => new GameObject("otherThing"));
+        SceneManager.LoadScene("old");
+        Frames(1);
+        SceneLoadOperation op = SceneManager.LoadSceneAsync("big");
+        op.allowSceneActivation = false;
+        Frames(20);
+        Assert.False(op.isDone);
+        Assert.Equal(0.99f, op.progress);
+        Assert.Equal("old", SceneManager.activeScene.name);
+        Assert.Equal(0, Marker.awakened);
+        op.allowSceneActivation = true;
+        Frames(1);
+        Assert.True(op.isDone);
+        Assert.Equal("big", SceneManager.activeScene.name);
+        Assert.Equal(5, Marker.awakened);
+
+        SceneLoadOperation held = SceneManager.LoadSceneAsync("big");
+        held.allowSceneActivation = false;
+        Frames(20);
+        SceneManager.LoadScene("other");
+        Frames(1);
+        Assert.Equal("other", SceneManager.activeScene.name);
+        Assert.False(held.isDone);
+        // Neither the old scene's pieces nor the abandoned load's are left behind, and none of the latter woke.
+        Assert.DoesNotContain(Runtime.Registry.Objects, go => go.name.StartsWith("piece", StringComparison.Ordinal));
+        Assert.Equal(5, Marker.awakened);
+    }
+
     private static IEnumerable<float> BuildSlowly(Scene scene)
     {
         for (int i = 0; i < 5; i++)

@@ -2,7 +2,8 @@ namespace Lanesplit.Tests.Smoke;
 
 /// <summary>
 /// The real game in a window on a virtual display: a first run with a new profile shows the terms, agrees and
-/// reaches the menu; a second run with the same profile goes through the logo straight to the menu.
+/// reaches the menu through the loading screen; a second run with the same profile goes through the logo to
+/// the menu.
 /// </summary>
 public sealed class DesktopSmokeTests : IDisposable
 {
@@ -22,20 +23,24 @@ public sealed class DesktopSmokeTests : IDisposable
             wait 0.5
             screenshot {Shot("terms")}
             press btnStart
-            wait 2
+            wait 0.5
+            screenshot {Shot("loading")}
+            wait 2.5
             screenshot {Shot("menu1")}
             quit
             """);
         Assert.True(first.ExitCode == 0, $"first run exit code {first.ExitCode}\n{first.Output}\n{first.Log}");
         Assert.Equal(["logoScene", "mainScene", "loadingScene", "menuScene"], DesktopRun.ScenesOpened(first.Log));
         DesktopRun.AssertScreenshot(Shot("terms"), 1280, 720);
+        DesktopRun.AssertScreenshot(Shot("loading"), 1280, 720);
         DesktopRun.AssertScreenshot(Shot("menu1"), 1280, 720);
 
-        // The logo is brightest about 1.35 s in; the menu follows once it has faded out.
+        // The logo is brightest about 1.35 s in; the menu follows once it has faded out and the drive-safely
+        // notice has had its time.
         DesktopRun.Result second = DesktopRun.Run(profile, $"""
             wait 1.35
             screenshot {Shot("logo")}
-            wait 3
+            wait 5
             screenshot {Shot("menu2")}
             quit
             """);
