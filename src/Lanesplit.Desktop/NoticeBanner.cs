@@ -19,7 +19,11 @@ internal sealed class NoticeBanner : INotice
     private readonly UiLabel _label;
     private double _until;
 
-    public NoticeBanner(UiLabel label) => _label = label;
+    public NoticeBanner(UiLabel label)
+    {
+        _label = label;
+        _label.wrap = true;
+    }
 
     public void Show(string message)
     {
@@ -44,7 +48,6 @@ internal sealed class NoticeBanner : INotice
         // The message wraps inside the window's width, and the banner grows to hold every line of it.
         float scale = UiScreen.scale;
         int w = Raylib.GetScreenWidth();
-        _label.wrap = true;
         _label.width = MathF.Max(1f, w / scale - 2f * SideMargin);
         float lines = text.MeasureWrapped(_label.text, _label.fontSize, _label.width).Y;
         _label.height = MathF.Max(MinHeight, lines + 2f * Padding);
