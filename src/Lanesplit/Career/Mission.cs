@@ -1,4 +1,4 @@
-namespace Lanesplit.Hud;
+namespace Lanesplit.Career;
 
 public enum MissionType
 {

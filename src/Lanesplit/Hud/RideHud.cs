@@ -1,4 +1,4 @@
-namespace Lanesplit.Core;
+namespace Lanesplit.Hud;
 
 /// <summary>Shows a close-call or checkpoint text: "+" and the amount, with the seconds text when it is time.</summary>
 public delegate void CloseCallTextHandler(Color colour, float amount, CloseCallLocation location, bool startAtBottom, bool hasSecondsText);
