@@ -26,7 +26,7 @@ public sealed class RidePause : Behaviour
 
     protected internal override void Awake()
     {
-        panelPause = ChoicePanel.Build("Pause", 40, Localization.Get("Paused"), Localization.Get("Continue"), OnContinueButtonClicked, Localization.Get("Menu"), OnHomeButtonClicked);
+        panelPause = ChoicePanel.Build("Pause", 40, Localization.Get("Paused"), Localization.Get("Continue"), OnContinueButtonClicked, Localization.Get("Menu"), OnHomeButtonClicked, ChoicePanel.SafeAnswer.First);
         GameObject root = UiBuild.Root("PauseCountdown", 6);
         _lblCountdown = UiBuild.Label(root.transform, "lblResumeCountdown", "", new Vector2(0, 120), 120f, UiBuild.Palette.Accent);
     }
