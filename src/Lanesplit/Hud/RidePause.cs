@@ -38,7 +38,7 @@ public sealed class RidePause : Behaviour
         panelWasUp = panelUp;
         UiEvents.arrowNavigation = panelUp;
         // The controller's B is the horn while riding; it is a back key only on a panel.
-        if (Input.backPressed || (panelUp && UiEvents.backPressed))
+        if (Input.GetActionDown(PlayerActions.Pause) || (panelUp && UiEvents.backPressed))
         {
             MenuBackKey.Route(OnBack);
         }
