@@ -158,8 +158,8 @@ internal sealed class DesktopHost : IDisposable
                 Log.Error(e.Message);
                 return CommandLine.UsageError;
             }
-            HandleWindowKeys();
             Runtime.Tick();
+            HandleWindowKeys();
             _screen!.TrackResize();
             DrawFrame();
             if (firstFrame)
@@ -171,10 +171,13 @@ internal sealed class DesktopHost : IDisposable
         return 0;
     }
 
+    /// <summary>
+    /// The window's own actions, read from the frame's input like every other action, so a script's keys
+    /// work here as the player's do.
+    /// </summary>
     private void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (Input.GetActionDown(PlayerActions.FullScreen))
         {
             _screen!.fullScreen = !_screen.fullScreen;
         }
@@ -199,7 +202,7 @@ internal sealed class DesktopHost : IDisposable
             _script.PendingScreenshot = null;
             SaveScreenshot(file);
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.F9))
+        else if (Input.GetActionDown(PlayerActions.Screenshot))
         {
             SaveScreenshot(Path.Combine(_paths.Screenshots, $"lanesplit-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
