@@ -128,8 +128,8 @@ internal sealed class ScriptRunner(List<ScriptCommand> commands, RaylibInput inp
     private readonly List<KeyCode> _tapped = new();
     private bool _clickHeld;
 
-    /// <summary>Where the next screenshot goes, taken by the host once the frame is drawn.</summary>
-    public string? PendingScreenshot { get; set; }
+    /// <summary>The screenshot line to carry out, taken by the host once the frame is drawn.</summary>
+    public ScriptCommand.Screenshot? PendingScreenshot { get; set; }
 
     public bool Finished => _index >= commands.Count;
 
@@ -205,7 +205,7 @@ internal sealed class ScriptRunner(List<ScriptCommand> commands, RaylibInput inp
                     setAutopilot(a.On);
                     break;
                 case ScriptCommand.Screenshot s:
-                    PendingScreenshot = s.File;
+                    PendingScreenshot = s;
                     _index++;
                     return true;
                 case ScriptCommand.Quit:

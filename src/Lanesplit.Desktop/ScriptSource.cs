@@ -88,6 +88,8 @@ internal static partial class ScriptSource
     /// <summary>What the path names (following links) and its size in bytes when it is a regular file.</summary>
     internal static (Kind Kind, long Size) Examine(string path)
     {
+        // As .NET opens it: "a/missing/../b" is "a/b".
+        path = Path.GetFullPath(path);
         if (OperatingSystem.IsLinux() && StatLinux(path) is { } seen)
         {
             return seen;

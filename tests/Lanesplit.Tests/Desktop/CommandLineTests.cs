@@ -183,3 +183,27 @@ public sealed class SceneListTests : GameTestBase
         Assert.Equal(GameScenes.Names.Order(), SceneManager.RegisteredScenes.Order());
     }
 }
+
+/// <summary>A script error names the line and shows what the line said, cut short and printable.</summary>
+public sealed class ScriptParserTests : IDisposable
+{
+    private readonly string _file = Path.Combine(Path.GetTempPath(), "lanesplit-parse-" + Guid.NewGuid().ToString("N") + ".txt");
+
+    public void Dispose() => File.Delete(_file);
+
+    [Theory]
+    [InlineData("frames ", "line 1: '")]
+    [InlineData("wait 1\nkey tap ", "line 2: there is no key '")]
+    [InlineData("", "line 1: unknown command '")]
+    public void A_long_or_binary_argument_is_cut_in_the_message(string before, string expected)
+    {
+        string junk = string.Concat(Enumerable.Repeat("\u0001\u0007\u001b[2J\u007f\u0000ab", 100_000));
+        File.WriteAllText(_file, before + junk + "\n");
+
+        ScriptException e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(_file));
+
+        Assert.Contains(expected, e.Message);
+        Assert.True(e.Message.Length < 300, $"{e.Message.Length} characters");
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c));
+    }
+}
