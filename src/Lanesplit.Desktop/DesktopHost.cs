@@ -185,8 +185,8 @@ internal sealed class DesktopHost : IDisposable
             {
                 return ScriptFailed(e.Message);
             }
-            HandleWindowKeys();
             Runtime.Tick();
+            HandleWindowKeys();
             _screen!.TrackResize();
             DrawFrame();
             if (_scriptFailure is { } failure)
@@ -202,10 +202,13 @@ internal sealed class DesktopHost : IDisposable
         return 0;
     }
 
+    /// <summary>
+    /// The window's own actions, read from the frame's input like every other action, so a script's keys
+    /// work here as the player's do.
+    /// </summary>
     private void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (Input.GetActionDown(PlayerActions.FullScreen))
         {
             _screen!.fullScreen = !_screen.fullScreen;
         }
@@ -233,7 +236,7 @@ internal sealed class DesktopHost : IDisposable
                 _scriptFailure = $"{OptionValues.Shown(Path.GetFileName(_options.ScriptFile!))} line {shot.Line}: {why}";
             }
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.F9))
+        else if (Input.GetActionDown(PlayerActions.Screenshot))
         {
             if (SaveScreenshot(Path.Combine(_paths.Screenshots, $"lanesplit-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")) is { } why)
             {
