@@ -8,9 +8,12 @@ namespace Lanesplit.Platform.Storage;
 /// A file that was refused before it was read: it is not a regular file (a folder, a named pipe, a device)
 /// or it is larger than a file of its kind can be. <see cref="Reason"/> says which, without the path.
 /// </summary>
-public sealed class FileRefusedException(string path, string reason) : IOException($"{path} {reason}")
+public sealed class FileRefusedException(string path, string reason, bool tooLarge = false) : IOException($"{path} {reason}")
 {
     public string FilePath { get; } = path;
+
+    /// <summary>A regular file, refused only for its size.</summary>
+    public bool TooLarge { get; } = tooLarge;
 
     /// <summary>What is wrong with the file, as the end of a sentence that starts with its name ("is a folder, not a file").</summary>
     public string Reason { get; } = reason;
@@ -76,7 +79,7 @@ public static partial class BoundedFile
     }
 
     private static FileRefusedException TooLarge(string path, int maxBytes) =>
-        new(path, $"is larger than {maxBytes} bytes, far more than a file of its kind holds");
+        new(path, $"is larger than {maxBytes} bytes, far more than a file of its kind holds", tooLarge: true);
 
     private static long SafeLength(FileStream stream)
     {
