@@ -125,9 +125,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public bool Save()
     {
-        if (!_writable && !BeginWriting())
+        if (!_writable)
         {
-            Log.Error($"The saved game {_path} was not written: {CannotOpen}.");
+            // Opened read-only and not (or not successfully) begun writing: the folder stays as it is.
+            Log.Error($"The saved game {_path} was not written: {CannotOpen ?? "it was opened only to be read"}.");
             return false;
         }
         byte[] content = PreferenceFileFormat.Encode(_values);
