@@ -154,7 +154,7 @@ internal sealed class DesktopHost : IDisposable
         Log.Info($"OpenGL renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(software ? " (software: the visible triangles of big meshes are picked on the CPU)" : "")}; driver thread asked for: {(_threadedDriver ? "yes" : "no")}.");
         _scene = new SceneRenderer(new SceneRendererOptions(cullTriangles: software));
         _ui = new UiRenderer(_text);
-        _banner = new NoticeBanner(new GameObject("NoticeText").AddComponent<UiLabel>());
+        _banner = new NoticeBanner();
         Host.Screen = _screen!;
         Host.Text = _text;
         Host.Audio = _audio;

@@ -232,7 +232,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
             _ => $" The damaged files are kept as {string.Join(" and ", _keptAside.Select(Path.GetFileName))} in {Path.GetDirectoryName(_path)}.",
         };
         string? message = CannotOpen is { } reason
-            ? $"Progress cannot be saved: {reason}. The game runs {(Source == PreferenceSource.Main ? "on the saved game" : "on a fresh profile")} and writes nothing over it."
+            ? $"Progress cannot be saved: {reason}. " + (Source == PreferenceSource.Main
+                ? "The saved game was read; nothing is written until this is put right."
+                : "The game starts with a fresh profile and writes nothing, so nothing there is lost.")
             : Source switch
             {
                 PreferenceSource.Backup => "The saved game was damaged; the previous saved copy was restored." + kept,
