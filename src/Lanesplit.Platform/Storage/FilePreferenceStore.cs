@@ -128,7 +128,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (!_writable)
         {
             // Opened read-only and not (or not successfully) begun writing: the folder stays as it is.
-            Log.Error($"The saved game {_path} was not written: {CannotOpen ?? "it was opened only to be read"}.");
+            Log.Warning($"The saved game {_path} was not written: {CannotOpen ?? "it was opened only to be read"}.");
             return false;
         }
         byte[] content = PreferenceFileFormat.Encode(_values);

@@ -184,11 +184,8 @@ public sealed class ProfileCommandsTests : GameTestBase
             File.WriteAllText(file, content == "no experience" ? SnapshotWithout("5") : content);
         }
 
-        // Text that reaches the snapshot reader is refused there, which logs why.
-        using (name is "empty" or "missing" ? null : ExpectLoggedError(ProfileSnapshot.ErrorPrefix))
-        {
-            Assert.Equal(CommandLine.UsageError, Run("profile", "import", file, "--profile-dir", folder));
-        }
+        // The command checks the snapshot itself and prints why, before the game's snapshot reader runs.
+        Assert.Equal(CommandLine.UsageError, Run("profile", "import", file, "--profile-dir", folder));
 
         Assert.Contains(message, _err.ToString());
         Assert.True(_out.ToString().Length == 0, $"{name}: {_out}");

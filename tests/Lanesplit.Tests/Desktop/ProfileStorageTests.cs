@@ -272,6 +272,7 @@ public sealed class ProfileStorageTests : GameTestBase
         ProfileStorage.Install(paths);
         string temp = paths.ProfileFile + ".tmp";
         using (new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (ExpectLoggedError("Could not write the saved game"))
         {
             Assert.False(SaveManager.SaveAllGameData());
             Assert.True(File.Exists(temp));
@@ -289,7 +290,10 @@ public sealed class ProfileStorageTests : GameTestBase
         // Something makes a folder of the saved game's name while the game runs.
         File.Delete(paths.ProfileFile);
         Directory.CreateDirectory(paths.ProfileFile);
-        Assert.False(SaveManager.SaveAllGameData());
+        using (ExpectLoggedError("Could not write the saved game"))
+        {
+            Assert.False(SaveManager.SaveAllGameData());
+        }
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
         Assert.Contains($"{paths.ProfileFile} is a folder, not a file", Assert.Single(Notices));
     }
