@@ -78,6 +78,27 @@ public static partial class BoundedFile
         return Encoding.UTF8.GetString(bytes);
     }
 
+    /// <summary>
+    /// Why the path (its links followed) is something other than a regular file, as the end of a sentence
+    /// ("is a named pipe, not a file"); null for a regular file or nothing at all. Writers ask it before they
+    /// replace what is there.
+    /// </summary>
+    public static string? NotAFile(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (!OperatingSystem.IsLinux())
+        {
+            return Directory.Exists(full) ? Describe(0x4000) : null;
+        }
+        Span<byte> info = stackalloc byte[256];
+        if (NativeStatx(AT_FDCWD, full, 0, STATX_TYPE, ref MemoryMarshal.GetReference(info)) != 0)
+        {
+            return null;
+        }
+        int type = BitConverter.ToUInt16(info[28..30]) & S_IFMT;
+        return type == S_IFREG ? null : Describe(type);
+    }
+
     private static FileRefusedException TooLarge(string path, int maxBytes) =>
         new(path, $"is larger than {maxBytes} bytes, far more than a file of its kind holds", tooLarge: true);
 
@@ -108,6 +129,7 @@ public static partial class BoundedFile
     private const int O_NONBLOCK = 0x800;
     private const int O_CLOEXEC = 0x80000;
     private const int AT_EMPTY_PATH = 0x1000;
+    private const int AT_FDCWD = -100;
     private const uint STATX_TYPE = 0x1;
     private const int S_IFMT = 0xF000;
     private const int S_IFREG = 0x8000;

@@ -194,6 +194,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         string name = Path.GetFileName(_path);
         return e switch
         {
+            FileRefusedException refused => $"{refused.FilePath} {refused.Reason}",
             _ when Directory.Exists(_path) => $"{_path} is a folder, not a file",
             _ when Directory.Exists(_backupPath) => $"{_backupPath} is a folder, not a file",
             IOException io when AtomicFile.IsLockConflict(io) =>
