@@ -70,7 +70,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public PreferenceSource Source { get; }
 
-    /// <summary>Why nothing is saved: a file of the store is there but cannot be opened. Null when there is none.</summary>
+    /// <summary>
+    /// Why nothing is saved: a file of the store is there but cannot be opened, or a damaged one could not be
+    /// kept aside. Null when saving is allowed.
+    /// </summary>
     public string? CannotOpen { get; private set; }
 
     /// <summary>Where the damaged files found at the open were moved to.</summary>
