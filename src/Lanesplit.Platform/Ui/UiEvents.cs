@@ -231,10 +231,23 @@ public static class UiEvents
             {
                 return hit;
             }
-            // An opaque widget above a control hides it from the pointer.
+            // An opaque widget above a control hides it from the pointer, unless it is part of a control's own
+            // look (an icon on a button), which then takes the pointer.
             if (cmd.color.a > 0.05f && cmd.rect.Contains(p) && cmd.widget is UiSprite)
             {
-                return null;
+                return ControlOwning(cmd.widget, p);
+            }
+        }
+        return null;
+    }
+
+    private static UiControl? ControlOwning(Widget widget, Vector2 p)
+    {
+        for (Transform? t = widget.transform.parent; t is not null; t = t.parent)
+        {
+            if (t.GetComponent<UiControl>() is { isActiveAndEnabled: true } c && c.HitRect.Contains(p) && IsInReach(c))
+            {
+                return c;
             }
         }
         return null;

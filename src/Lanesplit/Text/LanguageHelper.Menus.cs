@@ -14,6 +14,14 @@ public static partial class LanguageHelper
 
     public static string GetInspectText() => Localization.Get("Inspect");
 
+    public static string GetBestScoreText(string score) => Fill(Localization.Get("BestScore"), score);
+
+    public static string GetNotEnoughCashText(string missing) => Fill(Localization.Get("NotEnoughCash"), missing);
+
+    public static string GetPowerText(int power) => Fill(Localization.Get("Power"), Plain(power));
+
+    public static string GetMissionNumberText(int number) => Fill(Localization.Get("MissionNumber"), Plain(number));
+
     public static string GetRequireLevelText(int level) => Fill(Localization.Get("RequireLevel"), Plain(level));
 
     public static string GetMessageApplyColorText() => Localization.Get("MessageApplyColor");

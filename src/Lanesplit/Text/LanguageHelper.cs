@@ -147,5 +147,5 @@ public static partial class LanguageHelper
         return text;
     }
 
-    private static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
+    public static string Plain(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -37,7 +37,7 @@ public sealed class BackKeyTests : RideTestBase
     {
         Scenes.GameScenes.RegisterAll();
         SceneManager.LoadScene(SceneNames.Menu);
-        Frames(2);
+        Frames(30); // the opening slides block the buttons for their length
     }
 
     [Theory]

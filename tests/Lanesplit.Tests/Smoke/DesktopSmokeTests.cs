@@ -57,27 +57,31 @@ public sealed class DesktopSmokeTests : IDisposable
         string profile = Path.Combine(_dir, "rider");
         string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-        // Start on the terms (0, -190); Ride on the menu (-160, -240); Menu on the pause panel (150, -50).
+        // Start on the terms (0, -190); any key past the start screen; Next and Play at the bottom right of the
+        // menu (456, -280); Menu on the pause panel (150, -50).
         DesktopRun.Result run = DesktopRun.Run(profile, $"""
             wait 0.5
             click 0 -190
             wait 3.5
+            screenshot {Shot("start")}
+            key tap Space
+            wait 1
             screenshot {Shot("menu")}
             key tap Tab
             wait 0.2
             screenshot {Shot("focused")}
-            key tap Tab
-            wait 0.2
-            key tap Return
-            wait 0.3
-            screenshot {Shot("road")}
             key tap Escape
             wait 0.5
             screenshot {Shot("question")}
             key tap Return
             wait 0.5
             screenshot {Shot("stayed")}
-            click -160 -240
+            click 456 -280
+            wait 1
+            screenshot {Shot("mode")}
+            click 456 -280
+            wait 1
+            click 456 -280
             wait 6
             key tap Escape
             wait 0.5
@@ -99,15 +103,16 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Log}");
         Assert.DoesNotContain("Script presses", run.Log);
         Assert.Equal(
-            ["logoScene", "mainScene", "loadingScene", "menuScene", "loadingScene", "gameHighwayDay", "loadingScene", "menuScene"],
+            ["logoScene", "mainScene", "loadingScene", "menuScene", "loadingScene", "gameCityNight", "loadingScene", "menuScene"],
             DesktopRun.ScenesOpened(run.Log));
 
-        // Each key changes what the menu shows: the focus ring, the road chooser, the question and its Back.
+        // Each key changes what the menu shows: the start screen, the focus ring, the question and its Back, the panels.
         const int changed = 500;
-        Assert.True(DesktopRun.DifferingPixels(Shot("menu"), Shot("focused")) > changed, "Tab showed no focus on the menu");
-        Assert.True(DesktopRun.DifferingPixels(Shot("focused"), Shot("road")) > changed, "Enter pressed nothing");
-        Assert.True(DesktopRun.DifferingPixels(Shot("road"), Shot("question")) > changed, "Escape asked nothing");
+        Assert.True(DesktopRun.DifferingPixels(Shot("start"), Shot("menu")) > changed, "a key did not leave the start screen");
+        Assert.True(DesktopRun.DifferingPixels(Shot("menu"), Shot("focused")) > changed, "Tab moved no focus on the menu");
+        Assert.True(DesktopRun.DifferingPixels(Shot("focused"), Shot("question")) > changed, "Escape asked nothing");
         Assert.True(DesktopRun.DifferingPixels(Shot("question"), Shot("stayed")) > changed, "Enter on the question did not close it");
+        Assert.True(DesktopRun.DifferingPixels(Shot("stayed"), Shot("mode")) > changed, "Next did not open the game modes");
         Assert.True(DesktopRun.DifferingPixels(Shot("menuAgain"), Shot("focusedAgain")) > changed, "Tab showed no focus on the menu after a ride");
         DesktopRun.AssertScreenshot(Shot("paused"), 1280, 720);
 

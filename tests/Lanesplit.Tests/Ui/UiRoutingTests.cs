@@ -47,6 +47,19 @@ public sealed class UiRoutingTests : GameTestBase
         Assert.Equal(0, _clicks["bottom"]);
     }
 
+    [Theory]
+    [InlineData(true)]  // an icon on the button is part of its look
+    [InlineData(false)] // a picture of another object over it still covers it
+    public void A_picture_on_a_button_takes_the_pointer_for_its_button(bool onTheButton)
+    {
+        GameObject root = UiBuild.Root("ui");
+        UiButton b = Button(root.transform, "btn", Vector2.Zero);
+        UiBuild.Sprite(onTheButton ? b.transform : root.transform, "icon", Vector2.Zero, new Vector2(40, 40), Color.white, depth: 9);
+        Frames(1);
+        ClickAt(Vector2.Zero);
+        Assert.Equal(onTheButton ? 1 : 0, _clicks["btn"]);
+    }
+
     [Fact]
     public void A_press_during_the_button_block_is_ignored_and_never_delivered_later()
     {

@@ -1,0 +1,216 @@
+namespace Lanesplit.Menus;
+
+public sealed partial class MenuManager
+{
+    // ---- Back key -----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// One press of the back key: the message box first, then the exit question, the open modal panels from
+    /// the top down, then one step back in the navigation; on the bare main screen it asks whether to quit.
+    /// </summary>
+    public void OnBackKey()
+    {
+        if (MenuMessageManager.InstanceOrNull is { } box && box.IsActive())
+        {
+            if (box.CanBeClosed())
+            {
+                box.OnCloseButtonClicked();
+            }
+            return;
+        }
+        if (MenuGlobals.isExitPanelActive)
+        {
+            OnExitPanelNoClicked();
+            return;
+        }
+        if (settingsPanels?.HandleBack() == true)
+        {
+            return;
+        }
+        if (MenuGlobals.isSettingsActive)
+        {
+            OnSettingsCloseButtonClicked();
+            return;
+        }
+        if (MenuGlobals.isProfileActive)
+        {
+            OnProfileCloseClicked();
+            return;
+        }
+        if (MenuGlobals.isSocialActive)
+        {
+            OnSocialCloseButtonClicked();
+            return;
+        }
+        if (MenuGlobals.isTrafficDensityActive)
+        {
+            OnTrafficDensityCloseClicked();
+            return;
+        }
+        if (MenuGlobals.isFreeCashPanelActive)
+        {
+            OnFreeCashCloseClicked();
+            return;
+        }
+        if (MenuGlobals.menuMode != MenuMode.Garage || MenuGlobals.isGarageActive)
+        {
+            OnBackButtonClicked();
+            return;
+        }
+        OpenExitPanel();
+    }
+
+    // ---- Exit ---------------------------------------------------------------------------------------
+
+    public void OpenExitPanel()
+    {
+        if (!MenuGlobals.IsButtonsReady())
+        {
+            return;
+        }
+        MenuGlobals.isExitPanelActive = true;
+        exitPanel?.Open();
+        MenuGlobals.BlockButtons();
+    }
+
+    public void OnExitPanelNoClicked()
+    {
+        MenuGlobals.isExitPanelActive = false;
+        exitClosedFrame = Time.frameCount;
+        exitPanel?.Close();
+        UiEvents.Focus(btnPlay);
+    }
+
+    public void OnExitPanelYesClicked() => Host.Quit();
+
+    // ---- Simple modal panels ------------------------------------------------------------------------
+
+    private bool OpenModal(MenuModal? modal, ref bool flag)
+    {
+        if (!MenuGlobals.IsButtonsReady() || modal is null)
+        {
+            return false;
+        }
+        AudioManager.Instance.PlayButtonClick();
+        flag = true;
+        modal.Open();
+        return true;
+    }
+
+    private void CloseModal(MenuModal? modal, ref bool flag, bool checkBlock = true)
+    {
+        if (checkBlock && !MenuGlobals.IsButtonsReady())
+        {
+            return;
+        }
+        if (checkBlock)
+        {
+            AudioManager.Instance.PlayButtonClick();
+        }
+        flag = false;
+        modal?.Close();
+        UiEvents.Focus(btnPlay);
+    }
+
+    public MenuSettingsManager? settingsPanels;
+
+    public void OnMainSettingsButtonClicked()
+    {
+        if (MenuGlobals.isGarageActive && MenuGlobals.IsButtonsReady())
+        {
+            CloseGarage();
+        }
+        if (OpenModal(settingsModal, ref MenuGlobals.isSettingsActive))
+        {
+            settingsPanels?.RefreshComboTexts();
+        }
+    }
+
+    public void OnSettingsCloseButtonClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady())
+        {
+            return;
+        }
+        SaveManager.SaveSettings();
+        SaveManager.SaveLanguage();
+        SaveManager.SaveAllGameData();
+        CloseModal(settingsModal, ref MenuGlobals.isSettingsActive);
+    }
+
+    public void OnMainSocialButtonClicked()
+    {
+        if (MenuGlobals.isGarageActive && MenuGlobals.IsButtonsReady())
+        {
+            CloseGarage();
+        }
+        OpenModal(servicesModal, ref MenuGlobals.isSocialActive);
+    }
+
+    public void OnSocialCloseButtonClicked() => CloseModal(servicesModal, ref MenuGlobals.isSocialActive, checkBlock: false);
+
+    public void OnProfileButtonClicked() => OpenModal(profileModal, ref MenuGlobals.isProfileActive);
+
+    public void OnProfileCloseClicked() => CloseModal(profileModal, ref MenuGlobals.isProfileActive);
+
+    public void OnFreeCashButtonClicked() => OpenModal(freeCashModal, ref MenuGlobals.isFreeCashPanelActive);
+
+    public void OnFreeCashCloseClicked() => CloseModal(freeCashModal, ref MenuGlobals.isFreeCashPanelActive);
+
+    // ---- Garage -------------------------------------------------------------------------------------
+
+    public void OnMainGarageButtonClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady())
+        {
+            return;
+        }
+        AudioManager.Instance.PlayButtonClick();
+        if (MenuGlobals.isGarageActive)
+        {
+            CloseGarage();
+        }
+        else
+        {
+            OpenGarage();
+        }
+    }
+
+    /// <summary>The garage: the bike on its stand, with the bottom buttons out of the way.</summary>
+    public void OpenGarage()
+    {
+        MenuGlobals.isGarageActive = true;
+        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        MenuGlobals.isPaintPreviewActive = false;
+        RefreshBikeInfo();
+        mainBottomButtons?.MoveOut(0f, true);
+        garagePanel?.MoveIn(MenuGlobals.animationDelay, true, true);
+        UiEvents.Focus(btnPlay);
+    }
+
+    public void CloseGarage()
+    {
+        CloseGarageModal();
+        mainBottomButtons?.MoveIn(MenuGlobals.animationDelay, true, true);
+        SaveManager.SavePlayerStats();
+        SaveManager.SaveMotorStats();
+        UiEvents.Focus(btnPlay);
+    }
+
+    private void CloseGarageModal()
+    {
+        MenuGlobals.isGarageActive = false;
+        garagePanel?.MoveOut(0f, true);
+    }
+
+    /// <summary>Called by the settings after a change of language: the texts this screen wrote itself.</summary>
+    public void OnChangeLanguage()
+    {
+        SetPlayCaption(MenuGlobals.menuMode is MenuMode.Location or MenuMode.Career ? LanguageHelper.GetPlayText() : LanguageHelper.GetNextText());
+        HandleGameModeSelection();
+        HandleLocationSelection();
+        UpdateCareerMissionPowerLabel();
+        RefreshBikeInfo();
+        MenuTexts.Refresh();
+    }
+}
