@@ -124,10 +124,14 @@ public sealed class StaticRecordsTests
         return t.GetProperty("Count") is not null && t.GetMethod("Clear", Type.EmptyTypes) is not null;
     }
 
-    /// <summary>Dirties the field, resets, and says what is wrong when the dirty value survived.</summary>
+    /// <summary>
+    /// Dirties the field, resets, and says what is wrong when the dirty value survived; either way the field
+    /// ends as it was, so a reset that misses it does not leave the change to the tests that run after.
+    /// </summary>
     private static string? Check(FieldInfo f)
     {
         object? before = f.GetValue(null);
+        bool replaced = false;
         try
         {
             if (f.IsInitOnly || (f.FieldType.IsArray && before is Array { Length: > 0 }))
@@ -139,6 +143,7 @@ public sealed class StaticRecordsTests
                 return $"cannot make a changed {f.FieldType.Name} to check it; mark it or check it by hand";
             }
             f.SetValue(null, dirty);
+            replaced = true;
             ResetEverything();
             object? after = f.GetValue(null);
             bool survived = f.FieldType.IsValueType || after is string ? Equals(after, dirty) : ReferenceEquals(after, dirty);
@@ -150,6 +155,10 @@ public sealed class StaticRecordsTests
         }
         finally
         {
+            if (replaced)
+            {
+                f.SetValue(null, before);
+            }
             ResetEverything();
         }
     }
@@ -174,20 +183,55 @@ public sealed class StaticRecordsTests
             array.SetValue(dirty, 0);
             ResetEverything();
             object? now = ((Array)f.GetValue(null)!).GetValue(0);
+            array.SetValue(first, 0);
             return Equals(now, dirty) && !Equals(first, dirty) ? "its elements are not restored by the reset (make it read-only?)" : null;
         }
         int count = (int)value.GetType().GetProperty("Count")!.GetValue(value)!;
-        if (!TryAdd(value))
+        object?[]? added = TryAdd(value);
+        if (added is null)
         {
             return "cannot add to it to check it; mark it or check it by hand";
         }
         ResetEverything();
         object current = f.GetValue(null)!;
         int after = (int)current.GetType().GetProperty("Count")!.GetValue(current)!;
-        return after != count ? $"holds {after} entries after the reset, {count} before it was changed" : null;
+        if (after == count)
+        {
+            return null;
+        }
+        Undo(current, added);
+        return $"holds {after} entries after the reset, {count} before it was changed";
     }
 
-    private static bool TryAdd(object collection)
+    /// <summary>Takes out the entry <see cref="TryAdd"/> put in.</summary>
+    private static void Undo(object collection, object?[] added)
+    {
+        Type t = collection.GetType();
+        if (t.GetMethod("Pop", Type.EmptyTypes) is { } pop)
+        {
+            pop.Invoke(collection, null);
+        }
+        else if (t.GetMethod("Dequeue", Type.EmptyTypes) is { } dequeue)
+        {
+            // The added entry is the last: turn the others round to the back, then take it.
+            MethodInfo enqueue = t.GetMethod("Enqueue")!;
+            int n = (int)t.GetProperty("Count")!.GetValue(collection)!;
+            for (int i = 0; i < n - 1; i++)
+            {
+                enqueue.Invoke(collection, [dequeue.Invoke(collection, null)]);
+            }
+            dequeue.Invoke(collection, null);
+        }
+        else
+        {
+            t.GetMethods(BindingFlags.Public | BindingFlags.Instance)
+                .First(m => m.Name == "Remove" && m.GetParameters().Length == 1)
+                .Invoke(collection, [added[0]]);
+        }
+    }
+
+    /// <summary>Adds one made-up entry; the arguments it was added with, or null when nothing could be added.</summary>
+    private static object?[]? TryAdd(object collection)
     {
         Type t = collection.GetType();
         foreach (MethodInfo m in t.GetMethods(BindingFlags.Public | BindingFlags.Instance))
@@ -210,13 +254,13 @@ public sealed class StaticRecordsTests
             try
             {
                 m.Invoke(collection, args);
-                return true;
+                return args;
             }
             catch (TargetInvocationException)
             {
             }
         }
-        return false;
+        return null;
     }
 
     private static object? Default(Type t) => t.IsValueType ? RuntimeHelpers.GetUninitializedObject(t) : null;
