@@ -39,7 +39,7 @@ public sealed record RoadGroupData(
     int loopCount,
     GraphicsQuality requiredGfxQuality,
     RoadPieceData startingRoadPart,
-    IReadOnlyList<RoadPieceData> innerRoadParts,
+    ImmutableArray<RoadPieceData> innerRoadParts,
     RoadPieceData endingRoadPart,
     bool hasTunnel = false,
     bool hasTrain = false);
@@ -86,11 +86,11 @@ public static class RoadGroups
         bool hasTunnel = false, bool hasTrain = false)
     {
         string prefix = location + " " + name;
-        var parts = new RoadPieceData[inner.Length];
+        ImmutableArray<RoadPieceData>.Builder parts = ImmutableArray.CreateBuilder<RoadPieceData>(inner.Length);
         for (int i = 0; i < inner.Length; i++)
         {
-            parts[i] = new RoadPieceData(prefix + " " + (i + 1), inner[i]);
+            parts.Add(new RoadPieceData(prefix + " " + (i + 1), inner[i]));
         }
-        return new RoadGroupData(name, loops, quality, new RoadPieceData(prefix + " start", start), parts, new RoadPieceData(prefix + " end", end), hasTunnel, hasTrain);
+        return new RoadGroupData(name, loops, quality, new RoadPieceData(prefix + " start", start), parts.MoveToImmutable(), new RoadPieceData(prefix + " end", end), hasTunnel, hasTrain);
     }
 }
