@@ -50,7 +50,10 @@ internal static partial class DesktopRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", GameAssembly,
+        // xvfb-run -a takes the first free display from the one given; starting each run at a random one keeps
+        // runs started at the same moment (parallel tests, other checkouts) from picking the same display.
+        string firstDisplay = System.Security.Cryptography.RandomNumberGenerator.GetInt32(1000, 60000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (string a in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1920x1080x24", "dotnet", GameAssembly,
                      "--profile-dir", profileDir, "--script", scriptFile, "--fixed-dt", "0.0166667",
                      "--windowed", "--width", "1280", "--height", "720", "--mute" }.Concat(extra))
         {
