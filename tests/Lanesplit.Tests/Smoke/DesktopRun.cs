@@ -6,8 +6,6 @@ namespace Lanesplit.Tests.Smoke;
 /// <summary>Starts the real game executable on a virtual display with an automation script.</summary>
 internal static partial class DesktopRun
 {
-    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
-
     /// <summary>The game's entry assembly, built next to the tests by the project reference.</summary>
     public static string GameAssembly
     {
@@ -44,16 +42,15 @@ internal static partial class DesktopRun
     {
         string scriptFile = Path.Combine(profileDir, "..", Path.GetFileName(profileDir) + "-script.txt");
         File.WriteAllText(scriptFile, script);
-        var psi = new ProcessStartInfo(XvfbRun!)
+        var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // xvfb-run -a takes the first free display from the one given; starting each run at a random one keeps
-        // runs started at the same moment (parallel tests, other checkouts) from picking the same display.
-        string firstDisplay = System.Security.Cryptography.RandomNumberGenerator.GetInt32(1000, 60000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (string a in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1920x1080x24", "dotnet", GameAssembly,
+        psi.Environment["DISPLAY"] = VirtualDisplay.Name;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (string a in new[] { GameAssembly,
                      "--profile-dir", profileDir, "--script", scriptFile, "--fixed-dt", "0.0166667",
                      "--windowed", "--width", "1280", "--height", "720", "--mute" }.Concat(extra))
         {
@@ -128,10 +125,4 @@ internal static partial class DesktopRun
                 : null)
             .OfType<string>()
             .ToList();
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
 }
