@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Menus;
 
 /// <summary>
@@ -36,10 +38,10 @@ public sealed class MenuSettingsManager : Behaviour
 
     private MenuManager? _menu;
 
-    private static readonly string[] GraphicsNames = ["High", "Medium", "Low"];
-    private static readonly string[] SpeedNames = ["Kmh", "Mph"];
-    private static readonly string[] SteeringNames = ["Tilt", "Buttons", "Handlebar", "Gamepad"];
-    private static readonly string[] AutoManual = ["Auto", "Manual"];
+    private static readonly ImmutableArray<string> GraphicsNames = ["High", "Medium", "Low"];
+    private static readonly ImmutableArray<string> SpeedNames = ["Kmh", "Mph"];
+    private static readonly ImmutableArray<string> SteeringNames = ["Tilt", "Buttons", "Handlebar", "Gamepad"];
+    private static readonly ImmutableArray<string> AutoManual = ["Auto", "Manual"];
 
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -301,6 +303,7 @@ public sealed class MenuSettingsManager : Behaviour
         SetUsable(cbInvertControls, !unusable);
     }
 
+    [ProcessWide("a scratch list, emptied after each use")]
     private static readonly List<UiLabel> LabelScratch = new();
 
     private static void SetUsable(UiControl? c, bool usable)
@@ -319,6 +322,7 @@ public sealed class MenuSettingsManager : Behaviour
                 l.color = usable ? UiBuild.Palette.Text : Grey;
             }
         }
+        LabelScratch.Clear();
         (c as UiToggle)?.RefreshLook();
     }
 
@@ -355,13 +359,18 @@ public sealed class MenuSettingsManager : Behaviour
         Relabel(comboGear, AutoManual);
     }
 
-    private static void Relabel(UiPicker? p, string[] keys)
+    private static void Relabel(UiPicker? p, ImmutableArray<string> keys)
     {
         if (p is null)
         {
             return;
         }
-        p.SetItems(Array.ConvertAll(keys, Localization.Get), p.index);
+        var texts = new string[keys.Length];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = Localization.Get(keys[i]);
+        }
+        p.SetItems(texts, p.index);
     }
 
     public void OnSettingsControlsButtonClicked()
@@ -482,7 +491,7 @@ public sealed class MenuSettingsManager : Behaviour
         return t;
     }
 
-    private static UiPicker Picker(Transform parent, string name, string key, Vector2 position, float width, string[] values, Action<int> changed)
+    private static UiPicker Picker(Transform parent, string name, string key, Vector2 position, float width, ImmutableArray<string> values, Action<int> changed)
     {
         UiPicker p = UiBuild.Picker(parent, name, "", position, width, values, 0, changed, 4);
         p.disabledColor = UiBuild.Palette.ButtonFill with { a = 0.45f };

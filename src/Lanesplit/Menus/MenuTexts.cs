@@ -32,4 +32,6 @@ public static class MenuTexts
 
     /// <summary>A new menu scene starts the list again.</summary>
     public static void Clear() => Labels.Clear();
+
+    internal static void ResetToDefaults() => Labels.Clear();
 }

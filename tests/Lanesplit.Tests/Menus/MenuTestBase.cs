@@ -23,11 +23,12 @@ public abstract class MenuTestBase : RideTestBase
         Frames(1);
     }
 
-    /// <summary>A click at the middle of a button found by name; the panels are let settle first.</summary>
+    /// <summary>A click at the middle of a control found by name; the panels are let settle first.</summary>
     protected void Click(string button)
     {
         Settle();
-        UiButton b = UiEvents.FindButton(button) ?? throw new InvalidOperationException($"No button {button} on screen.");
+        UiControl b = Object.FindObjectsOfType<UiControl>().Find(c => c.name == button && c.isActiveAndEnabled)
+            ?? throw new InvalidOperationException($"No control {button} on screen.");
         Vector2 px = UiScreen.UiToPixels(b.HitRect.center);
         input.SetMouse(px, true);
         Frames(1);
