@@ -182,14 +182,44 @@ public sealed partial class MenuManager
         MenuGlobals.isGarageActive = true;
         MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
         MenuGlobals.isPaintPreviewActive = false;
+        lastSelectableMotorIndex = GameStateManager.selectedMotorIndex;
         RefreshBikeInfo();
         mainBottomButtons?.MoveOut(0f, true);
         garagePanel?.MoveIn(MenuGlobals.animationDelay, true, true);
+        room?.tweener?.MoveToClose(0f, false);
         UiEvents.Focus(btnPlay);
+    }
+
+    /// <summary>The last owned bike the player rode or chose; the garage goes back to it when it closes on a bike not owned.</summary>
+    public int lastSelectableMotorIndex;
+
+    /// <summary>The garage's arrows: the next or the previous bike of the catalogue on the stand.</summary>
+    public void OnGarageArrowClicked(int step)
+    {
+        if (!MenuGlobals.IsButtonsReady())
+        {
+            return;
+        }
+        AudioManager.Instance.PlayButtonClick();
+        int count = Math.Max(1, MotorManager.Instance.GetMotorCount());
+        GameStateManager.selectedMotorIndex = ((GameStateManager.selectedMotorIndex + step) % count + count) % count;
+        if (MotorManager.Instance.GetMotor(GameStateManager.selectedMotorIndex) is { isOwned: true })
+        {
+            lastSelectableMotorIndex = GameStateManager.selectedMotorIndex;
+        }
+        room?.Show(GameStateManager.selectedMotorIndex);
+        RefreshBikeInfo();
     }
 
     public void CloseGarage()
     {
+        if (MotorManager.Instance.GetMotor(GameStateManager.selectedMotorIndex) is not { isOwned: true })
+        {
+            GameStateManager.selectedMotorIndex = lastSelectableMotorIndex;
+            room?.Show(GameStateManager.selectedMotorIndex);
+            RefreshBikeInfo();
+        }
+        room?.tweener?.MoveToNormal(0f, true);
         CloseGarageModal();
         mainBottomButtons?.MoveIn(MenuGlobals.animationDelay, true, true);
         SaveManager.SavePlayerStats();

@@ -47,6 +47,9 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
     public MenuModal? trafficDensityModal;
     public ChoicePanel? exitPanel;
 
+    /// <summary>The garage room behind the panels, with the bike on its stand and the camera.</summary>
+    public GarageRoom? room;
+
     /// <summary>The three dimming layers: first-level panels, panels opened from them, the change of scene.</summary>
     public UiSprite?[] dimmingLayers = new UiSprite?[3];
 
@@ -96,6 +99,7 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
         SetPlayCaption(LanguageHelper.GetNextText());
         HandleGameModeSelection();
         HandleLocationSelection();
+        room?.Show(GameStateManager.selectedMotorIndex);
         MenuGlobals.BlockButtons();
         AudioManager.Instance.StopAll(true, true);
         AudioManager.Instance.FadeIn();
@@ -188,6 +192,7 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
             return;
         }
         MenuGlobals.isOnStartingScreen = false;
+        room?.tweener?.MoveToNormal(0f, false);
         startScreenPanel?.MoveOutImmediately();
         startScreenPanel?.gameObject.SetActive(false);
         topLeftBar?.MoveIn(0f, true, true);
@@ -233,6 +238,15 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
             timeOfDayPanelMover.isInside = mode == MenuMode.Location;
         }
         StepRightInfo();
+        if (room?.orbit is { } orbit)
+        {
+            bool turning = mode == MenuMode.Garage && !MenuGlobals.isModalBackgroundLevel1Active
+                && !MenuGlobals.isModalBackgroundLevel2Active && !MenuGlobals.isModalBackgroundLevel3Active;
+            if (orbit.enabled != turning)
+            {
+                orbit.enabled = turning;
+            }
+        }
         bool enabled = IsPlayEnabled();
         if (btnPlay is not null)
         {
@@ -387,6 +401,7 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
         topLeftBar?.MoveIn(0f, true, true);
         topRightBar?.MoveIn(0f, true, true);
         mainBottomButtons?.MoveIn(0f, true, true);
+        room?.tweener?.MoveToNormal(0f, true);
         if (playButtonMover is not null)
         {
             playButtonMover.isInside = true;

@@ -18,10 +18,9 @@ internal static class MenuScene
     {
         MenuTexts.Clear();
         MessageBoxBuilder.Build(isMenu: true);
-        GameObject backdrop = ScreenBackdrop.Add("MenuBackdrop", -5);
-        UiBuild.Sprite(backdrop.transform, "Floor", new Vector2(0, -420), new Vector2(4000, 420), new Color(0.07f, 0.08f, 0.11f, 1f), depth: -8);
         GameObject root = UiBuild.Root("MenuUi", 0);
         MenuManager m = root.AddComponent<MenuManager>();
+        m.room = GarageRoom.Build();
         Transform t = root.transform;
 
         BuildStartScreen(m, t);
@@ -46,6 +45,9 @@ internal static class MenuScene
         exit = ChoicePanel.Build("Exit", ExitDepth, Localization.Get("QuitQuestion"), Localization.Get("Quit"), m.OnExitPanelYesClicked,
             Localization.Get("Back"), m.OnExitPanelNoClicked, ChoicePanel.SafeAnswer.Second);
         m.exitPanel = exit;
+        MenuTexts.Keep(exit.lblTitle!, "QuitQuestion");
+        MenuTexts.Keep(exit.btnFirst!.GetComponentInChildren<UiLabel>(true)!, "Quit");
+        MenuTexts.Keep(exit.btnSecond!.GetComponentInChildren<UiLabel>(true)!, "Back");
     }
 
     private static UiSprite DimLayer(string name, int depth)
@@ -359,14 +361,29 @@ internal static class MenuScene
 
     private static void BuildGaragePanel(MenuManager m, Transform centre)
     {
-        UiPanel panel = UiBuild.Panel(centre, "GaragePanel", Vector2.Zero, 0);
+        Transform left = UiBuild.Anchored(centre.parent!, "GarageLeft", UiEdge.Left, new Vector2(24 + 210, 0));
+        UiPanel panel = UiBuild.Panel(left, "GaragePanel", Vector2.Zero, 0);
         Transform p = panel.transform;
-        UiBuild.Sprite(p, "Card", new Vector2(0, 24), new Vector2(860, 450), UiBuild.Palette.PanelFill, "", 24f, 1);
-        Title(p, "Garage", 214);
-        UiBuild.Icon(p, "Icon", "home", new Vector2(0, 130), 90f, UiBuild.Palette.Accent, 3);
-        UiLabel note = MenuTexts.Keep(UiBuild.Label(p, "lblGarageNote", "", new Vector2(0, -40), 28f, UiBuild.Palette.Text, 3, TextAlignment.Center, 760f), "GarageComingSoon");
-        note.maxHeight = 160f;
-        m.garagePanel = Tweener(panel.gameObject, ScreenOrientation.Left, 1400f);
+        UiBuild.Sprite(p, "Card", new Vector2(0, 20), new Vector2(420, 440), UiBuild.Palette.PanelFill, "", 24f, 1);
+        Title(p, "Garage", 200).maxWidth = 380f;
+        UiBuild.Sprite(p, "Rule", new Vector2(0, 170), new Vector2(360, 3), UiBuild.Palette.Accent, "", 1.5f, 2);
+        m.lblGarageBike = UiBuild.Label(p, "lblGarageBike", "", new Vector2(0, 120), 40f, UiBuild.Palette.Accent, 3);
+        m.lblGarageBike.maxWidth = 250f;
+        m.lblGaragePower = UiBuild.Label(p, "lblGaragePower", "", new Vector2(0, 76), 26f, UiBuild.Palette.Text, 3);
+        m.lblGaragePower.maxWidth = 360f;
+        UiButton prev = UiBuild.Button(p, "btnGaragePrevious", "", new Vector2(-170, 120), new Vector2(56, 56), () => m.OnGarageArrowClicked(-1), 3);
+        UiBuild.Icon(prev.transform, "Icon", "arrowLeft", Vector2.Zero, 26f, UiBuild.Palette.Accent, 4);
+        UiButton next = UiBuild.Button(p, "btnGarageNext", "", new Vector2(170, 120), new Vector2(56, 56), () => m.OnGarageArrowClicked(1), 3);
+        UiBuild.Icon(next.transform, "Icon", "arrowRight", Vector2.Zero, 26f, UiBuild.Palette.Accent, 4);
+        GameObject lockGroup = new("Lock", p);
+        UiBuild.Sprite(lockGroup.transform, "Card", new Vector2(0, 24), new Vector2(360, 52), new Color(0, 0, 0, 0.45f), "", 14f, 2);
+        UiBuild.Icon(lockGroup.transform, "Icon", "lock", new Vector2(-150, 24), 28f, UiBuild.Palette.TextDim, 3);
+        m.lblGarageLock = UiBuild.Label(lockGroup.transform, "lblGarageLock", "", new Vector2(14, 24), 24f, UiBuild.Palette.Text, 3);
+        m.lblGarageLock.maxWidth = 290f;
+        m.garageLock = lockGroup;
+        UiLabel note = MenuTexts.Keep(UiBuild.Label(p, "lblGarageNote", "", new Vector2(0, -90), 24f, UiBuild.Palette.TextDim, 3, TextAlignment.Center, 370f), "GarageComingSoon");
+        note.maxHeight = 180f;
+        m.garagePanel = Tweener(panel.gameObject, ScreenOrientation.Left, 800f);
     }
 
     // ---- Right-hand info panel ----------------------------------------------------------------------

@@ -1,0 +1,291 @@
+namespace Lanesplit.Menus;
+
+/// <summary>
+/// The third-person model of a catalogue bike on the garage stand, rider-less: two wheels, frame, engine and
+/// exhaust in fixed colours, and the painted parts (tank, fairing, tail, fenders) in a body material the paint
+/// shop can recolour. Its silhouette follows the bike's class, read from the same bike record the ride uses:
+/// small singles are light commuters, big singles tall supermotos, twins naked roadsters or tall tourers,
+/// triples streetfighters, fours sport bikes with fairings and the V4s low superbikes; within a class the
+/// bike's power sets its size and its number picks the lamp, screen, exhaust and tail, so no two look alike.
+/// Four decal slots (tank and tail, left and right) stay empty until a decal is put on.
+/// </summary>
+public static class GarageBike
+{
+    public enum BikeClass
+    {
+        Commuter,
+        Supermoto,
+        Naked,
+        Tourer,
+        Streetfighter,
+        Sport,
+        Superbike,
+    }
+
+    /// <summary>What the model is made of, for the paint shop and the decals.</summary>
+    public sealed class Parts
+    {
+        public GameObject root = null!;
+        public Material body = null!;
+        public readonly MeshRenderer?[] decalSlots = new MeshRenderer?[4];
+
+        /// <summary>The parts drawn only at Medium and High graphics (bolts, levers, mirrors).</summary>
+        public GameObject? details;
+    }
+
+    public static BikeClass ClassOf(Content.BikeModel spec) => spec.soundEventName switch
+    {
+        "engine_single_small" => BikeClass.Commuter,
+        "engine_single_big" => BikeClass.Supermoto,
+        "engine_twin_small" or "engine_twin_mid" => BikeClass.Naked,
+        "engine_twin_big" => BikeClass.Tourer,
+        "engine_triple" => BikeClass.Streetfighter,
+        "engine_four_mid" or "engine_four_big" => BikeClass.Sport,
+        _ => BikeClass.Superbike,
+    };
+
+    private static readonly Color Dark = new(0.07f, 0.07f, 0.08f);
+    private static readonly Color Tyre = new(0.05f, 0.05f, 0.05f);
+    private static readonly Color Metal = new(0.42f, 0.44f, 0.47f);
+    private static readonly Color Chrome = new(0.55f, 0.56f, 0.58f);
+    private static readonly Color Engine = new(0.25f, 0.26f, 0.28f);
+    private static readonly Color Seat = new(0.1f, 0.09f, 0.09f);
+    private static readonly Color Lamp = new(1f, 0.97f, 0.85f);
+    private static readonly Color Tail = new(0.8f, 0.05f, 0.05f);
+
+    /// <summary>Builds the bike with its front toward +z, wheels on y = 0, centred on the origin.</summary>
+    public static Parts Build(Content.BikeModel spec, Transform parent, bool details)
+    {
+        BikeClass cls = ClassOf(spec);
+        int v = spec.uniqueId;
+        float size = 0.92f + 0.16f * Math.Clamp((spec.powerBase - 50f) / 275f, 0f, 1f);
+        float wheelR = cls switch
+        {
+            BikeClass.Supermoto => 0.36f,
+            BikeClass.Tourer => 0.35f,
+            BikeClass.Commuter => 0.3f,
+            _ => 0.32f,
+        } * size;
+        float wheelBase = (cls is BikeClass.Commuter ? 1.25f : 1.42f) * size;
+        float tyreW = (cls is BikeClass.Commuter or BikeClass.Supermoto ? 0.1f : 0.16f) * size;
+        float zf = wheelBase * 0.5f, zr = -wheelBase * 0.5f;
+
+        var parts = new Parts { root = new GameObject("GarageBike " + spec.modelName, parent) };
+        var frame = new MeshBuilder();
+        var paint = new MeshBuilder();
+
+        // Wheels: tyre, rim and hub, as 16-sided discs across x.
+        Wheel(frame, new Vector3(0, wheelR, zf), wheelR, tyreW);
+        Wheel(frame, new Vector3(0, wheelR, zr), wheelR, tyreW * 1.25f);
+
+        // Forks and swingarm.
+        float rake = cls is BikeClass.Superbike or BikeClass.Sport ? 0.42f : 0.32f;
+        float headY = wheelR + (cls is BikeClass.Supermoto or BikeClass.Tourer ? 0.78f : 0.62f) * size;
+        Vector3 head = new(0, headY, zf - rake);
+        Strut(frame, new Vector3(-0.09f * size, wheelR, zf), head + new Vector3(-0.09f * size, 0, 0), 0.04f, Metal);
+        Strut(frame, new Vector3(0.09f * size, wheelR, zf), head + new Vector3(0.09f * size, 0, 0), 0.04f, Metal);
+        Strut(frame, new Vector3(-0.1f * size, wheelR, zr), new Vector3(-0.1f * size, wheelR + 0.12f, -0.05f), 0.06f, Dark);
+        Strut(frame, new Vector3(0.1f * size, wheelR, zr), new Vector3(0.1f * size, wheelR + 0.12f, -0.05f), 0.06f, Dark);
+
+        // Engine block and frame spine.
+        float engineY = wheelR + 0.12f * size;
+        float engineW = cls switch
+        {
+            BikeClass.Commuter or BikeClass.Supermoto => 0.24f,
+            BikeClass.Naked or BikeClass.Tourer => 0.36f,
+            _ => 0.42f,
+        } * size;
+        frame.Box(new Vector3(0, engineY, 0.08f), new Vector3(engineW, 0.32f * size, 0.5f * size), Engine);
+        if (cls is BikeClass.Naked or BikeClass.Tourer)
+        {
+            // The twin's cylinders stand out to either side.
+            frame.Box(new Vector3(0, engineY + 0.12f, 0.2f), new Vector3(engineW + 0.18f, 0.14f, 0.16f), Metal);
+        }
+        Strut(frame, head, new Vector3(0, headY - 0.12f, -0.35f * size), 0.08f, Dark);
+
+        // Tank, seat and tail.
+        float tankY = headY - 0.08f;
+        float tankLen = (cls == BikeClass.Tourer ? 0.6f : 0.48f) * size;
+        float tankW = (cls is BikeClass.Commuter or BikeClass.Supermoto ? 0.24f : 0.36f) * size;
+        paint.Box(new Vector3(0, tankY, zf - rake - 0.1f - tankLen * 0.5f), new Vector3(tankW, 0.2f * size, tankLen), Color.white);
+        float seatZ = zf - rake - 0.15f - tankLen;
+        float seatY = tankY - 0.03f + (cls == BikeClass.Superbike ? 0.04f : 0f);
+        float seatLen = (cls is BikeClass.Tourer or BikeClass.Commuter ? 0.6f : 0.42f) * size;
+        frame.Box(new Vector3(0, seatY, seatZ - seatLen * 0.5f), new Vector3(tankW * 0.85f, 0.08f, seatLen), Seat);
+        float tailRise = cls switch
+        {
+            BikeClass.Superbike or BikeClass.Sport or BikeClass.Streetfighter => 0.14f,
+            BikeClass.Supermoto => 0.1f,
+            _ => 0.02f,
+        } * size;
+        float tailLen = (0.26f + 0.03f * (v % 3)) * size;
+        float tailZ = seatZ - seatLen - tailLen * 0.5f + 0.05f;
+        paint.Box(new Vector3(0, seatY + tailRise * 0.5f, tailZ), new Vector3(tankW * 0.7f, 0.12f + tailRise, tailLen), Color.white);
+        frame.Box(new Vector3(0, seatY + tailRise * 0.5f, tailZ - tailLen * 0.5f - 0.01f), new Vector3(0.12f, 0.04f, 0.02f), Tail);
+        // Side panels under the seat join the tank to the tail.
+        paint.Box(new Vector3(0, seatY - 0.12f, seatZ - seatLen * 0.5f), new Vector3(tankW * 0.75f, 0.18f, seatLen + 0.05f), Color.white);
+
+        // Fenders.
+        float fenderGap = cls == BikeClass.Supermoto ? 0.22f : 0.05f;
+        paint.Box(new Vector3(0, wheelR * 2f + fenderGap, zf + 0.03f), new Vector3(tyreW + 0.05f, 0.03f, wheelR * 0.9f), Color.white);
+        if (cls is BikeClass.Commuter or BikeClass.Tourer)
+        {
+            paint.Box(new Vector3(0, wheelR * 2f + 0.06f, zr - 0.05f), new Vector3(tyreW + 0.06f, 0.03f, wheelR * 0.9f), Color.white);
+        }
+
+        // Front: fairing and screen, or a bare lamp.
+        Vector3 front = head + new Vector3(0, 0.05f, 0.12f);
+        switch (cls)
+        {
+            case BikeClass.Sport:
+            case BikeClass.Superbike:
+                float low = cls == BikeClass.Superbike ? 0.1f : 0.18f;
+                // A nose round the lamps, side panels down to the engine and a belly pan under it.
+                paint.Box(new Vector3(0, front.Y, front.Z), new Vector3(0.3f * size, 0.2f, 0.22f), Color.white);
+                paint.Box(new Vector3(0, (front.Y + engineY) * 0.5f, front.Z - 0.2f), new Vector3(engineW + 0.06f, (front.Y - engineY) * 0.8f, 0.24f * size), Color.white);
+                paint.Box(new Vector3(0, engineY - low, 0.08f), new Vector3(engineW + 0.02f, 0.08f, 0.5f * size), Color.white);
+                Screen(frame, front + new Vector3(0, 0.15f, -0.05f), 0.28f * size, 0.12f + 0.02f * (v % 3));
+                if (v % 2 == 0)
+                {
+                    frame.Box(front + new Vector3(-0.08f, 0, 0.1f), new Vector3(0.1f, 0.05f, 0.02f), Lamp);
+                    frame.Box(front + new Vector3(0.08f, 0, 0.1f), new Vector3(0.1f, 0.05f, 0.02f), Lamp);
+                }
+                else
+                {
+                    frame.Box(front + new Vector3(0, 0, 0.1f), new Vector3(0.2f, 0.06f, 0.02f), Lamp);
+                }
+                break;
+            case BikeClass.Tourer:
+                paint.Box(front + new Vector3(0, -0.05f, -0.02f), new Vector3(0.46f * size, 0.3f, 0.22f), Color.white);
+                Screen(frame, front + new Vector3(0, 0.3f, -0.04f), 0.4f * size, 0.3f + 0.04f * (v % 2));
+                frame.Box(front + new Vector3(0, -0.02f, 0.1f), new Vector3(0.22f, 0.1f, 0.02f), Lamp);
+                // Panniers.
+                frame.Box(new Vector3(-0.3f * size, seatY - 0.12f, tailZ), new Vector3(0.16f, 0.3f, 0.42f), Dark);
+                frame.Box(new Vector3(0.3f * size, seatY - 0.12f, tailZ), new Vector3(0.16f, 0.3f, 0.42f), Dark);
+                break;
+            case BikeClass.Streetfighter:
+                // A small angular mask with twin lamps.
+                paint.Box(front + new Vector3(0, 0.02f, 0.02f), new Vector3(0.26f, 0.16f, 0.12f), Color.white);
+                frame.Box(front + new Vector3(-0.06f, 0, 0.09f), new Vector3(0.08f, 0.08f, 0.02f), Lamp);
+                frame.Box(front + new Vector3(0.06f, 0, 0.09f), new Vector3(0.08f, 0.08f, 0.02f), Lamp);
+                break;
+            case BikeClass.Supermoto:
+                paint.Box(front + new Vector3(0, 0.02f, 0.02f), new Vector3(0.2f, 0.24f, 0.06f), Color.white);
+                frame.Box(front + new Vector3(0, 0.02f, 0.06f), new Vector3(0.1f, 0.1f, 0.02f), Lamp);
+                break;
+            default:
+                // A round lamp.
+                Disc(frame, front + new Vector3(0, 0, 0.05f), 0.09f * size + 0.01f * (v % 2), 0.06f, Lamp, Vector3.UnitZ);
+                break;
+        }
+
+        // Handlebar: clip-ons low on the sport bikes, a wide bar elsewhere.
+        float barY = cls is BikeClass.Sport or BikeClass.Superbike ? head.Y - 0.02f : head.Y + 0.14f;
+        float barW = cls is BikeClass.Sport or BikeClass.Superbike ? 0.5f : 0.72f;
+        frame.Box(new Vector3(0, barY, head.Z - 0.02f), new Vector3(barW * size, 0.04f, 0.04f), Dark);
+
+        // Exhaust: under the engine, along one side or high under the tail.
+        switch ((cls, v % 3))
+        {
+            case (BikeClass.Superbike, _) or (BikeClass.Sport, 0):
+                frame.Box(new Vector3(0, seatY - 0.09f, tailZ - 0.05f), new Vector3(0.16f, 0.09f, 0.26f), Chrome);
+                break;
+            case (BikeClass.Supermoto, _) or (BikeClass.Streetfighter, 1):
+                Strut(frame, new Vector3(0.2f, engineY, 0f), new Vector3(0.22f, seatY - 0.08f, tailZ), 0.07f, Chrome);
+                break;
+            default:
+                Strut(frame, new Vector3(0.18f, engineY - 0.1f, 0.1f), new Vector3(0.22f, wheelR + 0.08f, zr + 0.05f), 0.07f, Chrome);
+                break;
+        }
+
+        AddPart(parts.root, "frame", frame.Build("garage_frame_" + spec.modelName), new Material("Lit", "frame"));
+        parts.body = new Material("Lit", "body") { color = spec.paint };
+        AddPart(parts.root, "body", paint.Build("garage_body_" + spec.modelName), parts.body);
+
+        // Decal slots: the tank's sides and the tail's sides.
+        float tankZ = zf - rake - 0.1f - tankLen * 0.5f;
+        Vector3[] slots =
+        [
+            new(-tankW * 0.5f - 0.004f, tankY, tankZ), new(tankW * 0.5f + 0.004f, tankY, tankZ),
+            new(-tankW * 0.35f - 0.004f, seatY + tailRise * 0.5f, tailZ), new(tankW * 0.35f + 0.004f, seatY + tailRise * 0.5f, tailZ),
+        ];
+        for (int i = 0; i < 4; i++)
+        {
+            var slot = new GameObject("decal" + i, parts.root.transform);
+            slot.transform.localPosition = slots[i];
+            var q = new MeshBuilder();
+            float s = i < 2 ? 0.16f : 0.1f;
+            q.Quad(new Vector3(0, -s * 0.5f, -s), new Vector3(0, -s * 0.5f, s), new Vector3(0, s * 0.5f, s), new Vector3(0, s * 0.5f, -s), Color.white);
+            MeshRenderer r = AddPart(slot, "quad", q.Build("garage_decal"), new Material("Lit", "decal") { doubleSided = true });
+            r.enabled = false;
+            parts.decalSlots[i] = r;
+        }
+
+        if (details)
+        {
+            var d = new MeshBuilder();
+            d.Box(new Vector3(-barW * 0.5f * size, barY + 0.1f, head.Z - 0.02f), new Vector3(0.08f, 0.05f, 0.02f), Dark);
+            d.Box(new Vector3(barW * 0.5f * size, barY + 0.1f, head.Z - 0.02f), new Vector3(0.08f, 0.05f, 0.02f), Dark);
+            d.Box(new Vector3(0, wheelR, zf), new Vector3(tyreW + 0.1f, 0.08f, 0.08f), Metal);
+            d.Box(new Vector3(0, wheelR, zr), new Vector3(tyreW + 0.1f, 0.08f, 0.08f), Metal);
+            var go = new GameObject("details", parts.root.transform);
+            AddPart(go, "mesh", d.Build("garage_details"), new Material("Lit", "details"));
+            parts.details = go;
+        }
+        return parts;
+    }
+
+    private static MeshRenderer AddPart(GameObject owner, string name, Mesh mesh, Material material)
+    {
+        var part = new GameObject(name, owner.transform);
+        MeshRenderer r = part.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        return r;
+    }
+
+    /// <summary>A tyre with a lighter rim and hub, its axle along x.</summary>
+    private static void Wheel(MeshBuilder b, Vector3 centre, float r, float w)
+    {
+        Disc(b, centre, r, w, Tyre, Vector3.UnitX);
+        Disc(b, centre, r * 0.72f, w + 0.01f, Metal, Vector3.UnitX);
+        Disc(b, centre, r * 0.62f, w + 0.02f, Dark, Vector3.UnitX);
+        Disc(b, centre, r * 0.16f, w + 0.04f, Metal, Vector3.UnitX);
+    }
+
+    /// <summary>A 16-sided disc of radius <paramref name="r"/> and thickness <paramref name="w"/> about <paramref name="axis"/> (x or z).</summary>
+    private static void Disc(MeshBuilder b, Vector3 c, float r, float w, Color color, Vector3 axis)
+    {
+        const int n = 16;
+        Vector3 a = axis * (w * 0.5f);
+        for (int i = 0; i < n; i++)
+        {
+            float t0 = i * MathF.Tau / n, t1 = (i + 1) * MathF.Tau / n;
+            Vector3 p0 = Around(axis, t0) * r, p1 = Around(axis, t1) * r;
+            b.Quad(c - a + p0, c - a + p1, c + a + p1, c + a + p0, color);
+            b.Triangle(c + a, c + a + p0, c + a + p1, color);
+            b.Triangle(c - a, c - a + p1, c - a + p0, color);
+        }
+    }
+
+    private static Vector3 Around(Vector3 axis, float t) => axis == Vector3.UnitX
+        ? new Vector3(0, MathF.Sin(t), MathF.Cos(t))
+        : new Vector3(MathF.Cos(t), MathF.Sin(t), 0);
+
+    /// <summary>A square bar from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    private static void Strut(MeshBuilder mb, Vector3 a, Vector3 b, float thickness, Color color)
+    {
+        Vector3 d = b - a;
+        float len = d.Length();
+        if (len < 1e-4f)
+        {
+            return;
+        }
+        Quaternion rot = Transform.LookRotation(d / len, MathF.Abs(d.Y / len) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        Matrix4x4 m = Matrix4x4.CreateScale(thickness, thickness, len) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
+        mb.Append(new MeshBuilder().Box(Vector3.Zero, Vector3.One, color).Build("strut"), m);
+    }
+
+    private static void Screen(MeshBuilder b, Vector3 at, float width, float height) =>
+        b.Box(at, new Vector3(width, height, 0.02f), new Color(0.35f, 0.45f, 0.55f));
+}

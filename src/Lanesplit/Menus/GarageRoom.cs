@@ -1,0 +1,139 @@
+namespace Lanesplit.Menus;
+
+/// <summary>
+/// The menu's backdrop: a dim garage with a lit stand in the middle, the selected bike on it, and the camera
+/// rig that orbits the stand and moves between the menu's viewpoints.
+/// </summary>
+public sealed class GarageRoom : Behaviour
+{
+    public CameraTweener? tweener;
+    public RTSCam? orbit;
+    public Transform? stand;
+
+    /// <summary>The bike on the stand and the catalogue index it shows.</summary>
+    public GarageBike.Parts? bike;
+    public int shownIndex = -1;
+
+    /// <summary>Puts the bike of the catalogue index on the stand (nothing when it is already there).</summary>
+    public void Show(int index)
+    {
+        if (index == shownIndex && bike is not null)
+        {
+            return;
+        }
+        MotorProperties? entry = MotorManager.Instance.GetMotor(index);
+        if (entry is null || stand is null)
+        {
+            return;
+        }
+        if (bike is not null)
+        {
+            Object.Destroy(bike.root);
+        }
+        Content.BikeModel spec = Content.BikeCatalogue.ById(entry.uniqueId);
+        bike = GarageBike.Build(spec, stand, Globals.graphicsQuality != GraphicsQuality.Low);
+        bike.root.transform.localPosition = new Vector3(0, 0.1f, 0);
+        bike.root.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.35f);
+        shownIndex = index;
+    }
+
+    public static GarageRoom Build()
+    {
+        RenderSettings.ambientLight = new Color(0.3f, 0.31f, 0.36f);
+        RenderSettings.fog = false;
+        RenderSettings.skyTop = new Color(0.05f, 0.055f, 0.07f);
+        RenderSettings.skyHorizon = new Color(0.08f, 0.085f, 0.1f);
+        RenderSettings.skyBottom = new Color(0.04f, 0.04f, 0.05f);
+
+        var go = new GameObject("GarageRoom");
+        GarageRoom room = go.AddComponent<GarageRoom>();
+
+        var walls = new MeshBuilder();
+        var floorA = new Color(0.16f, 0.165f, 0.18f);
+        var floorB = new Color(0.13f, 0.135f, 0.15f);
+        for (int x = -6; x < 6; x++)
+        {
+            for (int z = -6; z < 6; z++)
+            {
+                walls.Box(new Vector3(x * 1.2f + 0.6f, -0.05f, z * 1.2f + 0.6f), new Vector3(1.19f, 0.1f, 1.19f), ((x + z) & 1) == 0 ? floorA : floorB);
+            }
+        }
+        var wall = new Color(0.2f, 0.21f, 0.24f);
+        var trim = new Color(0.95f, 0.55f, 0.1f);
+        walls.Box(new Vector3(0, 2.5f, -5.5f), new Vector3(14.4f, 5f, 0.2f), wall);
+        walls.Box(new Vector3(-7f, 2.5f, 0), new Vector3(0.2f, 5f, 14.4f), wall);
+        walls.Box(new Vector3(7f, 2.5f, 0), new Vector3(0.2f, 5f, 14.4f), wall);
+        walls.Box(new Vector3(0, 5f, 0), new Vector3(14.4f, 0.2f, 14.4f), new Color(0.1f, 0.1f, 0.12f));
+        // An orange stripe along the walls and shelves of tyres and parts at the back.
+        walls.Box(new Vector3(0, 1.1f, -5.38f), new Vector3(14f, 0.12f, 0.04f), trim);
+        walls.Box(new Vector3(-6.88f, 1.1f, 0), new Vector3(0.04f, 0.12f, 14f), trim);
+        walls.Box(new Vector3(6.88f, 1.1f, 0), new Vector3(0.04f, 0.12f, 14f), trim);
+        for (int i = 0; i < 3; i++)
+        {
+            walls.Box(new Vector3(-4.5f + i * 4.5f, 2.2f, -5.1f), new Vector3(2.6f, 0.06f, 0.6f), new Color(0.3f, 0.3f, 0.32f));
+            walls.Box(new Vector3(-4.5f + i * 4.5f, 2.5f, -5.1f), new Vector3(1.6f, 0.5f, 0.4f), new Color(0.08f, 0.08f, 0.08f));
+        }
+        AddRenderer(go, "Walls", walls.Build("garage_walls"), new Material("Lit", "garage"));
+
+        var lamps = new MeshBuilder();
+        for (int i = -1; i <= 1; i++)
+        {
+            lamps.Box(new Vector3(i * 2.4f, 4.85f, 0.5f), new Vector3(0.2f, 0.05f, 2.6f), new Color(1f, 0.97f, 0.9f));
+        }
+        AddRenderer(go, "Lamps", lamps.Build("garage_lamps"), new Material("Emissive", "lamps"));
+
+        // The stand: a low turntable with a lit rim.
+        var standGo = new GameObject("Stand", go.transform);
+        var disc = new MeshBuilder();
+        const int n = 32;
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
+            Vector3 p0 = new(MathF.Cos(a0), 0, MathF.Sin(a0)), p1 = new(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var top = new Vector3(0, 0.1f, 0);
+            Color plate = new(0.24f, 0.25f, 0.28f);
+            disc.Triangle(top, top + p1 * 1.7f, top + p0 * 1.7f, plate);
+            disc.Quad(p0 * 1.7f + top, p1 * 1.7f + top, p1 * 1.75f, p0 * 1.75f, new Color(0.9f, 0.5f, 0.1f));
+        }
+        AddRenderer(standGo, "Plate", disc.Build("garage_stand"), new Material("Lit", "stand") { doubleSided = true });
+        room.stand = standGo.transform;
+
+        var sunGo = new GameObject("KeyLight", go.transform);
+        sunGo.transform.rotation = Transform.LookRotation(new Vector3(-0.5f, -0.8f, -0.6f), Vector3.UnitY);
+        Light sun = sunGo.AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.95f, 0.88f);
+        sun.intensity = 0.9f;
+        RenderSettings.sun = sun;
+        var spotGo = new GameObject("StandLight", go.transform);
+        spotGo.transform.position = new Vector3(0, 4.6f, 0.6f);
+        spotGo.transform.rotation = Transform.LookRotation(new Vector3(0, -1f, -0.1f), Vector3.UnitZ);
+        Light spot = spotGo.AddComponent<Light>();
+        spot.type = LightType.Spot;
+        spot.color = new Color(1f, 0.93f, 0.8f);
+        spot.intensity = 2.2f;
+        spot.range = 12f;
+        spot.spotAngle = 60f;
+
+        var rig = new GameObject("CameraRig", go.transform);
+        room.orbit = rig.AddComponent<RTSCam>();
+        var camGo = new GameObject("MenuCamera", rig.transform) { tag = "MainCamera" };
+        Camera cam = camGo.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.05f, 0.055f, 0.07f);
+        cam.nearClipPlane = 0.1f;
+        cam.farClipPlane = 60f;
+        cam.fieldOfView = 35f;
+        room.tweener = camGo.AddComponent<CameraTweener>();
+        room.tweener.cam = cam;
+        return room;
+    }
+
+    private static void AddRenderer(GameObject owner, string name, Mesh mesh, Material material)
+    {
+        var part = new GameObject(name, owner.transform);
+        MeshRenderer r = part.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+    }
+}
