@@ -76,7 +76,8 @@ internal sealed class DesktopHost : IDisposable
             StartupOverrides.ride = (ride.Mode, ride.Road, ride.Location, ride.TimeOfDay);
         }
         string? first = _options.Ride is { } r ? Utility.RideSceneName(r.Location, r.TimeOfDay) : _options.Scene;
-        first = _options.BenchFrames is null ? first : Lanesplit.Scenes.BenchScene.Name;
+        // A bench draws the stress scene, or the scene named with --scene (the menu, say).
+        first = _options.BenchFrames is null ? first : _options.Scene ?? Lanesplit.Scenes.BenchScene.Name;
         try
         {
             GameBoot.Start(clock, first, _options.Seed);
@@ -91,7 +92,7 @@ internal sealed class DesktopHost : IDisposable
         {
             _script = new ScriptRunner(commands, _input!, Path.GetFileName(_options.ScriptFile!));
         }
-        return _options.BenchFrames is { } benchFrames ? BenchRunner.Run(benchFrames, DrawFrame, Console.Out) : Loop();
+        return _options.BenchFrames is { } benchFrames ? BenchRunner.Run(benchFrames, first!, DrawFrame, Console.Out) : Loop();
     }
 
     /// <summary>Opens the window; false when the windowing library could not (no usable display).</summary>

@@ -16,20 +16,20 @@ internal static class BenchRunner
     private static readonly TimeSpan SceneTimeout = TimeSpan.FromSeconds(30);
 
     /// <summary>
-    /// Waits for the bench scene, warms up, then runs <paramref name="frames"/> measured frames of tick and
+    /// Waits for the scene to bench, warms up, then runs <paramref name="frames"/> measured frames of tick and
     /// draw with vsync and the frame cap off, and writes the one summary line. Returns the exit code.
     /// </summary>
-    public static int Run(int frames, Action drawFrame, TextWriter output)
+    public static int Run(int frames, string scene, Action drawFrame, TextWriter output)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(0);
         long start = Stopwatch.GetTimestamp();
-        while (SceneManager.activeScene.name != Lanesplit.Scenes.BenchScene.Name)
+        while (!string.Equals(SceneManager.activeScene.name, scene, StringComparison.OrdinalIgnoreCase))
         {
             if (Stopwatch.GetElapsedTime(start) > SceneTimeout || Raylib.WindowShouldClose())
             {
-                Console.Error.WriteLine($"The bench scene did not open within {SceneTimeout.TotalSeconds:F0} s.");
+                Console.Error.WriteLine($"The scene {scene} did not open within {SceneTimeout.TotalSeconds:F0} s.");
                 return 1;
             }
             Frame(drawFrame);

@@ -39,7 +39,7 @@ public sealed class GarageRoom : Behaviour
 
     public static GarageRoom Build()
     {
-        RenderSettings.ambientLight = new Color(0.3f, 0.31f, 0.36f);
+        RenderSettings.ambientLight = new Color(0.36f, 0.37f, 0.42f);
         RenderSettings.fog = false;
         RenderSettings.skyTop = new Color(0.05f, 0.055f, 0.07f);
         RenderSettings.skyHorizon = new Color(0.08f, 0.085f, 0.1f);
@@ -48,32 +48,35 @@ public sealed class GarageRoom : Behaviour
         var go = new GameObject("GarageRoom");
         GarageRoom room = go.AddComponent<GarageRoom>();
 
+        // Big flat pieces: on a software renderer a draw with one triangle crossing the view's edge is clipped
+        // whole, so the room is a handful of large quads rather than many tiles.
         var walls = new MeshBuilder();
-        var floorA = new Color(0.16f, 0.165f, 0.18f);
-        var floorB = new Color(0.13f, 0.135f, 0.15f);
-        for (int x = -6; x < 6; x++)
+        var floorA = new Color(0.17f, 0.175f, 0.19f);
+        var floorB = new Color(0.12f, 0.125f, 0.14f);
+        for (int x = -2; x < 2; x++)
         {
-            for (int z = -6; z < 6; z++)
+            for (int z = -2; z < 2; z++)
             {
-                walls.Box(new Vector3(x * 1.2f + 0.6f, -0.05f, z * 1.2f + 0.6f), new Vector3(1.19f, 0.1f, 1.19f), ((x + z) & 1) == 0 ? floorA : floorB);
+                float x0 = x * 3.6f, z0 = z * 3.6f;
+                Color c = ((x + z) & 1) == 0 ? floorA : floorB;
+                walls.Quad(new Vector3(x0, 0, z0), new Vector3(x0, 0, z0 + 3.6f), new Vector3(x0 + 3.6f, 0, z0 + 3.6f), new Vector3(x0 + 3.6f, 0, z0), c);
             }
         }
         var wall = new Color(0.2f, 0.21f, 0.24f);
         var trim = new Color(0.95f, 0.55f, 0.1f);
-        walls.Box(new Vector3(0, 2.5f, -5.5f), new Vector3(14.4f, 5f, 0.2f), wall);
-        walls.Box(new Vector3(-7f, 2.5f, 0), new Vector3(0.2f, 5f, 14.4f), wall);
-        walls.Box(new Vector3(7f, 2.5f, 0), new Vector3(0.2f, 5f, 14.4f), wall);
-        walls.Box(new Vector3(0, 5f, 0), new Vector3(14.4f, 0.2f, 14.4f), new Color(0.1f, 0.1f, 0.12f));
+        walls.Quad(new Vector3(-7.2f, 0, -5.4f), new Vector3(-7.2f, 5f, -5.4f), new Vector3(7.2f, 5f, -5.4f), new Vector3(7.2f, 0, -5.4f), wall);
+        walls.Quad(new Vector3(-6.9f, 0, 7.2f), new Vector3(-6.9f, 5f, 7.2f), new Vector3(-6.9f, 5f, -7.2f), new Vector3(-6.9f, 0, -7.2f), wall);
+        walls.Quad(new Vector3(6.9f, 0, -7.2f), new Vector3(6.9f, 5f, -7.2f), new Vector3(6.9f, 5f, 7.2f), new Vector3(6.9f, 0, 7.2f), wall);
         // An orange stripe along the walls and shelves of tyres and parts at the back.
-        walls.Box(new Vector3(0, 1.1f, -5.38f), new Vector3(14f, 0.12f, 0.04f), trim);
-        walls.Box(new Vector3(-6.88f, 1.1f, 0), new Vector3(0.04f, 0.12f, 14f), trim);
-        walls.Box(new Vector3(6.88f, 1.1f, 0), new Vector3(0.04f, 0.12f, 14f), trim);
+        walls.Quad(new Vector3(-7.2f, 1.04f, -5.38f), new Vector3(-7.2f, 1.16f, -5.38f), new Vector3(7.2f, 1.16f, -5.38f), new Vector3(7.2f, 1.04f, -5.38f), trim);
+        walls.Quad(new Vector3(-6.88f, 1.04f, 7.2f), new Vector3(-6.88f, 1.16f, 7.2f), new Vector3(-6.88f, 1.16f, -7.2f), new Vector3(-6.88f, 1.04f, -7.2f), trim);
+        walls.Quad(new Vector3(6.88f, 1.04f, -7.2f), new Vector3(6.88f, 1.16f, -7.2f), new Vector3(6.88f, 1.16f, 7.2f), new Vector3(6.88f, 1.04f, 7.2f), trim);
         for (int i = 0; i < 3; i++)
         {
             walls.Box(new Vector3(-4.5f + i * 4.5f, 2.2f, -5.1f), new Vector3(2.6f, 0.06f, 0.6f), new Color(0.3f, 0.3f, 0.32f));
             walls.Box(new Vector3(-4.5f + i * 4.5f, 2.5f, -5.1f), new Vector3(1.6f, 0.5f, 0.4f), new Color(0.08f, 0.08f, 0.08f));
         }
-        AddRenderer(go, "Walls", walls.Build("garage_walls"), new Material("Lit", "garage"));
+        AddRenderer(go, "Walls", walls.Build("garage_walls"), new Material("Lit", "garage") { doubleSided = true });
 
         var lamps = new MeshBuilder();
         for (int i = -1; i <= 1; i++)
@@ -103,18 +106,8 @@ public sealed class GarageRoom : Behaviour
         Light sun = sunGo.AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.color = new Color(1f, 0.95f, 0.88f);
-        sun.intensity = 0.9f;
+        sun.intensity = 1.05f;
         RenderSettings.sun = sun;
-        var spotGo = new GameObject("StandLight", go.transform);
-        spotGo.transform.position = new Vector3(0, 4.6f, 0.6f);
-        spotGo.transform.rotation = Transform.LookRotation(new Vector3(0, -1f, -0.1f), Vector3.UnitZ);
-        Light spot = spotGo.AddComponent<Light>();
-        spot.type = LightType.Spot;
-        spot.color = new Color(1f, 0.93f, 0.8f);
-        spot.intensity = 2.2f;
-        spot.range = 12f;
-        spot.spotAngle = 60f;
-
         var rig = new GameObject("CameraRig", go.transform);
         room.orbit = rig.AddComponent<RTSCam>();
         var camGo = new GameObject("MenuCamera", rig.transform) { tag = "MainCamera" };

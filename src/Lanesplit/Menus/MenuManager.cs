@@ -71,6 +71,8 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
     public static readonly Color playButtonRedColorPressed = new(0.7f, 0.14f, 0.12f, 1f);
     public static readonly Color DisabledBorder = new(0.5f, 0.5f, 0.5f, 1f);
 
+    private int _shownCash = int.MinValue, _shownGold = int.MinValue;
+
     /// <summary>Seconds until the touch-to-start label goes and the main screen takes the keys.</summary>
     private float _startScreenLeaving = -1f;
 
@@ -211,13 +213,17 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
     /// <summary>What each level shows: the back button, the selection sub-panels, the Play button's state.</summary>
     private void StepPanels()
     {
-        if (lblCash is not null)
+        // The balances are written only when they change, so an idle menu makes no strings.
+        int cash = PlayerStats.totalCash, gold = PlayerStats.totalGold;
+        if (lblCash is not null && cash != _shownCash)
         {
-            lblCash.text = Utility.IntToStr(PlayerStats.totalCash);
+            _shownCash = cash;
+            lblCash.text = Utility.IntToStr(cash);
         }
-        if (lblGold is not null)
+        if (lblGold is not null && gold != _shownGold)
         {
-            lblGold.text = Utility.IntToStr(PlayerStats.totalGold);
+            _shownGold = gold;
+            lblGold.text = Utility.IntToStr(gold);
         }
         MenuMode mode = MenuGlobals.menuMode;
         if (backButtonMover is not null)

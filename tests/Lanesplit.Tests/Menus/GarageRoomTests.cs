@@ -68,4 +68,26 @@ public sealed class GarageRoomTests : MenuTestBase
         Assert.Equal(cam.positions[(int)CameraTweener.View.Close], cam.transform.localPosition);
         Utility.ResumeGame();
     }
+
+    [Fact]
+    public void The_menu_allocates_nothing_a_frame_idle_nor_while_panels_slide()
+    {
+        PlayerStats.totalCash = 1234;
+        OpenMenu();
+        Frames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(100);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Warm the slides once, then measure a second round trip of the garage panel, the camera and the bars.
+        Menu.OpenGarage();
+        Frames(40);
+        Menu.CloseGarage();
+        Frames(40);
+        Menu.OpenGarage();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(20);
+        long sliding = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0L, 0L), (idle, sliding));
+    }
 }
