@@ -52,6 +52,7 @@ public static class Globals
         Host.Screen.sleepTimeout = -1;
         LoadSaved("settings", SaveManager.LoadSettings);
         LoadSaved("controls", SaveManager.LoadControllerStates);
+        LoadSaved("key bindings", Menus.ControlBindings.Load);
         LoadSaved("profile", SaveManager.LoadPlayerStats);
         LoadSaved("player actions", SaveManager.LoadPlayerActions);
         LoadSaved("selected bike", SaveManager.LoadSelectedMotorIndex);

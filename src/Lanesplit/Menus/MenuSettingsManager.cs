@@ -32,6 +32,8 @@ public sealed class MenuSettingsManager : Behaviour
     public UiToggle? cbInvertControls;
     public UiSlider? sldSensitivity;
     public UiButton? btnResetToDefaults;
+    public UiButton? btnBindings;
+    public BindingsPanel? bindings;
 
     /// <summary>Set on the first fixed step: until then filling the controls stores nothing.</summary>
     public bool settingsInitialized;
@@ -425,6 +427,10 @@ public sealed class MenuSettingsManager : Behaviour
     /// <summary>The back key: closes the controls panel when it is open.</summary>
     public bool HandleBack()
     {
+        if (bindings?.HandleBack() == true)
+        {
+            return true;
+        }
         if (!MenuGlobals.isControlsActive)
         {
             return false;
@@ -475,7 +481,10 @@ public sealed class MenuSettingsManager : Behaviour
         UiLabel sens = MenuTexts.Keep(UiBuild.Label(k, "lblSensitivity", "", new Vector2(-w * 0.5f + 20, -158), 24f, UiBuild.Palette.TextDim, 5, TextAlignment.Left), "Sensitivity");
         sens.maxWidth = 200f;
         s.sldSensitivity = UiBuild.Slider(k, "sldSensitivity", new Vector2(110, -158), 380f, 0.5f, s.OnSldSensitivityValueChanged, 0, 5);
-        s.btnResetToDefaults = UiBuild.Button(k, "btnResetToDefaults", "", new Vector2(0, -236), new Vector2(360, 64), s.OnResetToDefaultsButtonClicked, 4);
+        s.btnResetToDefaults = UiBuild.Button(k, "btnResetToDefaults", "", new Vector2(165, -236), new Vector2(310, 64), s.OnResetToDefaultsButtonClicked, 4);
+        s.bindings = BindingsPanel.Build(subDepth + 5);
+        s.btnBindings = UiBuild.Button(k, "btnBindings", "", new Vector2(-165, -236), new Vector2(310, 64), s.bindings.Open, 4);
+        MenuTexts.Keep(s.btnBindings.GetComponentInChildren<UiLabel>()!, "KeysAndButtons");
         MenuTexts.Keep(s.btnResetToDefaults.GetComponentInChildren<UiLabel>()!, "ResetToDefaults");
         controls.firstFocus = s.comboSteering;
         s.controlsModal = controls;

@@ -14,6 +14,8 @@ public static partial class LanguageHelper
 
     public static string GetInspectText() => Localization.Get("Inspect");
 
+    public static string GetBindingClashText(string control, string action) => Fill(Localization.Get("BindingClash"), control, action);
+
     public static string GetBestScoreText(string score) => Fill(Localization.Get("BestScore"), score);
 
     public static string GetNotEnoughCashText(string missing) => Fill(Localization.Get("NotEnoughCash"), missing);
