@@ -22,9 +22,12 @@ public sealed class MainManager : SceneSingleton<MainManager>
         base.Awake();
         DontDestroyOnLoad(gameObject);
         MenuUi.Install();
+        Services.TPGameServicesManager.Init(gameObject);
         Globals.InitializeSettings();
         Globals.AdjustGraphicsQuality();
         StartupOverrides.Apply();
+        gameObject.AddComponent<Services.TPAdManagerComponent>();
+        Services.TPVideoManager.Init();
         lastRealTime = Time.realtimeSinceStartup;
     }
 

@@ -26,6 +26,9 @@ internal static class MenuScene
         UiBuild.Button(t, "btnRide", Localization.Get("Ride"), new Vector2(-160, -240), new Vector2(280, 76), Utility.StartGame);
         UiBuild.Button(t, "btnQuit", Localization.Get("Quit"), new Vector2(160, -240), new Vector2(280, 76), () => Host.Quit());
         AddBackKey(root);
+        // The plain menu has no touch-to-start screen; the free rewards sit on its right edge.
+        MenuGlobals.isOnStartingScreen = false;
+        Services.FreeCashPanelBuilder.Build();
     }
 
     /// <summary>The back key on the bare menu asks whether to quit; back again (or the second button, where the focus starts) stays.</summary>
