@@ -110,6 +110,39 @@ public static class TPGameServicesManager
         gpgsAuthFail?.Invoke(reason);
     }
 
+    /// <summary>
+    /// The menu's sign-in at its start: while the service is unavailable and the player asked to be
+    /// signed in, the interactive sign-in before the first finished ride, the silent one afterwards.
+    /// </summary>
+    public static void SignInAtMenuStart()
+    {
+        if (IsGameServiceAvailable() || !PlayerStats.tryToConnectGPGSAtStart)
+        {
+            return;
+        }
+        if (PlayerStats.lifetimePlayCount <= 0)
+        {
+            AuthenticateGooglePlay();
+        }
+        else
+        {
+            AuthenticateGooglePlaySilently();
+        }
+    }
+
+    /// <summary>The game came back from the background: a guest's name is fetched again, an unavailable service signs out.</summary>
+    public static void OnReturnFromBackground()
+    {
+        if (!IsGameServiceAvailable())
+        {
+            SignOutGooglePlay();
+        }
+        else if (isAvatarGuest)
+        {
+            FetchAvatarInfoForAndroid();
+        }
+    }
+
     /// <summary>Once the language is known the guest name is written in it (the saved data's hook).</summary>
     private static void SetGuest()
     {
