@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Services;
 
 /// <summary>
@@ -13,7 +15,7 @@ public static class DailyBonus
 
     public static readonly TimeSpan Day = TimeSpan.FromHours(24);
 
-    private static readonly (int Cash, int Gold)[] Awards = [(0, 1), (1000, 1), (2000, 1), (2000, 2), (3000, 2)];
+    private static readonly ImmutableArray<(int Cash, int Gold)> Awards = [(0, 1), (1000, 1), (2000, 1), (2000, 2), (3000, 2)];
 
     /// <summary>The award of streak day <paramref name="dayIndex"/> (0 the first; 4 and later pay the same).</summary>
     public static (int Cash, int Gold) AwardFor(int dayIndex) => Awards[Math.Clamp(dayIndex, 0, Awards.Length - 1)];

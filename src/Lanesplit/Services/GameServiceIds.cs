@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Services;
 
 /// <summary>One leaderboard or achievement: its fixed name and the id each platform's service account gives it.</summary>
@@ -17,12 +19,12 @@ public static class GameServiceIds
     public const string MaxOvertakeCombo = "MAX_OVERTAKE_COMBO";
 
     /// <summary>The six leaderboards: both roads of Endless and of Time Trial, the longest ride and the longest combo.</summary>
-    public static readonly GameServiceEntry[] Leaderboards = Array.ConvertAll(
+    public static readonly ImmutableArray<GameServiceEntry> Leaderboards = ImmutableArray.CreateRange(
         [EndlessOneWay, EndlessTwoWay, TimeTrialOneWay, TimeTrialTwoWay, MaxDistance, MaxOvertakeCombo],
         name => new GameServiceEntry(name, "GS_LEADERBOARD_ID_ANDROID_" + name, "GS_LEADERBOARD_ID_IOS_" + name));
 
     /// <summary>The achievement names, in the order the service lists them.</summary>
-    public static readonly string[] AchievementNames =
+    public static readonly ImmutableArray<string> AchievementNames =
     [
         "GAG_IT", "FLOGGING_IT", "CRACK_IT", "FLYING_LOW", "POSER", "THE_BACKYARD", "SWEEPER", "NO_FUEL_LEFT",
         "EAT_ASPHALT", "BROKEN_WINGS", "ROAD_RASH", "APE_HANGER", "RICE_ROCKET", "PASTA_ROCKET", "THIRTEEN",
@@ -33,7 +35,7 @@ public static class GameServiceIds
     ];
 
     /// <summary>The thirty-six achievements.</summary>
-    public static readonly GameServiceEntry[] Achievements = Array.ConvertAll(
+    public static readonly ImmutableArray<GameServiceEntry> Achievements = ImmutableArray.CreateRange(
         AchievementNames, name => new GameServiceEntry(name, "GS_ACHIEVEMENT_ANDROID_" + name, "GS_ACHIEVEMENT_IOS_" + name));
 
     /// <summary>The entry of a leaderboard or achievement by its name, or null.</summary>

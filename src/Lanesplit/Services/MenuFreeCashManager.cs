@@ -37,6 +37,8 @@ public sealed class MenuFreeCashManager : Behaviour
 
     private static DateTime Now => Host.SecureClock.Now;
 
+    internal static void ResetToDefaults() => hasNetwork = NetworkInterface.GetIsNetworkAvailable;
+
     /// <summary>Hangs the handlers on the buttons and sets the first look (the builder calls it once).</summary>
     public void Wire()
     {

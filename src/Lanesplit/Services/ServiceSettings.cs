@@ -13,17 +13,19 @@ public static class ServiceSettings
     public const string RemindersKey = "rmnd7x2kp9";
 
     /// <summary>Short breaks may stand in for rewarded videos; off, no video is ever available.</summary>
-    public static bool videoBreaksEnabled = true;
+    public static bool videoBreaksEnabled;
 
     /// <summary>The game may leave reminders (the daily bonus, a long absence) with the desktop.</summary>
-    public static bool remindersEnabled = true;
+    public static bool remindersEnabled;
 
     /// <summary>The game's social page, the photo account and the video channel, each worth a one-time reward.</summary>
-    public static string socialPageLink = "https://lanesplit.example.org/community/";
+    public static string socialPageLink = "";
 
-    public static string photoAccountLink = "https://lanesplit.example.org/photos/";
+    public static string photoAccountLink = "";
 
-    public static string videoChannelLink = "https://lanesplit.example.org/videos/";
+    public static string videoChannelLink = "";
+
+    static ServiceSettings() => ResetToDefaults();
 
     public static void Load()
     {

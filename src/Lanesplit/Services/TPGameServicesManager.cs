@@ -9,10 +9,10 @@ namespace Lanesplit.Services;
 public static class TPGameServicesManager
 {
     /// <summary>The name shown beside the avatar in the menu.</summary>
-    public static string avatarName = "Guest";
+    public static string avatarName = "";
 
     /// <summary>No player is signed in.</summary>
-    public static bool isAvatarGuest = true;
+    public static bool isAvatarGuest;
 
     /// <summary>The player's picture; none shows the menu's own guest picture.</summary>
     public static UiTextureData? avatarTexture;
@@ -27,6 +27,8 @@ public static class TPGameServicesManager
     public static event Action? avatarInfoChanged;
 
     private static GameObject? _host;
+
+    static TPGameServicesManager() => ResetToDefaults();
 
     /// <summary>The object that runs timed tasks for the wrapper (the main scene's manager).</summary>
     public static GameObject? Host => _host;

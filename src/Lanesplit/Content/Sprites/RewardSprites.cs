@@ -1,10 +1,12 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Content.Sprites;
 
 /// <summary>Pictures of the free rewards and the video break; white, so a widget's colour tints them.</summary>
 internal static class RewardSprites
 {
     /// <summary>Every name this set draws.</summary>
-    public static readonly string[] Names = ["ring", "tip", "gift", "socialPage", "photoAccount", "videoChannel", "video"];
+    public static readonly ImmutableArray<string> Names = ["ring", "tip", "gift", "socialPage", "photoAccount", "videoChannel", "video"];
 
     public static IEnumerable<VectorSprite> All()
     {
