@@ -24,7 +24,8 @@ public static class FreeCashPanelBuilder
         var view = new FreeCashView();
         Transform t = root.transform;
 
-        UiPanel dim = UiBuild.Panel(t, "ModalBackground", Vector2.Zero, 0);
+        // Over the menu buttons (depth 2 to 5 of this root), under the panels (10).
+        UiPanel dim = UiBuild.Panel(t, "ModalBackground", Vector2.Zero, 8);
         UiBuild.Sprite(dim.transform, "Shade", Vector2.Zero, new Vector2(4000, 2000), UiBuild.Palette.Dimmer, depth: 0);
         dim.gameObject.SetActive(false);
         view.modalBackground = dim;

@@ -78,9 +78,9 @@ public sealed class MenuFreeCashManager : Behaviour
         view.btnFreeCash?.gameObject.SetActive(false);
         availableItemCount = 0;
         view.videoHighlight?.SetActive(false);
-        SetSocial(view.socialPage, PlayerStats.everLikedFacebook, LanguageHelper.GetSocialPageLikeDescText(), enableWhenOpen: false);
-        SetSocial(view.photoAccount, PlayerStats.everFollowedInstagram, LanguageHelper.GetPhotoAccountFollowDescText(), enableWhenOpen: false);
-        SetSocial(view.videoChannel, PlayerStats.everSubscribedYoutube, LanguageHelper.GetVideoChannelSubscribeDescText(), enableWhenOpen: false);
+        SetSocial(view.socialPage, PlayerStats.everLikedFacebook, LanguageHelper.GetSocialPageLikeDescText(), enableWhenOpen: true);
+        SetSocial(view.photoAccount, PlayerStats.everFollowedInstagram, LanguageHelper.GetPhotoAccountFollowDescText(), enableWhenOpen: true);
+        SetSocial(view.videoChannel, PlayerStats.everSubscribedYoutube, LanguageHelper.GetVideoChannelSubscribeDescText(), enableWhenOpen: true);
         view.video.SetDescription(LanguageHelper.GetWatchLaterText());
         view.video.SetEnabled(false);
         TPVideoManager.videoCompleted -= OnVideoCompleted;

@@ -18,7 +18,7 @@ internal static class RewardSprites
             Art.Fill("M0.5 0.1 A0.27 0.27 0 0 1 0.68 0.58 L0.64 0.68 L0.36 0.68 L0.32 0.58 A0.27 0.27 0 0 1 0.5 0.1 Z", w),
             Art.Rect(0.37f, 0.72f, 0.26f, 0.06f, w, 0.03f),
             Art.Rect(0.4f, 0.81f, 0.2f, 0.06f, w, 0.03f),
-            Art.Stroke("M0.44 0.58 L0.44 0.44 L0.56 0.44 L0.56 0.58", Art.Ink, 0.04f));
+            Art.Stroke("M0.36 0.36 A0.15 0.15 0 0 1 0.48 0.22", Art.Ink, 0.05f));
         // A present with a bow: the daily bonus.
         yield return Icon("gift",
             Art.Rect(0.14f, 0.42f, 0.72f, 0.46f, w, 0.06f),
