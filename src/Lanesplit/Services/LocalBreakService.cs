@@ -34,8 +34,11 @@ public sealed class LocalBreakService : IMediationService
     {
         if (!ServiceSettings.videoBreaksEnabled)
         {
-            _loaded = false;
-            _listener?.OnRewardedVideoUnavailable();
+            if (_loaded)
+            {
+                _loaded = false;
+                _listener?.OnRewardedVideoUnavailable();
+            }
             return;
         }
         if (!_loaded)

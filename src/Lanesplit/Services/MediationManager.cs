@@ -38,6 +38,9 @@ public sealed class MediationManager : Behaviour
     /// <summary>When a video closed without its reward counts as failed (0: none waiting).</summary>
     private double _failAt;
 
+    /// <summary>A load was asked for and no video has come since (later requests are not logged again).</summary>
+    private bool _loadRequested;
+
     private IMediationService? _service;
     private Listener? _listener;
 
@@ -99,7 +102,11 @@ public sealed class MediationManager : Behaviour
         {
             return;
         }
-        Log.Info("MediationManager: loading a rewarded video.");
+        if (!_loadRequested)
+        {
+            _loadRequested = true;
+            Log.Info("MediationManager: loading a rewarded video.");
+        }
         _service.LoadRewardedVideo();
     }
 
@@ -223,6 +230,7 @@ public sealed class MediationManager : Behaviour
         {
             if (Live && owner.isInitialized)
             {
+                owner._loadRequested = false;
                 Log.Info("MediationManager: rewarded video available.");
             }
         }
