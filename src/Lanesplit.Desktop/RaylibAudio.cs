@@ -42,7 +42,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             Log.Info("Sound is off (--mute).");
             return;
         }
-        Raylib.InitAudioDevice();
+        SoundLibraryQuiet.OpenDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Once("audio-device", LogLevel.Warning, "No sound device could be opened; the game runs silent.");
