@@ -29,7 +29,7 @@ public sealed class EngineSynth : ISoundGenerator
     private double _crank;
     private float _rpmNow = 1000f, _volNow, _throttleNow;
     private float _prevBlockRpm = 1000f;
-    private float _cut;
+    private float _cut, _cutHold;
     private Svf _body, _tone, _rasp, _dc;
     private float _bodyG, _bodyK, _toneG, _toneK, _raspG, _raspK, _dcG, _dcK;
     private int _coefCountdown;
@@ -81,7 +81,8 @@ public sealed class EngineSynth : ISoundGenerator
     public void Jump(float volume, float rpm, float load, float pitch)
     {
         Set(volume, rpm, load, pitch);
-        _rpmNow = _prevBlockRpm = _rpm * _pitch;
+        _rpmNow = _rpm * _pitch;
+        _prevBlockRpm = _rpm;
         _volNow = _volume;
         _throttleNow = Throttle(_load);
     }
@@ -91,22 +92,24 @@ public sealed class EngineSynth : ISoundGenerator
     public void Render(Span<float> buffer)
     {
         int n = buffer.Length;
-        float rpmTarget = _rpm * _pitch;
+        float engineRpm = _rpm;
+        float rpmTarget = engineRpm * _pitch;
         float volTarget = _volume;
         float throttleTarget = Throttle(_load);
 
         // A quick drop of engine speed under load is a gear change: the ignition cuts for a moment.
-        float drop = (_prevBlockRpm - rpmTarget) / (n / Rate);
+        float drop = (_prevBlockRpm - engineRpm) / (n / Rate);
         if (drop > 15000f && _throttleNow > 0.3f)
         {
-            _cut = 1f;
+            _cutHold = 0.045f * Rate;
         }
-        _prevBlockRpm = rpmTarget;
+        _prevBlockRpm = engineRpm;
 
         float rpmCoef = 1f - MathF.Exp(-1f / (0.03f * Rate));
         float volCoef = 1f - MathF.Exp(-1f / (0.004f * Rate));
         float thrCoef = 1f - MathF.Exp(-1f / (0.06f * Rate));
-        float cutDecay = MathF.Exp(-1f / (0.05f * Rate));
+        float cutIn = 1f - MathF.Exp(-1f / (0.002f * Rate));
+        float cutOut = 1f - MathF.Exp(-1f / (0.03f * Rate));
         EngineCharacter c = _c;
         float[] angles = _angles;
         float[] gains = _gains;
@@ -116,7 +119,16 @@ public sealed class EngineSynth : ISoundGenerator
             _rpmNow += (rpmTarget - _rpmNow) * rpmCoef;
             _volNow += (volTarget - _volNow) * volCoef;
             _throttleNow += (throttleTarget - _throttleNow) * thrCoef;
-            _cut *= cutDecay;
+            // The cut dips in over a couple of milliseconds and recovers over thirty: heard, never a click.
+            if (_cutHold > 0f)
+            {
+                _cutHold--;
+                _cut += (1f - _cut) * cutIn;
+            }
+            else
+            {
+                _cut -= _cut * cutOut;
+            }
             if (--_coefCountdown <= 0)
             {
                 UpdateCoefficients();

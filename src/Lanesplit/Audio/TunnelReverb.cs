@@ -14,7 +14,7 @@ internal sealed class TunnelReverb
     private readonly int[] _allpassPos;
     private readonly float[] _pre;
     private int _prePos;
-    private const float Feedback = 0.8f;
+    private const float Feedback = 0.87f;
     private const float Damping = 0.3f;
 
     public TunnelReverb(int sampleRate)

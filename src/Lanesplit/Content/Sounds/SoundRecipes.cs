@@ -320,7 +320,7 @@ public static class SoundRecipes
             layers.Add(new() { wave = Wave.Noise, length = 0.5f, decay = 0.12f, gain = 0.7f, lowpass = 6000f, lowpassEnd = 800f, drive = 0.4f });
             layers.Add(new() { wave = Wave.Crackle, length = 0.8f, density = 300f, densityEnd = 20f, gain = 0.5f, lowpass = 4000f });
         }
-        float at = near ? 0.15f : 0.35f;
+        float at = near ? 0.12f : 0f;
         for (int i = 0; i < 4; i++)
         {
             layers.Add(new()
