@@ -55,8 +55,9 @@ public static class SoundSynth
             float spread = unison == 1 ? 0f : (u / (float)(unison - 1) - 0.5f) * 2f;
             detune[u] = MathF.Pow(2f, spread * l.detuneCents / 1200f);
         }
-        float attack = Math.Max(1f, l.attack * Rate);
-        float release = Math.Max(1f, l.release * Rate);
+        float invAttack = 1f / Math.Max(1f, l.attack * Rate);
+        float invRelease = 1f / Math.Max(1f, l.release * Rate);
+        bool sweep = l.lowpass > 0f && lpEnd != l.lowpass;
         float decayStep = l.decay > 0f ? MathF.Exp(-1f / (l.decay * Rate)) : 1f;
         float decayed = 1f;
         bool glide = hzEnd != l.hz;
@@ -67,6 +68,10 @@ public static class SoundSynth
         {
             Svf.Coefficients(l.highpass, 0.7f, out hpG, out hpK);
         }
+        if (l.lowpass > 0f)
+        {
+            Svf.Coefficients(l.lowpass, l.resonance, out lpG, out lpK);
+        }
         float pink0 = 0f, pink1 = 0f, pink2 = 0f, brown = 0f;
         float click = 0f;
         float wobble = 1f, wobbleFrom = 1f, wobbleTo = 1f;
@@ -76,7 +81,7 @@ public static class SoundSynth
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)n;
-            if ((i & 15) == 0 && l.lowpass > 0f)
+            if (sweep && (i & 31) == 0)
             {
                 Svf.Coefficients(l.lowpass * MathF.Pow(lpEnd / l.lowpass, t), l.resonance, out lpG, out lpK);
             }
@@ -129,6 +134,12 @@ public static class SoundSynth
                         break;
                     }
             }
+            // Saturate first, then filter: the filter takes off the harsh top the saturation adds.
+            if (l.drive > 0f)
+            {
+                float d = 1f + 8f * l.drive;
+                x = MathF.Tanh(x * d) / MathF.Tanh(d);
+            }
             if (l.lowpass > 0f)
             {
                 low.Process(x, lpG, lpK, out x, out _, out _);
@@ -136,11 +147,6 @@ public static class SoundSynth
             if (l.highpass > 0f)
             {
                 high.Process(x, hpG, hpK, out _, out _, out x);
-            }
-            if (l.drive > 0f)
-            {
-                float d = 1f + 8f * l.drive;
-                x = MathF.Tanh(x * d) / MathF.Tanh(d);
             }
             if (wobblePeriod > 0)
             {
@@ -153,7 +159,7 @@ public static class SoundSynth
                 float s = k / (float)wobblePeriod;
                 wobble = wobbleFrom + (wobbleTo - wobbleFrom) * s * s * (3f - 2f * s);
             }
-            float env = Math.Min(1f, i / attack) * Math.Min(1f, (n - i) / release) * decayed;
+            float env = Math.Min(1f, i * invAttack) * Math.Min(1f, (n - i) * invRelease) * decayed;
             decayed *= decayStep;
             buffer[start + i] += x * env * wobble * l.gain;
         }

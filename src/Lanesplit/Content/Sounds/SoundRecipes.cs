@@ -231,7 +231,7 @@ public static class SoundRecipes
         };
         for (int i = 0; i < metal.Length; i++)
         {
-            layers.Add(new() { wave = Wave.Sine, hz = metal[i], hzEnd = metal[i] * 0.985f, start = 0.01f * i, decay = 0.9f - 0.15f * i, gain = 0.16f - 0.02f * i, vibratoHz = 3f + i, vibratoDepth = 0.05f });
+            layers.Add(new() { wave = Wave.Sine, hz = metal[i], hzEnd = metal[i] * 0.97f, start = 0.01f * i, decay = 0.45f - 0.08f * i, gain = 0.14f - 0.02f * i, vibratoHz = 3f + i, vibratoDepth = 0.08f });
         }
         if (glass > 0f)
         {
