@@ -80,6 +80,28 @@ internal static class DesktopRun
         Assert.True(deviation > 8, $"{Path.GetFileName(file)} looks blank (brightness deviation {deviation:F1}).");
     }
 
+    /// <summary>How many pixels of two screenshots of the same size differ noticeably.</summary>
+    public static int DifferingPixels(string a, string b)
+    {
+        ImageResult Load(string file)
+        {
+            using FileStream s = File.OpenRead(file);
+            return ImageResult.FromStream(s, ColorComponents.RedGreenBlue);
+        }
+        ImageResult x = Load(a), y = Load(b);
+        Assert.Equal((x.Width, x.Height), (y.Width, y.Height));
+        int n = 0;
+        for (int i = 0; i < x.Data.Length; i += 3)
+        {
+            int d = Math.Abs(x.Data[i] - y.Data[i]) + Math.Abs(x.Data[i + 1] - y.Data[i + 1]) + Math.Abs(x.Data[i + 2] - y.Data[i + 2]);
+            if (d > 24)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
     /// <summary>The scenes the log reports opening, in order.</summary>
     public static List<string> ScenesOpened(string log) =>
         log.Split('\n')
