@@ -54,6 +54,7 @@ public sealed class Mixer
 
     // Game thread only.
     private readonly int[] _slotHandle = new int[VoiceCount];
+    private readonly bool[] _slotIsGenerator = new bool[VoiceCount];
     private int _serial;
 
     // Written by the audio thread when a clip ends (the handle that ended), read by the game thread.
@@ -101,6 +102,7 @@ public sealed class Mixer
             return 0;
         }
         int handle = NewHandle(slot);
+        _slotIsGenerator[slot] = false;
         Post(new Command { kind = Kind.Play, slot = slot, handle = handle, samples = clip.samples, a = volume, b = pitch, c = pan, loop = loop, send = reverb });
         return handle;
     }
@@ -118,6 +120,7 @@ public sealed class Mixer
             return 0;
         }
         int handle = NewHandle(slot);
+        _slotIsGenerator[slot] = true;
         Post(new Command { kind = Kind.Attach, slot = slot, handle = handle, generator = generator, a = volume, b = 1f, loop = true, send = reverb });
         return handle;
     }
@@ -176,13 +179,13 @@ public sealed class Mixer
         }
     }
 
-    /// <summary>Voices a game-side caller holds that are still sounding (or about to start).</summary>
-    public int PlayingCount()
+    /// <summary>Voices still sounding (or about to start); with <paramref name="generatorsOnly"/>, live generators only.</summary>
+    public int PlayingCount(bool generatorsOnly = false)
     {
         int n = 0;
         for (int i = 0; i < VoiceCount; i++)
         {
-            if (IsPlaying(_slotHandle[i]))
+            if (IsPlaying(_slotHandle[i]) && (!generatorsOnly || _slotIsGenerator[i]))
             {
                 n++;
             }

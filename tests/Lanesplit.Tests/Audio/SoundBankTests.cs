@@ -83,6 +83,18 @@ public sealed class SoundBankTests
         Assert.Equal(SoundBank.Names.Count, SoundRecipes.All.Length + 1);
     }
 
+    [Fact]
+    public void Building_in_the_background_returns_at_once_and_fills_the_bank_soon_after()
+    {
+        var bank = new SoundBank();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        bank.BuildInBackground();
+        double returned = watch.Elapsed.TotalMilliseconds;
+        Assert.True(returned < 50, $"starting the build took {returned:F0} ms");
+        Assert.True(SpinWait.SpinUntil(() => bank.isReady, TimeSpan.FromSeconds(60)));
+        Assert.All(SoundBank.Names, n => Assert.NotNull(bank.Get(n)));
+    }
+
     private static float ZeroCrossings(ReadOnlySpan<float> s)
     {
         int n = 0;
