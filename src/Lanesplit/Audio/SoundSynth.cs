@@ -13,18 +13,25 @@ public static class SoundSynth
         // A pass-by is rendered as the vehicle's own sound, then carried past the listener.
         int sourceLength = recipe.passSpeed > 0f ? (int)(length * 1.6f) : length + fade;
         float[] buffer = new float[sourceLength];
+        // In a loop, a timed event (a layer with a length) wraps round whole, so a tick at the start stays a
+        // tick; only the steady layers are blended across the seam.
+        float[]? events = recipe.loop ? new float[length + (int)(2f * Rate)] : null;
         var rng = new Rng(recipe.seed);
         foreach (Layer layer in recipe.layers)
         {
-            AddLayer(buffer, layer, ref rng);
+            AddLayer(events is not null && layer.length > 0f ? events : buffer, layer, ref rng);
         }
         if (recipe.passSpeed > 0f)
         {
             buffer = PassBy(buffer, length, recipe.passSpeed, recipe.passDistance);
         }
-        if (recipe.loop)
+        if (events is not null)
         {
             buffer = BlendLoop(buffer, length, fade);
+            for (int i = 0; i < events.Length; i++)
+            {
+                buffer[i % length] += events[i];
+            }
         }
         else
         {

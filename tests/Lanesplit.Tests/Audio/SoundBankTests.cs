@@ -47,6 +47,17 @@ public sealed class SoundBankTests
     }
 
     [Fact]
+    public void The_clock_ticks_at_the_start_of_its_loop_and_tocks_half_way()
+    {
+        float[] s = SoundBank.RenderOne("clockTick")!;
+        int w = Mixer.SampleRate / 20;
+        float tick = SoundMeasure.LoudestWindow(s.AsSpan(0, w), 0.01f);
+        float tock = SoundMeasure.LoudestWindow(s.AsSpan(s.Length / 2, w), 0.01f);
+        float between = SoundMeasure.LoudestWindow(s.AsSpan(s.Length / 4, w), 0.01f);
+        Assert.True(tick > tock && tock > 10f * between, $"tick {tick:F3}, tock {tock:F3}, between {between:F4}");
+    }
+
+    [Fact]
     public void The_menu_music_lasts_a_minute_or_more()
     {
         Assert.True(SoundBank.IntendedSeconds(SoundBank.MusicName) >= 60f);
