@@ -243,6 +243,13 @@ public static class SoundSynth
             air.Process(s, g, k, out float lowed, out _, out _);
             output[i] = lowed * near;
         }
+        // It drives off into the distance rather than stopping: the last quarter fades away.
+        int fade = length / 4;
+        for (int i = 0; i < fade; i++)
+        {
+            float t = (i + 1f) / fade;
+            output[length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * t);
+        }
         return output;
     }
 

@@ -43,6 +43,13 @@ public sealed class SoundBankTests
         else
         {
             Assert.True(Math.Abs(s[^1]) < 0.01f, $"{name} stops at {s[^1]:F3} with a click");
+            // It has died away by its end rather than being cut off: its last moments (50 ms, or a fifth of a
+            // short sound) lie well under its loudest.
+            float window = Math.Min(0.05f, s.Length / (5f * Mixer.SampleRate));
+            float loudest = SoundMeasure.LoudestWindow(s, window);
+            float last = SoundMeasure.Rms(s.AsSpan(s.Length - (int)(window * Mixer.SampleRate)));
+            Assert.True(SoundMeasure.Db(last) < SoundMeasure.Db(loudest) - 24f,
+                $"{name} ends at {SoundMeasure.Db(last) - SoundMeasure.Db(loudest):F1} dB under its loudest: cut off");
         }
     }
 
