@@ -38,6 +38,8 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
     public float buyVolume = 0.8f;
     public float clockTickVolume = 1f;
 
+    // The player's settings as stored; set them through MusicVolume, SfxVolume, MusicMute and SfxMute, which
+    // pass them on to the sources at once.
     public float musicVolume = 0.7f;
     public float sfxVolume = 0.7f;
     public bool musicMute;

@@ -26,7 +26,7 @@ public sealed class Mixer
     /// <summary>The mixer the game plays through; the sound device pulls from it.</summary>
     public static Mixer Shared { get; private set; } = new();
 
-    private enum Kind : byte { Play, Attach, Stop, Volume, Pitch, Pan, StopAll, Reverb, Master }
+    private enum Kind : byte { Play, Attach, Stop, Volume, Pitch, Pan, StopAll, Reverb }
 
     private struct Command
     {
@@ -72,14 +72,10 @@ public sealed class Mixer
     private readonly float[] _send = new float[Block];
     private readonly TunnelReverb _reverb = new(SampleRate);
     private float _reverbWet, _reverbWetTarget;
-    private float _master = 1f, _masterTarget = 1f;
     private float _limiter = 1f;
 
     /// <summary>True once a consumer renders this mixer (the sound device, or a test or tool rendering offline).</summary>
     public bool isOpen { get; private set; }
-
-    /// <summary>Commands that could not be posted because the ring was full (the audio thread stalled).</summary>
-    public int droppedCommands { get; private set; }
 
     /// <summary>Called by whoever will render: before that, every call is a silent no-op and returns 0.</summary>
     public void Open() => isOpen = true;
@@ -171,14 +167,6 @@ public sealed class Mixer
         }
     }
 
-    public void SetMaster(float volume)
-    {
-        if (isOpen)
-        {
-            Post(new Command { kind = Kind.Master, a = Math.Clamp(volume, 0f, 1f) });
-        }
-    }
-
     /// <summary>Voices still sounding (or about to start); with <paramref name="generatorsOnly"/>, live generators only.</summary>
     public int PlayingCount(bool generatorsOnly = false)
     {
@@ -232,7 +220,6 @@ public sealed class Mixer
         int next = (head + 1) & (RingSize - 1);
         if (next == Volatile.Read(ref _ringTail))
         {
-            droppedCommands++;
             Log.Once("audio-ring", LogLevel.Warning, "The sound thread fell behind; some sound changes were dropped.");
             return;
         }
@@ -328,9 +315,6 @@ public sealed class Mixer
             case Kind.Reverb:
                 _reverbWetTarget = c.a;
                 break;
-            case Kind.Master:
-                _masterTarget = c.a;
-                break;
         }
     }
 
@@ -392,12 +376,10 @@ public sealed class Mixer
         }
         _reverbWet = wetEnd;
 
-        float m0 = _master, m1 = _masterTarget, dm = (m1 - m0) * inv, m = m0;
         float lim = _limiter;
         for (int i = 0; i < n; i++)
         {
-            float l = dryL[i] * m, r = dryR[i] * m;
-            m += dm;
+            float l = dryL[i], r = dryR[i];
             // A peak limiter: down at once on a peak, back up over about a quarter of a second.
             float peak = Math.Max(Math.Abs(l), Math.Abs(r)) * lim;
             if (peak > 0.97f)
@@ -414,7 +396,6 @@ public sealed class Mixer
             output[2 * i + 1] = r;
         }
         _limiter = lim;
-        _master = m1;
     }
 
     private static int RenderGenerator(ISoundGenerator gen, Span<float> mono)
