@@ -33,6 +33,7 @@ public sealed class EngineSynth : ISoundGenerator
     private Svf _body, _tone, _rasp, _dc;
     private float _bodyG, _bodyK, _toneG, _toneK, _raspG, _raspK, _dcG, _dcK;
     private int _coefCountdown;
+    private float _mechanical;
     private uint _noise = 0x9E3779B9u;
     private float _pop;
 
@@ -176,10 +177,12 @@ public sealed class EngineSynth : ISoundGenerator
             float noise = Noise();
             _body.Process(x, _bodyG, _bodyK, out _, out float bodyBand, out _);
             float mixed = x * c.directMix + bodyBand * c.bodyMix;
-            float rasp = noise * (0.02f + pulseEnv * (0.4f + 0.6f * _throttleNow)) * c.intake;
+            // The valves and chain never stop between firings: a bed of rasp that grows with the revs.
+            float rasp = noise * (_mechanical + pulseEnv * (0.4f + 0.6f * _throttleNow)) * c.intake;
             _rasp.Process(rasp, _raspG, _raspK, out _, out float raspBand, out _);
             _tone.Process(mixed + raspBand, _toneG, _toneK, out float muffled, out _, out _);
-            _dc.Process(muffled, _dcG, _dcK, out _, out _, out float clean);
+            // Part of the rasp is the engine itself, heard beside the silencer rather than through it.
+            _dc.Process(muffled + raspBand * 0.35f, _dcG, _dcK, out _, out _, out float clean);
 
             buffer[i] += clean * c.gain * _volNow * (1f - 0.75f * _cut);
         }
@@ -202,6 +205,7 @@ public sealed class EngineSynth : ISoundGenerator
     {
         EngineCharacter c = _c;
         float rpmN = Math.Clamp((_rpmNow - 1000f) / 11000f, 0f, 1.5f);
+        _mechanical = 0.05f + 0.07f * rpmN;
         float bodyHz = c.bodyHz * (1f + c.bodyRise * rpmN);
         Svf.Coefficients(bodyHz, c.bodyQ, out _bodyG, out _bodyK);
         float bright = Math.Clamp(0.25f + 0.55f * rpmN + 0.35f * _throttleNow, 0f, 1.4f);
