@@ -240,6 +240,43 @@ public sealed class AudioManagerTests : GameTestBase
     }
 
     [Fact]
+    public void What_a_ride_asks_of_the_manager_allocates_nothing()
+    {
+        AudioManager audio = Audio;
+        void RideFrame(int i)
+        {
+            audio.PlayTrafficPass(i % 2 == 0 ? -0.6f : 0.6f);
+            audio.PlayCarImpact();
+            audio.PlayHorn((HornType)(i % 3));
+            audio.PlayMetalScrapeLoop();
+            if (i % 5 == 0)
+            {
+                audio.StopMetalScrapeLoop();
+                audio.FadeOutOnlySfx();
+                audio.FadeInOnlySfx();
+                audio.reverbZone.enabled = i % 10 == 0;
+            }
+            audio.PlayMotorHorn();
+            audio.StopMotorHorn();
+            audio.PlayHit();
+            audio.PlayBuy();
+            audio.SetClockTickVolume(0.5f);
+            audio.Update();
+            Mixer.Shared.Render(_buffer);
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            RideFrame(i);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            RideFrame(i);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_tunnel_reverb_is_off_at_start()
     {
         Assert.False(Audio.reverbZone.enabled);

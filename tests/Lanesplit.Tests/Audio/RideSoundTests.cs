@@ -37,14 +37,16 @@ public sealed class RideSoundTests : RideTestBase
         Assert.Equal(Motor.soundEventName, synth.character.name);
 
         float loudest = 0f;
-        bool echoed = false;
+        bool echoed = false, followed = true, reverbFollowed = true;
         for (int f = 0; f < 60 * 50; f++)
         {
             loudest = Math.Max(loudest, Frame());
-            Assert.Equal(BikeSounds.engineRpm, synth.rpm, 1);
-            Assert.Equal(TerrainManager.IsMotorInTunnelNow, audio.reverbZone.enabled);
+            followed &= Math.Abs(BikeSounds.engineRpm - synth.rpm) < 0.1f;
+            reverbFollowed &= TerrainManager.IsMotorInTunnelNow == audio.reverbZone.enabled;
             echoed |= audio.reverbZone.enabled;
         }
+        Assert.True(followed, "the engine sound lost the bike's engine speed");
+        Assert.True(reverbFollowed, "the reverb did not follow the tunnel");
         Assert.True(SoundMeasure.Db(loudest) > -30f, $"the ride peaks at {SoundMeasure.Db(loudest):F1} dB");
         Assert.True(synth.rpm > 3000f);
         int passes = audio.trafficPass1Source.playCount + audio.trafficPass2Source.playCount + audio.trafficPass3Source.playCount;
