@@ -6,8 +6,6 @@ namespace Lanesplit.Tests.Smoke;
 /// <summary>Starts the real game executable on a virtual display with an automation script.</summary>
 internal static class DesktopRun
 {
-    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
-
     /// <summary>The game's entry assembly, built next to the tests by the project reference.</summary>
     public static string GameAssembly
     {
@@ -29,13 +27,15 @@ internal static class DesktopRun
     {
         string scriptFile = Path.Combine(profileDir, "..", Path.GetFileName(profileDir) + "-script.txt");
         File.WriteAllText(scriptFile, script);
-        var psi = new ProcessStartInfo(XvfbRun!)
+        var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", GameAssembly,
+        psi.Environment["DISPLAY"] = VirtualDisplay.Name;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (string a in new[] { GameAssembly,
                      "--profile-dir", profileDir, "--script", scriptFile, "--fixed-dt", "0.0166667",
                      "--windowed", "--width", "1280", "--height", "720" }.Concat(mute ? ["--mute"] : []).Concat(extra))
         {
@@ -110,10 +110,4 @@ internal static class DesktopRun
                 : null)
             .OfType<string>()
             .ToList();
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
 }
