@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lanesplit.Audio;
 
 /// <summary>
@@ -90,6 +92,7 @@ public sealed class EngineSynth : ISoundGenerator
 
     private static float Throttle(float load) => Math.Clamp((load - 0.44f) / 0.12f, 0f, 1f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(Span<float> buffer)
     {
         int n = buffer.Length;
@@ -231,6 +234,7 @@ public sealed class EngineSynth : ISoundGenerator
 internal struct Svf
 {
     private float _ic1, _ic2;
+    private float _g, _k, _a1, _a2, _a3;
 
     public static void Coefficients(float hz, float q, out float g, out float k)
     {
@@ -241,9 +245,16 @@ internal struct Svf
 
     public void Process(float x, float g, float k, out float low, out float band, out float high)
     {
-        float a1 = 1f / (1f + g * (g + k));
-        float a2 = g * a1;
-        float a3 = g * a2;
+        if (g != _g || k != _k)
+        {
+            // The division is the costly part; the coefficients change only every few samples.
+            _g = g;
+            _k = k;
+            _a1 = 1f / (1f + g * (g + k));
+            _a2 = g * _a1;
+            _a3 = g * _a2;
+        }
+        float a1 = _a1, a2 = _a2, a3 = _a3;
         float v3 = x - _ic2;
         float v1 = a1 * _ic1 + a2 * v3;
         float v2 = _ic2 + a2 * _ic1 + a3 * v3;

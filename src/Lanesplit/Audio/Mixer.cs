@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lanesplit.Audio;
 
 /// <summary>A live sound source the mixer pulls from on the audio thread (the engine).</summary>
@@ -324,6 +326,7 @@ public sealed class Mixer
         v = default;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RenderBlock(Span<float> output, int n)
     {
         Span<float> dryL = _dryL.AsSpan(0, n), dryR = _dryR.AsSpan(0, n), send = _send.AsSpan(0, n);
@@ -406,6 +409,7 @@ public sealed class Mixer
     }
 
     /// <summary>Reads the clip with linear interpolation at the voice's pitch; returns how many samples it gave.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int RenderClip(ref Voice v, Span<float> mono)
     {
         float[] s = v.samples!;

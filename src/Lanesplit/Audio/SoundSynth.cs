@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lanesplit.Audio;
 
 /// <summary>Turns a <see cref="SoundRecipe"/> into samples (mono, at the mixer's rate). Runs at start-up, off the game thread.</summary>
@@ -41,6 +43,7 @@ public static class SoundSynth
         return buffer;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void AddLayer(float[] buffer, Layer l, ref Rng rng)
     {
         int start = (int)(l.start * Rate);
@@ -54,7 +57,7 @@ public static class SoundSynth
         float lpEnd = l.lowpassEnd > 0f ? l.lowpassEnd : l.lowpass;
         float densityEnd = l.densityEnd >= 0f ? l.densityEnd : l.density;
         int unison = Math.Max(1, l.unison);
-        Span<double> phases = stackalloc double[unison];
+        Span<float> phases = stackalloc float[unison];
         Span<float> detune = stackalloc float[unison];
         for (int u = 0; u < unison; u++)
         {
@@ -83,11 +86,21 @@ public static class SoundSynth
         float click = 0f;
         float wobble = 1f, wobbleFrom = 1f, wobbleTo = 1f;
         int wobblePeriod = l.wobbleHz > 0f ? Math.Max(1, (int)(Rate / l.wobbleHz)) : 0;
+        int wobbleCount = 0;
         float norm = 1f / MathF.Sqrt(unison);
+        float invN = 1f / n;
+        // The pitch glides exponentially: one factor a sample, kept in double so it lands on its end.
+        double hzNow = l.hz, hzStep = glide ? Math.Pow(hzEnd / (double)l.hz, 1.0 / n) : 1.0;
+        // The vibrato's sine turns by a fixed angle a sample (a rotation, cheaper than a sine each time);
+        // its depth is small enough that 2^x is 1 + x ln 2.
+        float vibSin = 0f, vibCos = 1f;
+        float vibRotS = MathF.Sin(2f * MathF.PI * l.vibratoHz / Rate), vibRotC = MathF.Cos(2f * MathF.PI * l.vibratoHz / Rate);
+        float vibDepth = l.vibratoDepth / 12f * 0.6931472f;
+        float driveK = 1f + 8f * l.drive, driveNorm = l.drive > 0f ? 1f / MathF.Tanh(driveK) : 1f;
 
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)n;
+            float t = i * invN;
             if (sweep && (i & 31) == 0)
             {
                 Svf.Coefficients(l.lowpass * MathF.Pow(lpEnd / l.lowpass, t), l.resonance, out lpG, out lpK);
@@ -124,18 +137,23 @@ public static class SoundSynth
                     }
                 default:
                     {
-                        float hz = glide ? l.hz * MathF.Pow(hzEnd / l.hz, t) : l.hz;
-                        if (l.vibratoDepth > 0f)
+                        float inc = (float)hzNow * (1f / Rate);
+                        hzNow *= hzStep;
+                        if (vibDepth > 0f)
                         {
-                            hz *= MathF.Pow(2f, l.vibratoDepth / 12f * MathF.Sin(2f * MathF.PI * l.vibratoHz * i / Rate));
+                            inc *= 1f + vibDepth * vibSin;
+                            float ns = vibSin * vibRotC + vibCos * vibRotS;
+                            vibCos = vibCos * vibRotC - vibSin * vibRotS;
+                            vibSin = ns;
                         }
                         x = 0f;
                         for (int u = 0; u < unison; u++)
                         {
-                            double ph = phases[u];
-                            x += Oscillator(l.wave, (float)ph, hz * detune[u] / Rate);
-                            ph += hz * detune[u] / Rate;
-                            phases[u] = ph - Math.Floor(ph);
+                            float ph = phases[u];
+                            float du = inc * detune[u];
+                            x += Oscillator(l.wave, ph, du);
+                            ph += du;
+                            phases[u] = ph >= 1f ? ph - 1f : ph;
                         }
                         x *= norm;
                         break;
@@ -144,8 +162,7 @@ public static class SoundSynth
             // Saturate first, then filter: the filter takes off the harsh top the saturation adds.
             if (l.drive > 0f)
             {
-                float d = 1f + 8f * l.drive;
-                x = MathF.Tanh(x * d) / MathF.Tanh(d);
+                x = MathF.Tanh(x * driveK) * driveNorm;
             }
             if (l.lowpass > 0f)
             {
@@ -157,12 +174,13 @@ public static class SoundSynth
             }
             if (wobblePeriod > 0)
             {
-                int k = i % wobblePeriod;
+                int k = wobbleCount;
                 if (k == 0)
                 {
                     wobbleFrom = wobbleTo;
                     wobbleTo = 1f - l.wobbleDepth * rng.Next01();
                 }
+                wobbleCount = k + 1 == wobblePeriod ? 0 : k + 1;
                 float s = k / (float)wobblePeriod;
                 wobble = wobbleFrom + (wobbleTo - wobbleFrom) * s * s * (3f - 2f * s);
             }
@@ -178,7 +196,14 @@ public static class SoundSynth
         switch (wave)
         {
             case Wave.Sine:
-                return MathF.Sin(2f * MathF.PI * phase);
+                {
+                    // A parabola refined once: within 0.1 % of a sine (its harmonics some 60 dB down) at a
+                    // fraction of the cost, which the many bells and thumps of the bank add up to.
+                    float q = 2f * phase - 1f;
+                    float y = 4f * q * (1f - MathF.Abs(q));
+                    y += 0.225f * (y * MathF.Abs(y) - y);
+                    return -y;
+                }
             case Wave.Triangle:
                 return 4f * MathF.Abs(phase - 0.5f) - 1f;
             case Wave.Saw:
@@ -215,6 +240,7 @@ public static class SoundSynth
     /// Carries a sound past the listener at <paramref name="speed"/>, closest half-way: heard higher as it
     /// comes, lower as it goes, louder and brighter when near.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] PassBy(float[] source, int length, float speed, float distance)
     {
         const float SoundSpeed = 343f;

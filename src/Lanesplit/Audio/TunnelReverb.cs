@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lanesplit.Audio;
 
 /// <summary>
@@ -39,6 +41,7 @@ internal sealed class TunnelReverb
     }
 
     /// <summary>Adds the reverb of <paramref name="input"/> to both channels, its level gliding from wet0 to wet1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right, float wet0, float wet1)
     {
         int n = input.Length;

@@ -50,12 +50,14 @@ public sealed class AudioCostTests(ITestOutputHelper output)
     public void The_whole_bank_builds_in_a_few_seconds_at_most()
     {
         var watch = Stopwatch.StartNew();
+        TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
         foreach (string name in SoundBank.Names)
         {
             Assert.NotNull(SoundBank.RenderOne(name));
         }
         double seconds = watch.Elapsed.TotalSeconds;
-        output.WriteLine($"bank build on this thread: {seconds * 1000:F0} ms");
+        double cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
+        output.WriteLine($"bank build on this thread: {seconds * 1000:F0} ms wall, {cpuSeconds * 1000:F0} ms of processor time (the whole test process)");
         Assert.True(seconds < 5, $"the bank took {seconds:F2} s");
     }
 }
