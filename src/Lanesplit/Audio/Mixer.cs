@@ -26,6 +26,7 @@ public sealed class Mixer
     private const int Block = 256;
 
     /// <summary>The mixer the game plays through; the sound device pulls from it.</summary>
+    [ProcessWide("the one mixer the sound device pulls from, opened once; a test that renders it replaces it itself")]
     public static Mixer Shared { get; private set; } = new();
 
     private enum Kind : byte { Play, Attach, Stop, Volume, Pitch, Pan, StopAll, Reverb }

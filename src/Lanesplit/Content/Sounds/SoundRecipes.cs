@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Lanesplit.Content.Sounds;
 
 /// <summary>
@@ -7,7 +8,7 @@ namespace Lanesplit.Content.Sounds;
 /// </summary>
 public static class SoundRecipes
 {
-    public static readonly SoundRecipe[] All =
+    public static readonly ImmutableArray<SoundRecipe> All =
     [
         Crash("carCrash1", 1, 2.2f, 85f, [523f, 1187f, 1877f, 2731f], glass: 260f),
         Crash("carCrash2", 2, 1.9f, 70f, [431f, 977f, 1663f, 2459f], glass: 120f),
