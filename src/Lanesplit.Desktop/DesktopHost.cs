@@ -176,7 +176,6 @@ internal sealed class DesktopHost : IDisposable
     {
         _input = new RaylibInput();
         DesktopRide.Install(_input, _options.MouseSteering);
-        _audio = new RaylibAudio(_options.Mute);
         _text = new TextRenderer();
         string renderer = GlDriver.RendererName();
         bool software = GlDriver.IsSoftware(renderer);
@@ -222,6 +221,8 @@ internal sealed class DesktopHost : IDisposable
             {
                 firstFrame = false;
                 Log.Info($"First frame drawn {System.Diagnostics.Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds:F0} ms after start.");
+                // Opening the sound device takes tens of milliseconds: the first frame does not wait for it.
+                _audio = new RaylibAudio(_options.Mute);
             }
         }
         return 0;
