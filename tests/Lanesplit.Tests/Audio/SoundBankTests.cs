@@ -7,11 +7,18 @@ public sealed class SoundBankTests
 {
     public static TheoryData<string> Names() => new(SoundBank.Names);
 
+    /// <summary>A sound as the game's bank built it (built once for all the tests of the run).</summary>
+    private static float[] Built(string name)
+    {
+        SoundBank.Shared.Build();
+        return SoundBank.Shared.Get(name)!.samples;
+    }
+
     [Theory]
     [MemberData(nameof(Names))]
     public void Every_sound_is_audible_in_range_and_as_long_as_intended(string name)
     {
-        float[] s = SoundBank.RenderOne(name)!;
+        float[] s = Built(name);
 
         Assert.InRange(s.Length, (int)(SoundBank.IntendedSeconds(name) * Mixer.SampleRate) - 1, (int)(SoundBank.IntendedSeconds(name) * Mixer.SampleRate) + 1);
         Assert.All(s, x => Assert.True(float.IsFinite(x) && x >= -1f && x <= 1f, $"sample {x}"));
@@ -26,7 +33,7 @@ public sealed class SoundBankTests
     [MemberData(nameof(Names))]
     public void A_one_shot_ends_in_silence_and_a_loop_wraps_without_a_click(string name)
     {
-        float[] s = SoundBank.RenderOne(name)!;
+        float[] s = Built(name);
         if (SoundBank.IsLoop(name))
         {
             // The wrap from the last sample to the first is no bigger than the steps inside the sound.
@@ -56,7 +63,7 @@ public sealed class SoundBankTests
     [Fact]
     public void The_clock_ticks_at_the_start_of_its_loop_and_tocks_half_way()
     {
-        float[] s = SoundBank.RenderOne("clockTick")!;
+        float[] s = Built("clockTick");
         int w = Mixer.SampleRate / 20;
         float tick = SoundMeasure.LoudestWindow(s.AsSpan(0, w), 0.01f);
         float tock = SoundMeasure.LoudestWindow(s.AsSpan(s.Length / 2, w), 0.01f);
@@ -76,7 +83,7 @@ public sealed class SoundBankTests
     {
         foreach (string name in new[] { "trafficPass1", "trafficPass2", "trafficPass3" })
         {
-            float[] s = SoundBank.RenderOne(name)!;
+            float[] s = Built(name);
             int quarter = s.Length / 4;
             float coming = ZeroCrossings(s.AsSpan(quarter / 2, quarter));
             float going = ZeroCrossings(s.AsSpan(s.Length - quarter - quarter / 2, quarter));
