@@ -46,7 +46,15 @@ internal static class MenuScene
     private static void AddBackKey(GameObject root)
     {
         ChoicePanel? exit = null;
-        exit = ChoicePanel.Build("Exit", 60, Localization.Get("QuitQuestion"), Localization.Get("Quit"), () => Host.Quit(), Localization.Get("Back"), () => exit!.Close(), ChoicePanel.SafeAnswer.Second);
+        exit = ChoicePanel.Build("Exit", 60, Localization.Get("QuitQuestion"), Localization.Get("Quit"), () =>
+        {
+            AudioManager.Instance.PlayButtonClick();
+            Host.Quit();
+        }, Localization.Get("Back"), () =>
+        {
+            AudioManager.Instance.PlayButtonClick();
+            exit!.Close();
+        }, ChoicePanel.SafeAnswer.Second);
         root.AddComponent<MenuBackKey>().onBack = () =>
         {
             if (exit.IsOpen)
