@@ -342,7 +342,7 @@ public sealed class MenuFreeCashManager : Behaviour
         {
             return;
         }
-        AudioManager.Instance.PlayButtonClick();
+        AudioManager.Instance.PlayBuy();
         DailyBonus.Take(Now);
         UpdateDailyBonusGUI();
     }
