@@ -61,6 +61,22 @@ public sealed class LocalBreakTests : GameTestBase
     }
 
     [Fact]
+    public void A_break_stops_counting_while_the_window_is_in_the_background()
+    {
+        StartStack();
+        Assert.True(TPVideoManager.IsAdAvailable());
+        TPVideoManager.DisplayAd();
+        Frames(50);
+        Runtime.NotifyApplicationPause(true);
+        Frames(500);
+        Assert.Equal(0, _completed);
+        Assert.NotNull(LocalBreakService.Current);
+        Runtime.NotifyApplicationPause(false);
+        Frames(220);
+        Assert.Equal(1, _completed);
+    }
+
+    [Fact]
     public void Closing_a_break_early_with_its_button_or_the_back_key_pays_nothing()
     {
         StartStack();
