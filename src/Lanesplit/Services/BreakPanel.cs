@@ -71,8 +71,9 @@ public sealed class BreakPanel : Behaviour
             UiBuild.Sprite(t, "LaneMark", new Vector2(i * 140f, -318), new Vector2(70, 6), UiBuild.Palette.Text with { a = 0.35f }, "", 3f, 2);
         }
 
-        UiBuild.Label(t, "lblTitle", LanguageHelper.GetBreakTitleText(), new Vector2(0, 236), 54f, UiBuild.Palette.Text, 3).maxWidth = 900f;
-        UiBuild.Label(t, "lblStay", LanguageHelper.GetBreakStayText(), new Vector2(0, 182), 26f, UiBuild.Palette.TextDim, 3).maxWidth = 900f;
+        // The title stays below the close button's corner, so the two never meet on a narrow window.
+        UiBuild.Label(t, "lblTitle", LanguageHelper.GetBreakTitleText(), new Vector2(0, 206), 50f, UiBuild.Palette.Text, 3).maxWidth = 900f;
+        UiBuild.Label(t, "lblStay", LanguageHelper.GetBreakStayText(), new Vector2(0, 156), 26f, UiBuild.Palette.TextDim, 3).maxWidth = 900f;
 
         // The tip card.
         const float cardW = 880f, cardH = 196f;
@@ -101,11 +102,14 @@ public sealed class BreakPanel : Behaviour
 
         // Closing early: top right of the window, whatever its shape.
         Transform corner = UiBuild.Anchored(t, "CloseCorner", UiEdge.TopRight, new Vector2(-36, -36));
-        const float btnW = 330f, btnH = 64f;
+        // As wide as its caption needs in the player's language, within reason.
+        string skip = LanguageHelper.GetBreakSkipText();
+        float btnW = Math.Clamp(Host.Text.Measure(skip, 24f).X + 110f, 300f, 560f);
+        const float btnH = 64f;
         UiButton close = UiBuild.Button(corner, "btnBreakClose", "", new Vector2(-btnW * 0.5f, -btnH * 0.5f), new Vector2(btnW, btnH), panel.Forfeit, 6);
         close.GetComponent<UiSprite>()!.cornerRadius = btnH * 0.5f;
         UiLabel caption = close.transform.Find("Label")!.GetComponent<UiLabel>()!;
-        caption.text = LanguageHelper.GetBreakSkipText();
+        caption.text = skip;
         caption.fontSize = 24f;
         caption.height = 30f;
         caption.maxWidth = btnW - 90f;

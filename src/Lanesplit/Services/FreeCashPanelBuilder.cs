@@ -10,6 +10,11 @@ public static class FreeCashPanelBuilder
     /// <summary>Draw order of the panels: over the menu, under the message box.</summary>
     public const int RootDepth = 60;
 
+    /// <summary>Widths of the two wide panels, for fitting them to a narrow window.</summary>
+    public const float FreeCashWidth = 864f;
+
+    public const float DailyBonusWidth = 1104f;
+
     private static readonly Color RedPoint = new(0.9f, 0.22f, 0.2f, 1f);
     private static readonly Color CardFill = UiBuild.Palette.PanelFill with { a = 1f };
 
@@ -98,7 +103,7 @@ public static class FreeCashPanelBuilder
 
     private static void BuildFreeCashPanel(Transform t, FreeCashView view)
     {
-        (UiPanel panel, MenuItemMoverOptimized mover, UiButton close) = Card(t, "PanelFreeCash", LanguageHelper.GetFreeCashText(), new Vector2(860, 600));
+        (UiPanel panel, MenuItemMoverOptimized mover, UiButton close) = Card(t, "PanelFreeCash", LanguageHelper.GetFreeCashText(), new Vector2(FreeCashWidth - 4f, 600));
         view.freeCashMover = mover;
         view.btnFreeCashClose = close;
         Transform p = panel.transform;
@@ -132,7 +137,7 @@ public static class FreeCashPanelBuilder
 
     private static void BuildDailyBonusPanel(Transform t, FreeCashView view)
     {
-        (UiPanel panel, MenuItemMoverOptimized mover, UiButton close) = Card(t, "PanelDailyBonus", LanguageHelper.GetDailyBonusText(), new Vector2(1100, 480));
+        (UiPanel panel, MenuItemMoverOptimized mover, UiButton close) = Card(t, "PanelDailyBonus", LanguageHelper.GetDailyBonusText(), new Vector2(DailyBonusWidth - 4f, 480));
         view.dailyBonusMover = mover;
         view.btnDailyBonusClose = close;
         Transform p = panel.transform;

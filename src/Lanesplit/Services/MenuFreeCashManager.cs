@@ -281,6 +281,7 @@ public sealed class MenuFreeCashManager : Behaviour
         }
         AudioManager.Instance.PlayButtonClick();
         CheckForInternet();
+        FitToScreen(view.freeCashMover, FreeCashPanelBuilder.FreeCashWidth);
         ShowBackground(true);
         Slide(view.freeCashMover, true);
         MenuGlobals.isFreeCashPanelActive = true;
@@ -314,6 +315,7 @@ public sealed class MenuFreeCashManager : Behaviour
 
     private void OpenDailyBonus()
     {
+        FitToScreen(view.dailyBonusMover, FreeCashPanelBuilder.DailyBonusWidth);
         UpdateDailyBonusGUI();
         ShowBackground(true);
         Slide(view.dailyBonusMover, true);
@@ -543,6 +545,16 @@ public sealed class MenuFreeCashManager : Behaviour
             }
         }
         view.dailyBonusRedPoint?.SetActive(available);
+    }
+
+    /// <summary>A panel wider than a narrow window (4:3) is drawn smaller so it stays whole.</summary>
+    private static void FitToScreen(MenuItemMoverOptimized? mover, float panelWidth)
+    {
+        if (mover?.targetObj is { } panel)
+        {
+            float scale = Math.Min(1f, (UiScreen.width - 40f) / panelWidth);
+            panel.transform.localScale = new Vector3(scale, scale, 1f);
+        }
     }
 
     private void ShowBackground(bool on)
