@@ -78,8 +78,6 @@ public static class Host
 
     public static ISecureClock SecureClock { get; set; } = new Headless.FixedSecureClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
 
-    public static IAudioDevice Audio { get; set; } = new Headless.RecordingAudioDevice();
-
     /// <summary>The device language as the game names languages ("English", "German" …).</summary>
     public static string DeviceLanguage { get; set; } = "English";
 
@@ -93,17 +91,24 @@ public static class Host
     /// <summary>Messages the player has been shown (once each), newest last.</summary>
     public static INotice Notice { get; set; } = new Headless.RecordingNotice();
 
+    /// <summary>The supplier of rewarded videos.</summary>
+    public static IMediationService Mediation { get; set; } = new Headless.ScriptedMediationService { fillsRequests = false };
+
+    /// <summary>Reminders shown by the system later.</summary>
+    public static ILocalNotifications Notifications { get; set; } = new Headless.RecordingNotifications();
+
     public static void Reset()
     {
         Screen = new Headless.HeadlessScreen();
         Text = new Headless.FixedAdvanceText();
         Preferences = new Headless.MemoryPreferenceStore();
         SecureClock = new Headless.FixedSecureClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
-        Audio = new Headless.RecordingAudioDevice();
         DeviceLanguage = "English";
         OpenUrl = url => Log.Info($"Open link: {url}");
         QuitRequested = false;
         Quit = () => QuitRequested = true;
         Notice = new Headless.RecordingNotice();
+        Mediation = new Headless.ScriptedMediationService { fillsRequests = false };
+        Notifications = new Headless.RecordingNotifications();
     }
 }

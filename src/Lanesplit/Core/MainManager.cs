@@ -21,10 +21,14 @@ public sealed class MainManager : SceneSingleton<MainManager>
     {
         base.Awake();
         DontDestroyOnLoad(gameObject);
+        _ = AudioManager.Instance;
         MenuUi.Install();
+        Services.TPGameServicesManager.Init(gameObject);
         Globals.InitializeSettings();
         Globals.AdjustGraphicsQuality();
         StartupOverrides.Apply();
+        gameObject.AddComponent<Services.TPAdManagerComponent>();
+        Services.TPVideoManager.Init();
         lastRealTime = Time.realtimeSinceStartup;
     }
 

@@ -5,11 +5,16 @@ public sealed partial class MenuManager
     // ---- Back key -----------------------------------------------------------------------------------
 
     /// <summary>
-    /// One press of the back key: the message box first, then the exit question, the open modal panels from
+    /// One press of the back key: a running break first, then the message box, then the exit question, the open modal panels from
     /// the top down, then one step back in the navigation; on the bare main screen it asks whether to quit.
     /// </summary>
     public void OnBackKey()
     {
+        // A break standing in for a video takes the key first: it closes without its reward.
+        if (Services.LocalBreakService.HandleBack())
+        {
+            return;
+        }
         if (MenuMessageManager.InstanceOrNull is { } box && box.IsActive())
         {
             if (box.CanBeClosed())
@@ -47,9 +52,8 @@ public sealed partial class MenuManager
             OnTrafficDensityCloseClicked();
             return;
         }
-        if (MenuGlobals.isFreeCashPanelActive)
+        if (freeCash?.HandleBack() == true)
         {
-            OnFreeCashCloseClicked();
             return;
         }
         if (MenuGlobals.menuMode != MenuMode.Garage || MenuGlobals.isGarageActive)
@@ -75,13 +79,18 @@ public sealed partial class MenuManager
 
     public void OnExitPanelNoClicked()
     {
+        AudioManager.Instance.PlayButtonClick();
         MenuGlobals.isExitPanelActive = false;
         exitClosedFrame = Time.frameCount;
         exitPanel?.Close();
         UiEvents.Focus(btnPlay);
     }
 
-    public void OnExitPanelYesClicked() => Host.Quit();
+    public void OnExitPanelYesClicked()
+    {
+        AudioManager.Instance.PlayButtonClick();
+        Host.Quit();
+    }
 
     // ---- Simple modal panels ------------------------------------------------------------------------
 
@@ -153,9 +162,7 @@ public sealed partial class MenuManager
 
     public void OnProfileCloseClicked() => CloseModal(profileModal, ref MenuGlobals.isProfileActive);
 
-    public void OnFreeCashButtonClicked() => OpenModal(freeCashModal, ref MenuGlobals.isFreeCashPanelActive);
-
-    public void OnFreeCashCloseClicked() => CloseModal(freeCashModal, ref MenuGlobals.isFreeCashPanelActive);
+    public void OnFreeCashButtonClicked() => freeCash?.OnFreeCashButtonClicked();
 
     // ---- Garage -------------------------------------------------------------------------------------
 

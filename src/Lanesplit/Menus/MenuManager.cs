@@ -43,7 +43,8 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
     public MenuModal? settingsModal;
     public MenuModal? servicesModal;
     public MenuModal? profileModal;
-    public MenuModal? freeCashModal;
+    /// <summary>The free rewards: free cash, the daily bonus and the rate panel, with their button column.</summary>
+    public Services.MenuFreeCashManager? freeCash;
     public MenuModal? trafficDensityModal;
     public ChoicePanel? exitPanel;
 
@@ -90,6 +91,11 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
 
     protected internal override void Start()
     {
+        if (StartupOverrides.sceneAfterMain == SceneNames.Menu)
+        {
+            // A menu asked for on the command line opens on its main screen.
+            MenuGlobals.hasShownStartScreen = true;
+        }
         LoadSelections();
         MenuGlobals.isModalBackgroundLevel1Active = false;
         MenuGlobals.isModalBackgroundLevel2Active = false;
@@ -244,6 +250,14 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
             timeOfDayPanelMover.isInside = mode == MenuMode.Location;
         }
         StepRightInfo();
+        if (freeCash?.buttonColumn is { } column)
+        {
+            bool shown = mode == MenuMode.Garage && !MenuGlobals.isGarageActive && !MenuGlobals.isOnStartingScreen;
+            if (column.gameObject.activeSelf != shown)
+            {
+                column.gameObject.SetActive(shown);
+            }
+        }
         if (room?.orbit is { } orbit)
         {
             bool turning = mode == MenuMode.Garage && !MenuGlobals.isModalBackgroundLevel1Active

@@ -57,10 +57,10 @@ public static partial class SaveManager
     public static void LoadSettings()
     {
         AudioManager audio = AudioManager.Instance;
-        audio.musicMute = SaveHelper.LoadBool(SaveConstants.musicMute, false);
-        audio.sfxMute = SaveHelper.LoadBool(SaveConstants.sfxMute, false);
-        audio.musicVolume = SaveHelper.LoadFloat(SaveConstants.musicVolume, 0.7f);
-        audio.sfxVolume = SaveHelper.LoadFloat(SaveConstants.sfxVolume, 0.7f);
+        audio.MusicMute = SaveHelper.LoadBool(SaveConstants.musicMute, false);
+        audio.SfxMute = SaveHelper.LoadBool(SaveConstants.sfxMute, false);
+        audio.MusicVolume = SaveHelper.LoadFloat(SaveConstants.musicVolume, 0.7f);
+        audio.SfxVolume = SaveHelper.LoadFloat(SaveConstants.sfxVolume, 0.7f);
         int graphicsDefault = (int)DefaultGraphicsQuality(Host.Screen.height);
         Globals.graphicsQuality = (GraphicsQuality)SaveHelper.LoadInt(SaveConstants.graphics, graphicsDefault);
         Globals.driveOnLeft = SaveHelper.LoadBool(SaveConstants.driveOnLeft, false);
@@ -68,6 +68,7 @@ public static partial class SaveManager
         Globals.showWeatherEffects = SaveHelper.LoadBool(SaveConstants.showWeatherEffects, true);
         GameStateManager.trafficDensityForRelaxMode = SaveHelper.LoadInt(SaveConstants.trafficDensityForRelaxMode, 30);
         Globals.speedUnit = (SpeedUnit)SaveHelper.LoadInt(SaveConstants.speedUnit, 0);
+        Services.ServiceSettings.Load();
         Globals.AdjustGraphicsQuality();
     }
 
@@ -84,6 +85,7 @@ public static partial class SaveManager
         SaveHelper.SaveBool(SaveConstants.showWeatherEffects, Globals.showWeatherEffects);
         SaveHelper.SaveInt(SaveConstants.trafficDensityForRelaxMode, GameStateManager.trafficDensityForRelaxMode);
         SaveHelper.SaveInt(SaveConstants.speedUnit, (int)Globals.speedUnit);
+        Services.ServiceSettings.Save();
     }
 
     public static void LoadControllerStates()

@@ -41,6 +41,7 @@ internal static class MenuScene
         m.lblPleaseWait.gameObject.SetActive(false);
 
         BuildModals(m);
+        m.freeCash = Services.FreeCashPanelBuilder.Build();
         ChoicePanel? exit = null;
         exit = ChoicePanel.Build("Exit", ExitDepth, Localization.Get("QuitQuestion"), Localization.Get("Quit"), m.OnExitPanelYesClicked,
             Localization.Get("Back"), m.OnExitPanelNoClicked, ChoicePanel.SafeAnswer.Second);
@@ -148,7 +149,6 @@ internal static class MenuScene
             ("btnGarage", "Garage", "home", m.OnMainGarageButtonClicked),
             ("btnSettings", "Settings", "settings", m.OnMainSettingsButtonClicked),
             ("btnProfile", "Profile", "star", m.OnProfileButtonClicked),
-            ("btnFreeCash", "FreeCash", "cash", m.OnFreeCashButtonClicked),
             ("btnServices", "GameServices", "info", m.OnMainSocialButtonClicked),
         ];
         const float w = 148f, gap = 12f;
@@ -431,7 +431,6 @@ internal static class MenuScene
     {
         m.servicesModal = Notice(m, "Services", "GameServices", "ServicesUnavailable", () => m.OnSocialCloseButtonClicked());
         m.profileModal = Notice(m, "Profile", "Profile", "ProfileComingSoon", m.OnProfileCloseClicked);
-        m.freeCashModal = Notice(m, "FreeCash", "FreeCash", "FreeCashComingSoon", m.OnFreeCashCloseClicked);
 
         MenuModal density = MenuModal.Build("TrafficDensity", ModalDepth, "", new Vector2(760, 400), m.OnTrafficDensityCloseClicked);
         MenuTexts.Keep(density.lblTitle!, "TrafficDensity");
