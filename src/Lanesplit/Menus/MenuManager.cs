@@ -252,7 +252,8 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
         StepRightInfo();
         if (freeCash?.buttonColumn is { } column)
         {
-            bool shown = mode == MenuMode.Garage && !MenuGlobals.isGarageActive && !MenuGlobals.isOnStartingScreen;
+            bool shown = mode == MenuMode.Garage && !MenuGlobals.isGarageActive && !MenuGlobals.isOnStartingScreen
+                && !MenuGlobals.isModalBackgroundLevel1Active && !MenuGlobals.isModalBackgroundLevel2Active && !MenuGlobals.isExitPanelActive;
             if (column.gameObject.activeSelf != shown)
             {
                 column.gameObject.SetActive(shown);

@@ -478,9 +478,9 @@ public sealed class MenuSettingsManager : Behaviour
         s.comboGear = Picker(k, "comboGear", "Gears", new Vector2(0, 34), w, AutoManual, i => s.OnGearValueChanged(AutoManual[i]));
         s.cbDetachBrakes = Toggle(k, "cbDetachBrakes", "DetachBrakes", new Vector2(0, -34), w, s.OnCbDetachBrakesValueChanged);
         s.cbInvertControls = Toggle(k, "cbInvertControls", "InvertControls", new Vector2(0, -98), w, s.OnCbInvertControlsValueChanged);
-        UiLabel sens = MenuTexts.Keep(UiBuild.Label(k, "lblSensitivity", "", new Vector2(-w * 0.5f + 20, -158), 24f, UiBuild.Palette.TextDim, 5, TextAlignment.Left), "Sensitivity");
-        sens.maxWidth = 200f;
-        s.sldSensitivity = UiBuild.Slider(k, "sldSensitivity", new Vector2(110, -158), 380f, 0.5f, s.OnSldSensitivityValueChanged, 0, 5);
+        UiLabel sens = MenuTexts.Keep(UiBuild.Label(k, "lblSensitivity", "", new Vector2(-w * 0.5f + 20, -142), 24f, UiBuild.Palette.TextDim, 5, TextAlignment.Left), "Sensitivity");
+        sens.maxWidth = w - 40f;
+        s.sldSensitivity = UiBuild.Slider(k, "sldSensitivity", new Vector2(0, -180), w - 60f, 0.5f, s.OnSldSensitivityValueChanged, 0, 5);
         s.btnResetToDefaults = UiBuild.Button(k, "btnResetToDefaults", "", new Vector2(165, -236), new Vector2(310, 64), s.OnResetToDefaultsButtonClicked, 4);
         s.bindings = BindingsPanel.Build(subDepth + 5);
         s.btnBindings = UiBuild.Button(k, "btnBindings", "", new Vector2(-165, -236), new Vector2(310, 64), s.bindings.Open, 4);

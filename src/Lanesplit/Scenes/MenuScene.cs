@@ -102,7 +102,8 @@ internal static class MenuScene
         UiLabel title = UiBuild.Label(panel.transform, "lblTitle", "LANESPLIT", new Vector2(0, 70), 120f, UiBuild.Palette.Accent, 2);
         title.outline = true;
         UiBuild.Sprite(panel.transform, "Rule", new Vector2(0, -10), new Vector2(520, 4), UiBuild.Palette.Accent, "", 2f, 2);
-        m.lblPressAnyKey = Text(panel.transform, "lblPressAnyKey", "PressAnyKey", new Vector2(0, -220), 34f, UiBuild.Palette.Text, 2, 1100f);
+        UiBuild.Sprite(panel.transform, "KeyBacking", new Vector2(0, -220), new Vector2(820, 64), UiBuild.Palette.PanelFill, "", 32f, 1);
+        m.lblPressAnyKey = Text(panel.transform, "lblPressAnyKey", "PressAnyKey", new Vector2(0, -220), 34f, UiBuild.Palette.Text, 2, 780f);
         m.startScreenPanel = Tweener(panel.gameObject, ScreenOrientation.Bottom, 900f);
     }
 
@@ -247,6 +248,7 @@ internal static class MenuScene
     {
         UiPanel panel = UiBuild.Panel(centre, "GameModePanel", Vector2.Zero, 0);
         Transform p = panel.transform;
+        UiBuild.Sprite(p, "Card", new Vector2(0, 18), new Vector2(890, 484), UiBuild.Palette.PanelFill with { a = 0.88f }, "", 24f, 0);
         Title(p, "GameModeTitle", 250);
         var size = new Vector2(196, 172);
         Markers(m.gameModeChoice, p, size);
@@ -295,6 +297,7 @@ internal static class MenuScene
     {
         UiPanel panel = UiBuild.Panel(centre, "LocationPanel", Vector2.Zero, 0);
         Transform p = panel.transform;
+        UiBuild.Sprite(p, "Card", new Vector2(0, 18), new Vector2(890, 484), UiBuild.Palette.PanelFill with { a = 0.88f }, "", 24f, 0);
         Title(p, "LocationTitle", 250);
         var size = new Vector2(196, 172);
         Markers(m.locationChoice, p, size);
