@@ -125,6 +125,47 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [XvfbFact]
+    public void The_keyboard_alone_goes_from_a_first_start_through_the_menu_into_a_ride_and_back()
+    {
+        string profile = Path.Combine(_dir, "keys");
+        string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+        // Terms (Enter shows the focus, Enter agrees), the notice (any key), the start screen (any key), then
+        // Enter on Next, Next and Play with the choices of a first start; in the ride Escape pauses, Right
+        // reaches Menu and Enter leaves.
+        DesktopRun.Result run = DesktopRun.Run(profile, $"""
+            wait 0.5
+            key tap Return
+            wait 0.3
+            key tap Return
+            wait 0.5
+            key tap Return
+            wait 1.5
+            key tap Return
+            wait 1
+            key tap Return
+            wait 0.8
+            key tap Return
+            wait 0.8
+            key tap Return
+            wait 6
+            key tap Escape
+            wait 0.5
+            key tap RightArrow
+            wait 0.2
+            key tap Return
+            wait 4
+            screenshot {Shot("keysMenu")}
+            quit
+            """);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Log}");
+        Assert.Equal(
+            ["logoScene", "mainScene", "loadingScene", "menuScene", "loadingScene", "gameCityNight", "loadingScene", "menuScene"],
+            DesktopRun.ScenesOpened(run.Log));
+        DesktopRun.AssertScreenshot(Shot("keysMenu"), 1280, 720);
+    }
+
+    [XvfbFact]
     public void A_script_error_names_its_line_and_exits_with_code_2()
     {
         DesktopRun.Result run = DesktopRun.Run(Path.Combine(_dir, "bad"), "wait 0.1\nfly away\n");
