@@ -11,6 +11,8 @@ internal abstract record ScriptCommand(int Line)
 
     public sealed record Key(int Line, string Action, KeyCode Code) : ScriptCommand(Line);
 
+    public sealed record Pad(int Line, string Action, PadButton Button) : ScriptCommand(Line);
+
     public sealed record Click(int Line, float X, float Y) : ScriptCommand(Line);
 
     public sealed record Press(int Line, string Name) : ScriptCommand(Line);
@@ -89,6 +91,17 @@ internal static class ScriptParser
                 return RaylibInput.TryParseKey(w[2], out KeyCode key)
                     ? new ScriptCommand.Key(n, action, key)
                     : throw new ScriptException($"{Where()}: there is no key '{Q(w[2])}' (keys are named like A, Space, Return, Escape, UpArrow, F11).");
+            case "pad":
+                Args(2);
+                string padAction = w[1].ToLowerInvariant();
+                if (padAction is not ("down" or "up" or "tap"))
+                {
+                    throw new ScriptException($"{Where()}: use 'pad down|up|tap BUTTON'.");
+                }
+                return Enum.TryParse(w[2], true, out PadButton button) && Enum.IsDefined(button) && button is not (PadButton.None or PadButton.Count)
+                    && !char.IsAsciiDigit(w[2][0]) && w[2][0] != '-'
+                    ? new ScriptCommand.Pad(n, padAction, button)
+                    : throw new ScriptException($"{Where()}: there is no controller button '{Q(w[2])}' (buttons are named like South, East, Start, DPadUp, LeftBumper).");
             case "click":
                 Args(2);
                 return new ScriptCommand.Click(n, Number(w[1], "x"), Number(w[2], "y"));
@@ -126,6 +139,7 @@ internal sealed class ScriptRunner(List<ScriptCommand> commands, RaylibInput inp
     private int _framesLeft = -1;
     private double _pressDeadline = -1;
     private readonly List<KeyCode> _tapped = new();
+    private readonly List<PadButton> _tappedPad = new();
     private bool _clickHeld;
 
     /// <summary>The screenshot line to carry out, taken by the host once the frame is drawn.</summary>
@@ -177,6 +191,15 @@ internal sealed class ScriptRunner(List<ScriptCommand> commands, RaylibInput inp
                         return true;
                     }
                     break;
+                case ScriptCommand.Pad pb:
+                    input.Scripted.SetPadButton(pb.Button, pb.Action != "up");
+                    if (pb.Action == "tap")
+                    {
+                        _tappedPad.Add(pb.Button);
+                        _index++;
+                        return true;
+                    }
+                    break;
                 case ScriptCommand.Click click:
                     input.ScriptOwnsPointer = true;
                     input.Scripted.SetMouse(UiScreen.UiToPixels(new Vector2(click.X, click.Y)), true);
@@ -224,6 +247,11 @@ internal sealed class ScriptRunner(List<ScriptCommand> commands, RaylibInput inp
             input.Scripted.SetKey(k, false);
         }
         _tapped.Clear();
+        foreach (PadButton b in _tappedPad)
+        {
+            input.Scripted.SetPadButton(b, false);
+        }
+        _tappedPad.Clear();
         if (_clickHeld)
         {
             input.Scripted.SetMouse(input.Scripted.State.mousePosition, false);

@@ -166,6 +166,41 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [XvfbFact]
+    public void The_controller_alone_goes_from_a_first_start_through_the_menu_into_a_ride_and_back()
+    {
+        // A shows the focus and agrees to the terms, passes the notice and the start screen, then presses
+        // Next, Next and Play; in the ride Start pauses, right on the d-pad reaches Menu and A leaves.
+        DesktopRun.Result run = DesktopRun.Run(Path.Combine(_dir, "pad"), """
+            wait 0.5
+            pad tap South
+            wait 0.3
+            pad tap South
+            wait 0.5
+            pad tap South
+            wait 1.5
+            pad tap South
+            wait 1
+            pad tap South
+            wait 0.8
+            pad tap South
+            wait 0.8
+            pad tap South
+            wait 6
+            pad tap Start
+            wait 0.5
+            pad tap DPadRight
+            wait 0.2
+            pad tap South
+            wait 4
+            quit
+            """);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Log}");
+        Assert.Equal(
+            ["logoScene", "mainScene", "loadingScene", "menuScene", "loadingScene", "gameCityNight", "loadingScene", "menuScene"],
+            DesktopRun.ScenesOpened(run.Log));
+    }
+
+    [XvfbFact]
     public void A_script_error_names_its_line_and_exits_with_code_2()
     {
         DesktopRun.Result run = DesktopRun.Run(Path.Combine(_dir, "bad"), "wait 0.1\nfly away\n");
