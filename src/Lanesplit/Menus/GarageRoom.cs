@@ -53,30 +53,35 @@ public sealed class GarageRoom : Behaviour
         var walls = new MeshBuilder();
         var floorA = new Color(0.17f, 0.175f, 0.19f);
         var floorB = new Color(0.12f, 0.125f, 0.14f);
-        for (int x = -2; x < 2; x++)
+        for (int x = -3; x < 3; x++)
         {
-            for (int z = -2; z < 2; z++)
+            for (int z = -3; z < 3; z++)
             {
                 float x0 = x * 3.6f, z0 = z * 3.6f;
                 Color c = ((x + z) & 1) == 0 ? floorA : floorB;
                 walls.Quad(new Vector3(x0, 0, z0), new Vector3(x0, 0, z0 + 3.6f), new Vector3(x0 + 3.6f, 0, z0 + 3.6f), new Vector3(x0 + 3.6f, 0, z0), c);
             }
         }
+        AddRenderer(go, "Floor", walls.Build("garage_floor"), new Material("Lit", "floor"));
+        // Walls, stripes and shelves each draw apart: only the few big wall triangles ever need clipping.
+        walls = new MeshBuilder();
         var wall = new Color(0.2f, 0.21f, 0.24f);
         var trim = new Color(0.95f, 0.55f, 0.1f);
-        walls.Quad(new Vector3(-7.2f, 0, -5.4f), new Vector3(-7.2f, 5f, -5.4f), new Vector3(7.2f, 5f, -5.4f), new Vector3(7.2f, 0, -5.4f), wall);
-        walls.Quad(new Vector3(-6.9f, 0, 7.2f), new Vector3(-6.9f, 5f, 7.2f), new Vector3(-6.9f, 5f, -7.2f), new Vector3(-6.9f, 0, -7.2f), wall);
-        walls.Quad(new Vector3(6.9f, 0, -7.2f), new Vector3(6.9f, 5f, -7.2f), new Vector3(6.9f, 5f, 7.2f), new Vector3(6.9f, 0, 7.2f), wall);
+        walls.Quad(new Vector3(-10.5f, 0, -8f), new Vector3(-10.5f, 5f, -8f), new Vector3(10.5f, 5f, -8f), new Vector3(10.5f, 0, -8f), wall);
+        walls.Quad(new Vector3(-10.2f, 0, 10.5f), new Vector3(-10.2f, 5f, 10.5f), new Vector3(-10.2f, 5f, -10.5f), new Vector3(-10.2f, 0, -10.5f), wall);
+        walls.Quad(new Vector3(10.2f, 0, -10.5f), new Vector3(10.2f, 5f, -10.5f), new Vector3(10.2f, 5f, 10.5f), new Vector3(10.2f, 0, 10.5f), wall);
         // An orange stripe along the walls and shelves of tyres and parts at the back.
-        walls.Quad(new Vector3(-7.2f, 1.04f, -5.38f), new Vector3(-7.2f, 1.16f, -5.38f), new Vector3(7.2f, 1.16f, -5.38f), new Vector3(7.2f, 1.04f, -5.38f), trim);
-        walls.Quad(new Vector3(-6.88f, 1.04f, 7.2f), new Vector3(-6.88f, 1.16f, 7.2f), new Vector3(-6.88f, 1.16f, -7.2f), new Vector3(-6.88f, 1.04f, -7.2f), trim);
-        walls.Quad(new Vector3(6.88f, 1.04f, -7.2f), new Vector3(6.88f, 1.16f, -7.2f), new Vector3(6.88f, 1.16f, 7.2f), new Vector3(6.88f, 1.04f, 7.2f), trim);
+        walls.Quad(new Vector3(-10.5f, 1.04f, -7.98f), new Vector3(-10.5f, 1.16f, -7.98f), new Vector3(10.5f, 1.16f, -7.98f), new Vector3(10.5f, 1.04f, -7.98f), trim);
+        walls.Quad(new Vector3(-10.18f, 1.04f, 10.5f), new Vector3(-10.18f, 1.16f, 10.5f), new Vector3(-10.18f, 1.16f, -10.5f), new Vector3(-10.18f, 1.04f, -10.5f), trim);
+        walls.Quad(new Vector3(10.18f, 1.04f, -10.5f), new Vector3(10.18f, 1.16f, -10.5f), new Vector3(10.18f, 1.16f, 10.5f), new Vector3(10.18f, 1.04f, 10.5f), trim);
+        AddRenderer(go, "Walls", walls.Build("garage_walls"), new Material("Lit", "garage") { doubleSided = true });
+        walls = new MeshBuilder();
         for (int i = 0; i < 3; i++)
         {
-            walls.Box(new Vector3(-4.5f + i * 4.5f, 2.2f, -5.1f), new Vector3(2.6f, 0.06f, 0.6f), new Color(0.3f, 0.3f, 0.32f));
-            walls.Box(new Vector3(-4.5f + i * 4.5f, 2.5f, -5.1f), new Vector3(1.6f, 0.5f, 0.4f), new Color(0.08f, 0.08f, 0.08f));
+            walls.Box(new Vector3(-4.5f + i * 4.5f, 2.2f, -7.7f), new Vector3(2.6f, 0.06f, 0.6f), new Color(0.3f, 0.3f, 0.32f));
+            walls.Box(new Vector3(-4.5f + i * 4.5f, 2.5f, -7.7f), new Vector3(1.6f, 0.5f, 0.4f), new Color(0.08f, 0.08f, 0.08f));
         }
-        AddRenderer(go, "Walls", walls.Build("garage_walls"), new Material("Lit", "garage") { doubleSided = true });
+        AddRenderer(go, "Shelves", walls.Build("garage_shelves"), new Material("Lit", "shelves"));
 
         var lamps = new MeshBuilder();
         for (int i = -1; i <= 1; i++)
