@@ -30,6 +30,30 @@ public sealed partial class MotorMover
     public static float NeedleAngle(float value, float maxValue, float angleAtZero, float angleAtMax) =>
         maxValue <= 0f ? angleAtZero : angleAtZero + value * (angleAtMax - angleAtZero) / maxValue;
 
+    /// <summary>The cockpit's digital read-outs show the figures: speed, gear, and the rev counter's lit blocks.</summary>
+    private void ShowInstruments()
+    {
+        if (cockpit is null)
+        {
+            return;
+        }
+        cockpit.speedDigits?.Show(digitalSpeed);
+        cockpit.gearDigit?.Show(digitalGear);
+        MeshRenderer[] bar = cockpit.rpmBar;
+        if (bar.Length > 0)
+        {
+            int lit = RpmBlocksLit(digitalRpm, MaxEngineRPM, bar.Length);
+            for (int i = 0; i < bar.Length; i++)
+            {
+                bar[i].mesh = i < lit ? cockpit.rpmBlock : null;
+            }
+        }
+    }
+
+    /// <summary>How many of the rev counter's blocks are lit at this engine speed (at least one while the engine runs).</summary>
+    public static int RpmBlocksLit(float rpm, float maxRpm, int blocks) =>
+        maxRpm <= 0f ? 0 : Math.Clamp((int)MathF.Ceiling(rpm / maxRpm * blocks), 1, blocks);
+
     private void UpdateInstruments()
     {
         float kmh = GetSpeedKmh();
@@ -56,5 +80,6 @@ public sealed partial class MotorMover
         {
             digitalGear = curGear - 1;
         }
+        ShowInstruments();
     }
 }

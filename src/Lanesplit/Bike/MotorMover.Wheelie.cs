@@ -89,6 +89,7 @@ public sealed partial class MotorMover
             if (curWheelieValue <= 0.101f)
             {
                 curWheelieValue = 0f;
+                shaker?.FallShake(maxWheelieValue);
                 BikeSounds.PlayWheelieEnd();
             }
         }
@@ -155,6 +156,7 @@ public sealed partial class MotorMover
         }
         isCrashed = true;
         RideHud.HandleGameOver();
+        cameraMover?.Push();
         GameManager? gm = GameManager.InstanceOrNull;
         if (gm is not null)
         {
@@ -183,6 +185,7 @@ public sealed partial class MotorMover
             transform.localPosition = p;
             lastLocalPos = p;
             curMotorRotation = 0f;
+            cameraMover?.Reset();
             isCrashed = false;
         }
         if (!isResuming)
