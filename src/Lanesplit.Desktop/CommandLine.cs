@@ -26,7 +26,9 @@ internal static class CommandLine
     private static readonly Option<string?> Ride = new("--ride") { Description = "Start straight in a ride: MODE,ROAD,LOCATION,TIME, such as Endless,TwoWay,City,Night." };
     private static readonly Option<bool> MouseSteering = new("--mouse-steering") { Description = "With tilt steering, lean the bike with the mouse across the window instead of the left and right keys." };
     private static readonly Option<FileInfo?> Script = new("--script") { Description = "Run an automation script (one command a line)." };
-    private static readonly Option<int?> Bench = new("--bench") { Description = "Draw FRAMES frames of the stress scene and print the timings." };
+    private static readonly Option<int?> Bench = new("--bench") { Description = "Draw FRAMES frames of the stress scene (or, with --ride, of that ride) and print the timings." };
+    private static readonly Option<int?> Bike = new("--bike") { Description = "Ride the bike with this catalogue number (1 to 24) in this run, owned or not." };
+    private static readonly Option<int?> Glove = new("--glove") { Description = "Wear the gloves with this number (1 to 10) in this run." };
 
     // The options are shared by every command built, so their checks are added once.
     static CommandLine()
@@ -34,6 +36,8 @@ internal static class CommandLine
         Width.Validators.Add(r => Range(r, 640, 16384));
         Height.Validators.Add(r => Range(r, 360, 16384));
         Bench.Validators.Add(r => Range(r, 1, 1_000_000));
+        Bike.Validators.Add(r => Range(r, 1, Content.BikeCatalogue.Bikes.Length));
+        Glove.Validators.Add(r => Range(r, 1, Content.GloveStyles.All.Length));
         FixedDt.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<double?>() is { } v && (v <= 0 || v > 1 || double.IsNaN(v)))
@@ -69,7 +73,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Lanesplit: ride a motorbike through traffic.")
         {
-            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, Mute, MouseSteering, SceneName, Ride, Script, Bench,
+            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, Mute, MouseSteering, SceneName, Ride, Script, Bench, Bike, Glove,
         };
         root.Validators.Add(r =>
         {
@@ -125,6 +129,8 @@ internal static class CommandLine
             Ride = ride,
             ScriptFile = r.GetValue(Script)?.FullName,
             BenchFrames = r.GetValue(Bench),
+            BikeId = r.GetValue(Bike),
+            GloveNumber = r.GetValue(Glove),
         };
     }
 
