@@ -47,7 +47,7 @@ public static class BikeCockpit
 
     private static Layout LayoutOf(BikeClass c) => c switch
     {
-        BikeClass.Sport => new Layout(new Vector3(0.3f, 1.0f, 0.3f), new Vector3(0f, 1.0f, 0.42f), new Vector3(0f, 1.12f, 0.55f), new Vector3(0.3f, 1.2f, 0.6f), new Vector3(0f, 0.98f, 0.86f), 24f),
+        BikeClass.Sport => new Layout(new Vector3(0.3f, 1.0f, 0.3f), new Vector3(0f, 1.0f, 0.42f), new Vector3(0f, 1.13f, 0.54f), new Vector3(0.31f, 1.17f, 0.6f), new Vector3(0f, 0.93f, 0.9f), 24f),
         BikeClass.Cruiser => new Layout(new Vector3(0.42f, 1.12f, 0.12f), new Vector3(0f, 1.02f, 0.4f), new Vector3(0f, 1.08f, 0.42f), new Vector3(0.4f, 1.34f, 0.28f), new Vector3(0f, 0.92f, 0.66f), 30f),
         BikeClass.Adventure => new Layout(new Vector3(0.4f, 1.18f, 0.28f), new Vector3(0f, 1.14f, 0.4f), new Vector3(0f, 1.25f, 0.52f), new Vector3(0.4f, 1.4f, 0.36f), new Vector3(0f, 1.06f, 0.8f), 26f),
         _ => new Layout(new Vector3(0.36f, 1.1f, 0.3f), new Vector3(0f, 1.08f, 0.4f), new Vector3(0f, 1.16f, 0.5f), new Vector3(0.36f, 1.32f, 0.4f), new Vector3(0f, 1.0f, 0.7f), 25f),
@@ -83,7 +83,7 @@ public static class BikeCockpit
 
         // Mirrors: a glass each, a fake reflection painted in (sky over a dark road), coloured by the weather.
         var mirrorMat = new Material("Lit", "Glass_Mirror");
-        mirrorMat.SetFloat("_EmissionFactor", 0.8f);
+        mirrorMat.SetFloat("_EmissionFactor", 0.3f);
         mirrorMat.SetFloat("_FresnelPower", 1f);
         var mirrors = new MeshRenderer[2];
         for (int side = 0; side < 2; side++)
@@ -129,6 +129,7 @@ public static class BikeCockpit
         float dialR = dials == 2 ? 0.052f : 0.062f;
         float x = dials == 2 ? -0.062f : anyDigital && dials == 1 ? -0.045f : 0f;
         Mesh needleMesh = NeedleMesh(dialR);
+        float firstDialX = x;
         if (analogRpm)
         {
             Transform dial = Dial(cluster.transform, "rpmDial", new Vector3(x, 0f, 0f), dialR, spec.rpmDialMax, 1000f, redFrom: spec.rpmDialMax * 0.8f, faceMat, dialParts, parts);
@@ -144,16 +145,13 @@ public static class BikeCockpit
         if (anyDigital)
         {
             // The screen: a dark bezel and the pale face; at night the face goes dark and the digits glow.
-            float sw = dials == 0 ? 0.17f : dials == 1 ? 0.085f : 0.06f;
-            float sh = dials == 0 ? 0.085f : 0.07f;
-            float sx = dials == 0 ? 0f : dials == 1 ? x - dialR * 1.17f + sw * 0.5f + 0.012f : 0f;
-            float sy = dials == 2 ? -dialR - sh * 0.5f - 0.01f : 0f;
-            if (dials == 2)
-            {
-                sx = 0f;
-            }
+            // Beside a single dial, or with two dials a small one in the lower half of the first.
+            float sw = dials == 0 ? 0.17f : dials == 1 ? 0.085f : dialR * 0.62f;
+            float sh = dials == 0 ? 0.085f : dials == 1 ? 0.07f : dialR * 0.44f;
+            float sx = dials == 0 ? 0f : dials == 1 ? x - dialR * 1.17f + sw * 0.5f + 0.012f : firstDialX;
+            float sy = dials == 2 ? -dialR * 0.5f : 0f;
             var screen = new GameObject("screen", cluster.transform);
-            screen.transform.localPosition = new Vector3(sx, sy, 0f);
+            screen.transform.localPosition = new Vector3(sx, sy, dials == 2 ? -0.002f : 0f);
             Part(screen, "face", ScreenMesh(sw, sh), screenMat, parts);
             Mesh across = SegmentMesh(horizontal: true);
             Mesh upright = SegmentMesh(horizontal: false);
@@ -217,10 +215,10 @@ public static class BikeCockpit
         float forkTop = l.barCentre.Y - 0.03f;
         Vector3 topL = new(-0.09f, forkTop, l.barCentre.Z + 0.02f), topR = new(0.09f, forkTop, l.barCentre.Z + 0.02f);
         Color forkColor = c == BikeClass.Cruiser ? Chrome : c == BikeClass.Sport ? new Color(0.75f, 0.6f, 0.2f) : Metal;
-        Rod(b, new Vector3(-0.09f, 0.31f, 0.7f), topL, 0.028f, 8, forkColor);
-        Rod(b, new Vector3(0.09f, 0.31f, 0.7f), topR, 0.028f, 8, forkColor);
-        Cylinder(b, Along(topL, topL + new Vector3(0f, 0.025f, -0.01f)), 0.03f, 0.025f, 8, DarkGrey, Metal);
-        Cylinder(b, Along(topR, topR + new Vector3(0f, 0.025f, -0.01f)), 0.03f, 0.025f, 8, DarkGrey, Metal);
+        Cylinder(b, Along(new Vector3(-0.09f, 0.31f, 0.7f), topL), 0.028f, Vector3.Distance(new Vector3(-0.09f, 0.31f, 0.7f), topL), 8, forkColor, DarkGrey);
+        Cylinder(b, Along(new Vector3(0.09f, 0.31f, 0.7f), topR), 0.028f, Vector3.Distance(new Vector3(0.09f, 0.31f, 0.7f), topR), 8, forkColor, DarkGrey);
+        Cylinder(b, Along(topL, topL + new Vector3(0f, 0.025f, -0.01f)), 0.03f, 0.025f, 8, DarkGrey, Grey);
+        Cylinder(b, Along(topR, topR + new Vector3(0f, 0.025f, -0.01f)), 0.03f, 0.025f, 8, DarkGrey, Grey);
         // Top clamp between the fork tubes.
         Box(b, At(new Vector3(0f, forkTop - 0.005f, l.barCentre.Z + 0.01f), -l.rake), new Vector3(0.24f, 0.03f, 0.09f), DarkGrey, Black);
 
@@ -271,7 +269,7 @@ public static class BikeCockpit
             Section(front - length, top - 0.13f, width * 0.55f, 0.06f, Round, 0.5f),
         ], (r, i) => i is > 0 and < 5 ? (r == 1 ? paint : Mix(paint, paintDark, r * 0.3f)) : paintDark);
         // The filler cap.
-        Cylinder(b, At(new Vector3(0f, top + 0.07f, front - length * 0.35f)), 0.035f, 0.012f, 8, Metal, Chrome);
+        Cylinder(b, At(new Vector3(0f, top + 0.07f, front - length * 0.35f)), 0.03f, 0.01f, 8, DarkGrey, Grey);
     }
 
     private static void NakedFront(MeshBuilder b, in Layout l, Color paint, Color paintDark)
@@ -298,19 +296,20 @@ public static class BikeCockpit
         // panel round the instruments; the screen is its own transparent part.
         float nz = l.headlight.Z;
         float y = l.headlight.Y;
+        // The nose runs low and forward: the rider looks over it, past the screen.
         Loft(b,
         [
-            Section(nz + 0.08f, y + 0.02f, 0.08f, 0.08f, 12, 0.3f),
-            Section(nz - 0.05f, y + 0.06f, 0.22f, 0.17f, 12, 0.3f),
-            Section(nz - 0.22f, y + 0.04f, 0.3f, 0.2f, 12, 0.5f),
-            Section(nz - 0.4f, y - 0.08f, 0.31f, 0.18f, 12, 0.7f),
+            Section(nz + 0.08f, y + 0.02f, 0.07f, 0.05f, 12, 0.3f),
+            Section(nz - 0.06f, y + 0.07f, 0.2f, 0.1f, 12, 0.3f),
+            Section(nz - 0.22f, y + 0.09f, 0.27f, 0.12f, 12, 0.5f),
+            Section(nz - 0.4f, y + 0.04f, 0.3f, 0.13f, 12, 0.7f),
         ], (r, i) => i is >= 1 and <= 5 ? (r == 0 ? paintDark : paint) : (i is 0 or 6 ? paint : paintDark), capStart: true, capEnd: false);
         // Inner panel: a dark floor behind the nose that the dials sit on.
-        Box(b, At(l.cluster + new Vector3(0f, -0.05f, 0.04f), -35f), new Vector3(0.4f, 0.02f, 0.26f), DarkGrey, Black);
-        DialPod(b, l, 0.3f, 0.14f, Black);
-        // A stripe across the nose.
-        Box(b, At(new Vector3(0f, y + 0.19f, nz - 0.1f), -30f), new Vector3(0.05f, 0.01f, 0.14f), new Color(0.95f, 0.95f, 0.95f), new Color(0.8f, 0.8f, 0.8f));
-        Windscreen(b, new Vector3(0f, y + 0.2f, nz - 0.06f), 0.2f, 0.18f, 40f);
+        Box(b, At(l.cluster + new Vector3(0f, -0.06f, 0.05f), -30f), new Vector3(0.36f, 0.02f, 0.2f), DarkGrey, Black);
+        DialPod(b, l, 0.26f, 0.13f, Black);
+        // A stripe along the nose's top.
+        Box(b, At(new Vector3(0f, y + 0.2f, nz - 0.16f), -12f), new Vector3(0.04f, 0.012f, 0.2f), new Color(0.95f, 0.95f, 0.95f), new Color(0.8f, 0.8f, 0.8f));
+        Windscreen(b, new Vector3(0f, y + 0.2f, nz - 0.12f), 0.2f, 0.18f, 40f);
     }
 
     private static void CruiserFront(MeshBuilder b, in Layout l, Color paint, Color paintDark)
@@ -338,10 +337,13 @@ public static class BikeCockpit
         float y = l.headlight.Y;
         Loft(b,
         [
-            Section(nz + 0.06f, y, 0.12f, 0.07f, 8, 0.6f),
-            Section(nz - 0.1f, y + 0.05f, 0.26f, 0.14f, 8, 0.6f),
-            Section(nz - 0.34f, y + 0.06f, 0.3f, 0.14f, 8, 0.8f),
+            Section(nz + 0.08f, y - 0.02f, 0.1f, 0.06f, 8, 0.6f),
+            Section(nz - 0.08f, y + 0.04f, 0.2f, 0.11f, 8, 0.6f),
+            Section(nz - 0.3f, y + 0.06f, 0.24f, 0.12f, 8, 0.8f),
         ], (r, i) => i is 1 or 2 or 3 ? paint : Shade(paintDark, 0.8f), capStart: true, capEnd: false);
+        // The screen's frame: two dark struts from the fairing up its sides.
+        Rod(b, new Vector3(-0.19f, y + 0.14f, nz - 0.13f), new Vector3(-0.15f, y + 0.47f, nz - 0.27f), 0.01f, 5, Black);
+        Rod(b, new Vector3(0.19f, y + 0.14f, nz - 0.13f), new Vector3(0.15f, y + 0.47f, nz - 0.27f), 0.01f, 5, Black);
         Box(b, At(l.cluster + new Vector3(0f, -0.07f, 0.04f), -30f), new Vector3(0.34f, 0.02f, 0.24f), DarkGrey, Black);
         DialPod(b, l, 0.24f, 0.14f, Black);
         // Hand-guard mounts and a crossbar over the screen's foot.
@@ -375,7 +377,7 @@ public static class BikeCockpit
         var b = new MeshBuilder();
         bool tall = c == BikeClass.Adventure;
         float y = l.headlight.Y + (tall ? 0.16f : 0.2f);
-        float z = l.headlight.Z - (tall ? 0.12f : 0.06f);
+        float z = l.headlight.Z - 0.12f;
         float halfWidth = tall ? 0.22f : 0.2f, height = tall ? 0.36f : 0.18f, lean = (tall ? 22f : 40f) * Mathf.Deg2Rad;
         const int columns = 6;
         var white = new Color(1f, 1f, 1f);
@@ -400,10 +402,12 @@ public static class BikeCockpit
         b.transform = place * keep;
         Loft(b,
         [
-            Section(0.004f, 0f, 0.078f, 0.042f, 10),
-            Section(0.03f, 0f, 0.07f, 0.036f, 10),
-            Section(0.05f, 0f, 0.04f, 0.02f, 10),
+            Section(-0.004f, 0f, 0.066f, 0.036f, 10),
+            Section(0.02f, 0f, 0.064f, 0.034f, 10),
+            Section(0.045f, 0f, 0.036f, 0.018f, 10),
         ], (r, i) => r == 0 ? Shade(shell, 0.8f) : shell, capStart: false, capEnd: true);
+        // The rim round the glass, facing the rider.
+        ShapeKit.Ring(b, Matrix4x4.CreateScale(1f, 0.53f, 1f), 0.056f, 0.066f, 10, Shade(shell, 0.7f), -0.004f);
         b.transform = keep;
     }
 
@@ -411,16 +415,16 @@ public static class BikeCockpit
     private static Mesh MirrorGlassMesh()
     {
         var b = new MeshBuilder();
-        const float w = 0.072f, h = 0.038f;
+        const float w = 0.058f, h = 0.03f;
         int n = 10;
-        var sky = new Color(1f, 1f, 1f);
-        var road = new Color(0.32f, 0.32f, 0.34f);
+        var sky = new Color(0.8f, 0.82f, 0.85f);
+        var road = new Color(0.2f, 0.2f, 0.22f);
         for (int i = 0; i < n; i++)
         {
             float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
             var p0 = new Vector3(MathF.Cos(a0) * w, MathF.Sin(a0) * h, 0f);
             var p1 = new Vector3(MathF.Cos(a1) * w, MathF.Sin(a1) * h, 0f);
-            bool below = MathF.Sin((a0 + a1) * 0.5f) < -0.05f;
+            bool below = MathF.Sin((a0 + a1) * 0.5f) < 0.3f;
             TriangleFacing(b, new Vector3(0f, -0.006f, 0f), p0, p1, below ? road : sky, -Vector3.UnitZ);
         }
         return b.Build("mirror_glass");
@@ -586,7 +590,7 @@ public static class BikeCockpit
     {
         var b = new MeshBuilder();
         var white = new Color(1f, 1f, 1f);
-        TriangleFacing(b, new Vector3(-radius * 0.05f, -radius * 0.15f, 0f), new Vector3(radius * 0.05f, -radius * 0.15f, 0f), new Vector3(0f, radius * 0.9f, 0f), white, -Vector3.UnitZ);
+        TriangleFacing(b, new Vector3(-radius * 0.09f, -radius * 0.18f, 0f), new Vector3(radius * 0.09f, -radius * 0.18f, 0f), new Vector3(0f, radius * 0.92f, 0f), white, -Vector3.UnitZ);
         return b.Build("needle_" + radius);
     }
 

@@ -97,7 +97,7 @@ public static class RideBike
         const int n = 16;
         var centre = new Color(1f, 1f, 1f, 1f);
         var edge = new Color(1f, 1f, 1f, 0f);
-        var mid = new Vector3(0f, 0.02f, 9f);
+        var mid = new Vector3(0f, 0.02f, 11f);
         // A fan: the centre opaque, the rim fully transparent (alpha from the vertex colours).
         var pos = new Vector3[n + 1];
         var nrm = new Vector3[n + 1];
@@ -107,7 +107,7 @@ public static class RideBike
         for (int i = 0; i < n; i++)
         {
             float a = i * MathF.Tau / n;
-            pos[i + 1] = mid + new Vector3(MathF.Cos(a) * 3.2f, 0f, MathF.Sin(a) * 7.5f);
+            pos[i + 1] = mid + new Vector3(MathF.Cos(a) * 3.4f, 0f, MathF.Sin(a) * 8f);
             col[i + 1] = edge;
         }
         var idx = new ushort[n * 3];
