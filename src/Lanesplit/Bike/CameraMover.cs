@@ -98,7 +98,7 @@ public sealed class CameraMover : Behaviour
         }
         else if (motor.brakePressed)
         {
-            forwardDistance += (Math.Min(kmh * 0.001f, 0.15f) - forwardDistance) * Mathf.Clamp01(4.5f * dt);
+            forwardDistance += (ForwardPushTarget(kmh) - forwardDistance) * Mathf.Clamp01(4.5f * dt);
         }
         else
         {
@@ -138,6 +138,9 @@ public sealed class CameraMover : Behaviour
             transform.localRotation = Mathf.Euler(12f, currentLookAngle, 0f);
         }
     }
+
+    /// <summary>How far braking at this speed (km/h) pushes the head forward.</summary>
+    public static float ForwardPushTarget(float kmh) => Math.Min(kmh * 0.001f, 0.15f);
 
     /// <summary>The field of view widens with speed: 60 degrees standing, 70 at the most.</summary>
     public static float FieldOfView(float internalSpeed) => Math.Clamp(60f + internalSpeed * 0.0333f, 60f, 70f);
