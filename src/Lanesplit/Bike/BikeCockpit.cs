@@ -341,9 +341,7 @@ public static class BikeCockpit
             Section(nz - 0.08f, y + 0.04f, 0.2f, 0.11f, 8, 0.6f),
             Section(nz - 0.3f, y + 0.06f, 0.24f, 0.12f, 8, 0.8f),
         ], (r, i) => i is 1 or 2 or 3 ? paint : Shade(paintDark, 0.8f), capStart: true, capEnd: false);
-        // The screen's frame: two dark struts from the fairing up its sides.
-        Rod(b, new Vector3(-0.19f, y + 0.14f, nz - 0.13f), new Vector3(-0.15f, y + 0.47f, nz - 0.27f), 0.01f, 5, Black);
-        Rod(b, new Vector3(0.19f, y + 0.14f, nz - 0.13f), new Vector3(0.15f, y + 0.47f, nz - 0.27f), 0.01f, 5, Black);
+
         Box(b, At(l.cluster + new Vector3(0f, -0.07f, 0.04f), -30f), new Vector3(0.34f, 0.02f, 0.24f), DarkGrey, Black);
         DialPod(b, l, 0.24f, 0.14f, Black);
         // Hand-guard mounts and a crossbar over the screen's foot.
@@ -480,46 +478,53 @@ public static class BikeCockpit
         return b.Build("handlebar_" + c + "_" + glove.name);
     }
 
-    /// <summary>A gloved hand round the grip, seen from above and behind: cuff and sleeve, back of the hand, knuckle guard, four fingers over the grip, the thumb beneath.</summary>
+    /// <summary>A gloved hand round the grip, seen from above and behind: sleeve and cuff, back of the hand, knuckle guard, four fingers over the grip, the thumb inside.</summary>
     private static void Hand(MeshBuilder b, Vector3 grip, int side, GloveStyle g)
     {
         float s = side;
         // The jacket's sleeve from the wrist back out of sight.
-        Vector3 wrist = grip + new Vector3(0.035f * s, 0.03f, -0.075f);
+        Vector3 wrist = grip + new Vector3(0.03f * s, 0.035f, -0.075f);
         Loft(b,
         [
-            Section(wrist.Z, wrist.Y, 0.042f, 0.038f, 8, 0f, wrist.X),
-            Section(wrist.Z - 0.25f, wrist.Y - 0.12f, 0.06f, 0.055f, 8, 0f, wrist.X + 0.04f * s),
-        ], (r, i) => i is 2 or 3 or 4 ? Jacket : Shade(Jacket, 1.6f));
-        // The cuff over the sleeve's end, with its stripe.
+            Section(wrist.Z - 0.03f, wrist.Y - 0.01f, 0.044f, 0.04f, 8, 0f, wrist.X + 0.005f * s),
+            Section(wrist.Z - 0.28f, wrist.Y - 0.13f, 0.062f, 0.056f, 8, 0f, wrist.X + 0.045f * s),
+        ], (r, i) => i is 2 or 3 or 4 ? Jacket : Shade(Jacket, 1.5f));
+        // The gauntlet over the sleeve's end, a band of the stripe colour round it.
         Loft(b,
         [
-            Section(wrist.Z + 0.005f, wrist.Y, 0.046f, 0.042f, 8, 0f, wrist.X),
-            Section(wrist.Z - 0.055f, wrist.Y - 0.025f, 0.05f, 0.046f, 8, 0f, wrist.X + 0.008f * s),
-        ], (r, i) => i is 1 or 2 ? g.stripe : g.back, capStart: false, capEnd: false);
-        // The back of the hand: wide at the knuckles, narrower at the wrist, arched.
-        Vector3 knuckle = grip + new Vector3(0f, 0.04f, 0.02f);
+            Section(wrist.Z + 0.01f, wrist.Y, 0.042f, 0.036f, 8, 0f, wrist.X),
+            Section(wrist.Z - 0.045f, wrist.Y - 0.018f, 0.048f, 0.043f, 8, 0f, wrist.X + 0.006f * s),
+        ], (r, i) => i is 1 or 2 ? Shade(g.back, 1.12f) : g.back);
         Loft(b,
         [
-            Section(wrist.Z + 0.01f, wrist.Y + 0.005f, 0.04f, 0.03f, 8, 0.3f, wrist.X),
-            Section(knuckle.Z - 0.03f, knuckle.Y + 0.004f, 0.048f, 0.03f, 8, 0.3f, knuckle.X + 0.008f * s),
-            Section(knuckle.Z + 0.005f, knuckle.Y - 0.004f, 0.046f, 0.026f, 8, 0.3f, knuckle.X),
-        ], (r, i) => i is 1 or 2 or 3 ? g.back : Shade(g.back, 0.75f));
-        // The hard knuckle guard.
-        Box(b, At(knuckle + new Vector3(0f, 0.026f, -0.012f), -10f), new Vector3(0.07f, 0.014f, 0.03f), g.knuckles, Shade(g.knuckles, 0.7f));
-        // Four fingers curled over the front of the grip, the little finger outboard.
+            Section(wrist.Z - 0.022f, wrist.Y - 0.008f, 0.05f, 0.044f, 8, 0f, wrist.X + 0.003f * s),
+            Section(wrist.Z - 0.034f, wrist.Y - 0.013f, 0.052f, 0.046f, 8, 0f, wrist.X + 0.005f * s),
+        ], (r, i) => g.stripe);
+        // The back of the hand: wider at the knuckles, arched, sloping down to them.
+        Vector3 knuckle = grip + new Vector3(0.004f * s, 0.042f, 0.012f);
+        Loft(b,
+        [
+            Section(wrist.Z + 0.005f, wrist.Y + 0.004f, 0.036f, 0.026f, 8, 0.4f, wrist.X),
+            Section(knuckle.Z - 0.035f, knuckle.Y + 0.006f, 0.047f, 0.027f, 8, 0.4f, knuckle.X + 0.006f * s),
+            Section(knuckle.Z, knuckle.Y, 0.048f, 0.022f, 8, 0.4f, knuckle.X),
+        ], (r, i) => i is 1 or 2 or 3 ? (r == 0 ? Shade(g.back, 1.08f) : g.back) : Shade(g.back, 0.72f));
+        // The hard knuckle guard across the top.
+        Box(b, At(knuckle + new Vector3(0f, 0.019f, -0.008f), -14f), new Vector3(0.078f, 0.013f, 0.026f), g.knuckles, Shade(g.knuckles, 0.65f));
+        // Four fingers from the knuckles over the front of the grip and down round it, the little finger outboard.
         for (int f = 0; f < 4; f++)
         {
-            float fx = grip.X + (-0.033f + f * 0.022f) * s;
-            var top = new Vector3(fx, grip.Y + 0.03f, grip.Z + 0.028f);
-            var front = new Vector3(fx, grip.Y + 0.005f, grip.Z + 0.042f);
-            var under = new Vector3(fx, grip.Y - 0.022f, grip.Z + 0.02f);
-            Rod(b, top, front, 0.0115f, 5, g.fingers);
-            Rod(b, front, under, 0.0105f, 5, Shade(g.fingers, 0.85f));
+            float fx = knuckle.X + (-0.03f + f * 0.02f) * s;
+            Color c = f % 2 == 0 ? g.fingers : Shade(g.fingers, 0.82f);
+            var root = new Vector3(fx, knuckle.Y + 0.004f, knuckle.Z - 0.002f);
+            var bend = new Vector3(fx, grip.Y + 0.024f, grip.Z + 0.043f - f * 0.002f);
+            var tip = new Vector3(fx, grip.Y - 0.012f, grip.Z + 0.036f);
+            Rod(b, root, bend, 0.0125f, 6, c);
+            Rod(b, bend, tip, 0.0115f, 6, Shade(c, 0.85f));
+            Cylinder(b, At(bend), 0.0126f, 0.02f, 6, c, c);
         }
         // The thumb along the inside of the grip.
-        Vector3 thumbRoot = grip + new Vector3(-0.045f * s, 0.015f, -0.025f);
-        Rod(b, thumbRoot, thumbRoot + new Vector3(-0.02f * s, -0.008f, 0.05f), 0.012f, 5, Shade(g.back, 0.9f));
+        Vector3 thumbRoot = grip + new Vector3(-0.042f * s, 0.022f, -0.03f);
+        Rod(b, thumbRoot, grip + new Vector3(-0.058f * s, 0.004f, 0.02f), 0.0125f, 6, Shade(g.fingers, 0.9f));
     }
 
     private static Mesh LensMesh(BikeClass c, in Layout l)

@@ -16,8 +16,8 @@ public sealed class CameraMover : Behaviour
     public float wheelieHeightTarget;
     public float currentLookAngle;
     public float targetLookAngle;
-    public float wheelieHeightCoeff = 0.012f;
-    public float wheelieStrafeCoeff = 0.004f;
+    public float wheelieHeightCoeff = 0.002f;
+    public float wheelieStrafeCoeff = 0.003f;
 
     /// <summary>The camera anchor on the bike: where the rider's eyes are and which way they look.</summary>
     public Transform? parentTrans;

@@ -19,7 +19,7 @@ public sealed class HeadBody : Behaviour
 
     public const float Radius = 0.14f;
     public const float Gravity = 9.81f;
-    public const float MaxSpin = 11f;
+    public const float MaxSpin = 8f;
 
     public Vector3 velocity;
 

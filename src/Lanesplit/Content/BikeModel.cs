@@ -62,9 +62,9 @@ public sealed record BikeModel
     public float rpmDialMax { get; init; } = 14000f;
 
     /// <summary>How far the view rises with the front wheel, and moves to the side it lifts toward.</summary>
-    public float wheelieCamHeightCoeff { get; init; } = 0.012f;
+    public float wheelieCamHeightCoeff { get; init; } = 0.002f;
 
-    public float wheelieCamStrafeCoeff { get; init; } = 0.004f;
+    public float wheelieCamStrafeCoeff { get; init; } = 0.003f;
 
     /// <summary>A fresh catalogue entry: the authored figures, nothing bought; a bike sold for nothing is owned.</summary>
     public MotorProperties ToEntry() => new()
