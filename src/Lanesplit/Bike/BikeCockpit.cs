@@ -303,9 +303,7 @@ public static class BikeCockpit
             Section(nz - 0.06f, y + 0.07f, 0.2f, 0.1f, 12, 0.3f),
             Section(nz - 0.22f, y + 0.09f, 0.27f, 0.12f, 12, 0.5f),
             Section(nz - 0.4f, y + 0.04f, 0.3f, 0.13f, 12, 0.7f),
-        ], (r, i) => i is >= 1 and <= 5 ? (r == 0 ? paintDark : paint) : (i is 0 or 6 ? paint : paintDark), capStart: true, capEnd: false);
-        // Inner panel: a dark floor behind the nose that the dials sit on.
-        Box(b, At(l.cluster + new Vector3(0f, -0.06f, 0.05f), -30f), new Vector3(0.36f, 0.02f, 0.2f), DarkGrey, Black);
+        ], (r, i) => i < 0 ? DarkGrey : i is >= 1 and <= 5 ? (r == 0 ? paintDark : paint) : (i is 0 or 6 ? paint : paintDark), capStart: true, capEnd: true);
         DialPod(b, l, 0.26f, 0.13f, Black);
         // A stripe along the nose's top.
         Box(b, At(new Vector3(0f, y + 0.2f, nz - 0.16f), -12f), new Vector3(0.04f, 0.012f, 0.2f), new Color(0.95f, 0.95f, 0.95f), new Color(0.8f, 0.8f, 0.8f));
@@ -340,9 +338,7 @@ public static class BikeCockpit
             Section(nz + 0.08f, y - 0.02f, 0.1f, 0.06f, 8, 0.6f),
             Section(nz - 0.08f, y + 0.04f, 0.2f, 0.11f, 8, 0.6f),
             Section(nz - 0.3f, y + 0.06f, 0.24f, 0.12f, 8, 0.8f),
-        ], (r, i) => i is 1 or 2 or 3 ? paint : Shade(paintDark, 0.8f), capStart: true, capEnd: false);
-
-        Box(b, At(l.cluster + new Vector3(0f, -0.07f, 0.04f), -30f), new Vector3(0.34f, 0.02f, 0.24f), DarkGrey, Black);
+        ], (r, i) => i < 0 ? DarkGrey : i is 1 or 2 or 3 ? paint : Shade(paintDark, 0.8f), capStart: true, capEnd: true);
         DialPod(b, l, 0.24f, 0.14f, Black);
         // Hand-guard mounts and a crossbar over the screen's foot.
         Rod(b, new Vector3(-0.14f, y + 0.2f, nz - 0.18f), new Vector3(0.14f, y + 0.2f, nz - 0.18f), 0.012f, 6, DarkGrey);
