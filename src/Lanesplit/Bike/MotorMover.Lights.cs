@@ -64,6 +64,7 @@ public sealed partial class MotorMover
     private Light? _sun;
     private Camera? _rideCamera;
     private bool _lightsStarted;
+    private bool _sceneLightsTaken;
     private Material? _lensDay;
     private Material? _lensNight;
 
@@ -92,15 +93,6 @@ public sealed partial class MotorMover
             Apply(materialsToBeChangedOnlyAtNight);
         }
         SetInstrumentShade(IsDark ? 0f : 1f);
-        _sun = RenderSettings.sun;
-        orjDirectionalColor = _sun?.color ?? Color.white;
-        orjAmbientColor = RenderSettings.ambientLight;
-        if (_rideCamera is not null)
-        {
-            // The far clip as the scene set it; in the shadow of a tunnel the view reaches further.
-            orjCameraFarDistance = _rideCamera.farClipPlane;
-            nightCameraFarDistance = orjCameraFarDistance * 2.5f;
-        }
         mirrorMat = null;
         hasMirror = false;
         foreach (MaterialChange change in materialsToBeChangedOnlyAtNight)
@@ -115,14 +107,38 @@ public sealed partial class MotorMover
         }
         if (mirrorMat is not null)
         {
-            SetMirrorColor();
             orjMirrorFresnelPower = mirrorMat.GetFloat("_FresnelPower");
             orjMirrorEmissionFactor = mirrorMat.GetFloat("_EmissionFactor");
         }
         tunnelShadeValue = tunnelShadeTarget = 1f;
         oldIsInTunnel = false;
         oldIsInTunnelShadow = false;
+        _sceneLightsTaken = false;
         UpdateLightPool();
+    }
+
+    /// <summary>
+    /// The scene's light outside tunnels, taken once every object of the ride has started (the weather is put
+    /// on as the ride starts, after the bike is built): the sun's colour, the ambient light, the far clip and
+    /// the horizon's colour for the mirrors.
+    /// </summary>
+    private void TakeSceneLights()
+    {
+        if (_sceneLightsTaken)
+        {
+            return;
+        }
+        _sceneLightsTaken = true;
+        _sun = RenderSettings.sun;
+        orjDirectionalColor = _sun?.color ?? Color.white;
+        orjAmbientColor = RenderSettings.ambientLight;
+        if (_rideCamera is not null)
+        {
+            // In the shadow of a tunnel the view reaches further, to the far mouth's light.
+            orjCameraFarDistance = _rideCamera.farClipPlane;
+            nightCameraFarDistance = orjCameraFarDistance * 2.5f;
+        }
+        SetMirrorColor();
     }
 
     /// <summary>The mirrors show the colour of the weather's horizon.</summary>
@@ -258,6 +274,7 @@ public sealed partial class MotorMover
         {
             return;
         }
+        TakeSceneLights();
         if (lensFlareTrans is not null)
         {
             Vector3 f = lensFlareTrans.localPosition;
@@ -310,7 +327,7 @@ public sealed partial class MotorMover
     /// <summary>One frame of the tunnel shadow's fade: faster the faster the bike goes.</summary>
     private void UpdateTunnelShade(float dt)
     {
-        if (!_lightsStarted)
+        if (!_lightsStarted || !_sceneLightsTaken)
         {
             return;
         }
