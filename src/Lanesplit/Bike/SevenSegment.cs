@@ -7,7 +7,7 @@ namespace Lanesplit.Bike;
 public sealed class SevenSegmentDisplay
 {
     // Segments a (top), b (top right), c (bottom right), d (bottom), e (bottom left), f (top left), g (middle).
-    private static readonly byte[] Digits = [0b0111111, 0b0000110, 0b1011011, 0b1001111, 0b1100110, 0b1101101, 0b1111101, 0b0000111, 0b1111111, 0b1101111];
+    private static ReadOnlySpan<byte> Digits => [0b0111111, 0b0000110, 0b1011011, 0b1001111, 0b1100110, 0b1101101, 0b1111101, 0b0000111, 0b1111111, 0b1101111];
 
     private readonly MeshRenderer[] _segments;
     private readonly Mesh[] _meshes;

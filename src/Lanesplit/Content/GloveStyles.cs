@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Content;
 
 /// <summary>One of the rider's glove styles: the leather of the back, the palm and fingers, the knuckle guard and a stripe.</summary>
@@ -6,7 +8,7 @@ public readonly record struct GloveStyle(string name, Color back, Color fingers,
 /// <summary>The ten glove styles the garage sells, in the order of the profile's glove list (the first is owned from the start).</summary>
 public static class GloveStyles
 {
-    public static readonly GloveStyle[] All =
+    public static readonly ImmutableArray<GloveStyle> All =
     [
         new("Black leather", new(0.09f, 0.09f, 0.1f), new(0.14f, 0.14f, 0.15f), new(0.2f, 0.2f, 0.22f), new(0.32f, 0.32f, 0.34f)),
         new("Brown touring", new(0.36f, 0.21f, 0.11f), new(0.3f, 0.18f, 0.1f), new(0.22f, 0.13f, 0.07f), new(0.55f, 0.38f, 0.2f)),
