@@ -7,6 +7,10 @@ namespace Lanesplit.Bike;
 public sealed class CockpitParts
 {
     public required Transform handlebar;
+
+    /// <summary>The hands, each turning about its grip.</summary>
+    public required Transform leftHand;
+    public required Transform rightHand;
     public Transform? speedNeedle;
     public Transform? rpmNeedle;
     public SevenSegmentDisplay? speedDigits;
@@ -73,6 +77,20 @@ public static class BikeCockpit
         var parts = new List<MeshRenderer>();
         MeshRenderer body = Part(model, "body", BodyMesh(spec, l, paint), new Material("Lit", "BikeBody"), parts);
         MeshRenderer barRenderer = Part(bar, "bar", BarMesh(spec.bikeClass, l, glove, paint, bikeToBar), new Material("Lit", "Handlebar"), parts);
+        // Each hand on its own pivot at its grip, so the right one can twist the throttle and the left pull the clutch.
+        var gloveMat = new Material("Lit", "GloveMat" + (GloveStyles.All.IndexOf(glove) + 1));
+        var hands = new Transform[2];
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var grip = new Vector3(l.grip.X * side, l.grip.Y, l.grip.Z);
+            Vector3 gripOnBar = Vector3.Transform(grip, bikeToBar);
+            var hand = new GameObject(side < 0 ? "leftHand" : "rightHand", bar.transform);
+            hand.transform.localPosition = gripOnBar;
+            var hb = new MeshBuilder { transform = bikeToBar * Matrix4x4.CreateTranslation(-gripOnBar) };
+            Hand(hb, grip, side, glove);
+            Part(hand, "glove", hb.Build("hand_" + (side < 0 ? "left_" : "right_") + glove.name), gloveMat, parts);
+            hands[side < 0 ? 0 : 1] = hand.transform;
+        }
         MeshRenderer lens = Part(model, "lens", LensMesh(spec.bikeClass, l), lensMatDay, parts);
         if (spec.bikeClass is BikeClass.Sport or BikeClass.Adventure)
         {
@@ -111,6 +129,8 @@ public static class BikeCockpit
         var cockpit = new CockpitParts
         {
             handlebar = bar.transform,
+            leftHand = hands[0],
+            rightHand = hands[1],
             digitMaterial = digitMat,
             screenMaterial = screenMat,
             mirrors = mirrors,
@@ -463,7 +483,6 @@ public static class BikeCockpit
                     [grip + new Vector3(0.05f * side, -0.02f, 0.1f), grip + new Vector3(0.05f * side, 0.07f, 0.12f), grip + new Vector3(0.05f * side, 0.07f, 0.135f), grip + new Vector3(0.05f * side, -0.02f, 0.115f)],
                 ], (r, i) => paint);
             }
-            Hand(b, grip, side, glove);
         }
         if (c != BikeClass.Sport)
         {
@@ -471,7 +490,8 @@ public static class BikeCockpit
             Rod(b, new Vector3(-0.04f, l.barCentre.Y + 0.02f, l.barCentre.Z), new Vector3(0.04f, l.barCentre.Y + 0.02f, l.barCentre.Z), 0.016f, 6, barColor);
             Box(b, At(new Vector3(0f, l.barCentre.Y + 0.0f, l.barCentre.Z)), new Vector3(0.07f, 0.035f, 0.04f), DarkGrey, Black);
         }
-        return b.Build("handlebar_" + c + "_" + glove.name);
+        _ = glove;
+        return b.Build("handlebar_" + c);
     }
 
     /// <summary>A gloved hand round the grip, seen from above and behind: sleeve and cuff, back of the hand, knuckle guard, four fingers over the grip, the thumb inside.</summary>

@@ -232,6 +232,7 @@ public sealed partial class MotorMover : Behaviour
         {
             handlebar.localEulerAngles = rotateHandleAroundZ ? new Vector3(0, 0, handleRotateAmount) : new Vector3(0, handleRotateAmount, 0);
         }
+        MoveHands(dt);
 
         float loadTarget = gasPressed && !brakePressed ? maxLoad : minLoad;
         curLoad += (minLoad + (loadTarget - minLoad) * curTiltEffectOnSpeed - curLoad) * Mathf.Clamp01(5f * dt);

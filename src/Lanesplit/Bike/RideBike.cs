@@ -75,7 +75,8 @@ public static class RideBike
         cam.transform.localRotation = anchor.transform.localRotation;
         Camera camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 60f;
-        camera.nearClipPlane = 0.05f;
+        // The cockpit is at least half a metre from the eyes; a nearer plane would cost depth precision down the road.
+        camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 900f;
         camera.backgroundColor = RenderSettings.skyHorizon;
         CameraMover mover = cam.AddComponent<CameraMover>();

@@ -175,7 +175,39 @@ public sealed class HelmetViewTests : RideTestBase
         // The hands are on the turning part.
         var parts = new List<MeshRenderer>();
         Motor.handlebar.gameObject.GetComponentsInChildren(parts);
-        MeshRenderer bar = parts.Find(r => r.mesh!.name.StartsWith("handlebar", StringComparison.Ordinal))!;
-        Assert.Contains(Content.GloveStyles.At(Globals.selectedGloveIndex).name, bar.mesh!.name, StringComparison.Ordinal);
+        MeshRenderer glove = parts.Find(r => r.mesh!.name.StartsWith("hand_right", StringComparison.Ordinal))!;
+        Assert.Contains(Content.GloveStyles.At(Globals.selectedGloveIndex).name, glove.mesh!.name, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void The_hands_wear_the_chosen_gloves(int gloveIndex)
+    {
+        Globals.selectedGloveIndex = gloveIndex;
+        StartRiding(GameMode.Relax, bikeIndex: 0);
+        Assert.Equal("GloveMat" + (gloveIndex + 1), Motor.cockpit!.rightHand.GetChild(0).GetComponent<MeshRenderer>()!.material!.name);
+        Assert.EndsWith(Content.GloveStyles.At(gloveIndex).name, Motor.cockpit.leftHand.GetChild(0).GetComponent<MeshRenderer>()!.mesh!.name, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_right_hand_twists_the_throttle_and_reaches_for_the_brake_and_the_left_pulls_the_clutch_at_a_shift()
+    {
+        ControllerStates.gearType = GearType.Manual;
+        StartRiding(GameMode.Relax, bikeIndex: 0);
+        HoldThrottle(true);
+        Frames(30);
+        Assert.Equal(-MotorMover.ThrottleTwist, Motor.rightHandTurn, 1);
+        HoldThrottle(false);
+        HoldBrake(true);
+        Frames(30);
+        Assert.Equal(MotorMover.BrakeReach, Motor.rightHandTurn, 1);
+        HoldBrake(false);
+        Quaternion rest = Motor.cockpit!.leftHand.localRotation;
+        Motor.GearUp();
+        Frames(7);
+        Assert.True(MathF.Abs(Quaternion.Dot(rest, Motor.cockpit.leftHand.localRotation)) < 0.9999f, "the clutch is pulled");
+        Frames(20);
+        Assert.Equal(Quaternion.Identity, Motor.cockpit.leftHand.localRotation);
     }
 }
