@@ -23,7 +23,6 @@ public sealed class CockpitParts
     public required MeshRenderer lens;
     public required MeshRenderer[] dialParts;
     public required Vector3 headlightAt;
-    public required Vector3 eye;
 
     /// <summary>Every renderer of the bike, for hiding on a crash and blinking on a respawn.</summary>
     public readonly List<MeshRenderer> renderers = new();
@@ -75,8 +74,8 @@ public static class BikeCockpit
 
         var lensMatDay = new Material("Lit", "LensDay");
         var parts = new List<MeshRenderer>();
-        MeshRenderer body = Part(model, "body", BodyMesh(spec, l, paint), new Material("Lit", "BikeBody"), parts);
-        MeshRenderer barRenderer = Part(bar, "bar", BarMesh(spec.bikeClass, l, glove, paint, bikeToBar), new Material("Lit", "Handlebar"), parts);
+        Part(model, "body", BodyMesh(spec, l, paint), new Material("Lit", "BikeBody"), parts);
+        Part(bar, "bar", BarMesh(spec.bikeClass, l, paint, bikeToBar), new Material("Lit", "Handlebar"), parts);
         // Each hand on its own pivot at its grip, so the right one can twist the throttle and the left pull the clutch.
         var gloveMat = new Material("Lit", "GloveMat" + (GloveStyles.All.IndexOf(glove) + 1));
         var hands = new Transform[2];
@@ -137,7 +136,6 @@ public static class BikeCockpit
             lens = lens,
             dialParts = [],
             headlightAt = l.headlight,
-            eye = eye,
         };
         bool analogSpeed = (set & InstrumentSet.AnalogSpeed) != 0;
         bool analogRpm = (set & InstrumentSet.AnalogRpm) != 0;
@@ -193,8 +191,6 @@ public static class BikeCockpit
         }
         cockpit.dialParts = dialParts.ToArray();
         cockpit.renderers.AddRange(parts);
-        _ = body;
-        _ = barRenderer;
         return cockpit;
     }
 
@@ -327,7 +323,7 @@ public static class BikeCockpit
         DialPod(b, l, 0.26f, 0.13f, Black);
         // A stripe along the nose's top.
         Box(b, At(new Vector3(0f, y + 0.2f, nz - 0.16f), -12f), new Vector3(0.04f, 0.012f, 0.2f), new Color(0.95f, 0.95f, 0.95f), new Color(0.8f, 0.8f, 0.8f));
-        Windscreen(b, new Vector3(0f, y + 0.2f, nz - 0.12f), 0.2f, 0.18f, 40f);
+        Windscreen(b, new Vector3(0f, y + 0.2f, nz - 0.12f), 0.2f, 40f);
     }
 
     private static void CruiserFront(MeshBuilder b, in Layout l, Color paint, Color paintDark)
@@ -362,7 +358,7 @@ public static class BikeCockpit
         DialPod(b, l, 0.24f, 0.14f, Black);
         // Hand-guard mounts and a crossbar over the screen's foot.
         Rod(b, new Vector3(-0.14f, y + 0.2f, nz - 0.18f), new Vector3(0.14f, y + 0.2f, nz - 0.18f), 0.012f, 6, DarkGrey);
-        Windscreen(b, new Vector3(0f, y + 0.16f, nz - 0.12f), 0.22f, 0.36f, 22f);
+        Windscreen(b, new Vector3(0f, y + 0.16f, nz - 0.12f), 0.22f, 22f);
     }
 
     /// <summary>The dark housing behind the instruments: a tub whose open face the dials fill.</summary>
@@ -378,11 +374,10 @@ public static class BikeCockpit
     }
 
     /// <summary>The screen's frame in black: the transparent glass is drawn apart (see <see cref="WindscreenGlass"/>).</summary>
-    private static void Windscreen(MeshBuilder b, Vector3 foot, float halfWidth, float height, float leanBack)
+    private static void Windscreen(MeshBuilder b, Vector3 foot, float halfWidth, float leanBack)
     {
         Matrix4x4 place = At(foot, -leanBack);
         Box(b, Matrix4x4.CreateTranslation(0f, 0.005f, 0f) * place, new Vector3(halfWidth * 2f, 0.012f, 0.02f), Black);
-        _ = height;
     }
 
     /// <summary>The screen's glass: a gently curved sheet leaning back from the fairing's top edge.</summary>
@@ -446,7 +441,7 @@ public static class BikeCockpit
 
     // ---- The handlebar, levers and hands, in the turning part's own space. ----
 
-    private static Mesh BarMesh(BikeClass c, in Layout l, GloveStyle glove, Color paint, Matrix4x4 bikeToBar)
+    private static Mesh BarMesh(BikeClass c, in Layout l, Color paint, Matrix4x4 bikeToBar)
     {
         var b = new MeshBuilder { transform = bikeToBar };
         Color barColor = c == BikeClass.Cruiser ? Chrome : c == BikeClass.Sport ? DarkGrey : Black;
@@ -490,7 +485,6 @@ public static class BikeCockpit
             Rod(b, new Vector3(-0.04f, l.barCentre.Y + 0.02f, l.barCentre.Z), new Vector3(0.04f, l.barCentre.Y + 0.02f, l.barCentre.Z), 0.016f, 6, barColor);
             Box(b, At(new Vector3(0f, l.barCentre.Y + 0.0f, l.barCentre.Z)), new Vector3(0.07f, 0.035f, 0.04f), DarkGrey, Black);
         }
-        _ = glove;
         return b.Build("handlebar_" + c);
     }
 

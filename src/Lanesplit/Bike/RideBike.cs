@@ -50,7 +50,7 @@ public static class RideBike
         spot.type = LightType.Spot;
         spot.color = new Color(1f, 0.95f, 0.85f);
         motor.spotLight = spot;
-        motor.lightPool = LightPool(model);
+        motor.lightPool = LightPool();
 
         TriggerVolume contact = go.AddComponent<TriggerVolume>();
         contact.size = ContactSize(motor);
@@ -92,7 +92,7 @@ public static class RideBike
     }
 
     /// <summary>The pool of light a low-quality headlight throws on the road: a soft, pale patch ahead of the bike.</summary>
-    private static MeshRenderer LightPool(GameObject model)
+    private static MeshRenderer LightPool()
     {
         var b = new MeshBuilder();
         const int n = 16;
@@ -125,7 +125,6 @@ public static class RideBike
         var mesh = new Mesh("headlight_pool");
         mesh.Set(pos, nrm, col, null, idx);
         // Its own object on the road, following the bike without its lean (see the bike's lights).
-        _ = model;
         var go = new GameObject("lightPool");
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
