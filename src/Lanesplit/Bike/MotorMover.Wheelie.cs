@@ -257,5 +257,10 @@ public sealed partial class MotorMover
         {
             allRenderers[i].enabled = visible;
         }
+        // The headlight goes and comes with the bike it is on.
+        if (spotLight is not null)
+        {
+            spotLight.enabled = visible && spotLightState != SpotLightState.Closed;
+        }
     }
 }

@@ -77,6 +77,20 @@ public sealed class BikeLightsTests : RideTestBase
     }
 
     [Fact]
+    public void The_headlight_goes_out_with_the_crashed_bike_and_comes_back_with_it()
+    {
+        GameStateManager.timeOfDay = TimeOfDay.Night;
+        StartRiding(GameMode.Endless, bikeIndex: 0);
+        Frames(2);
+        Assert.True(Spot.enabled);
+        Motor.Crash();
+        Frames(2);
+        Assert.False(Spot.enabled);
+        Motor.ResetMotor(false);
+        Assert.True(Spot.enabled);
+    }
+
+    [Fact]
     public void By_day_at_high_quality_there_is_no_pool_on_the_road()
     {
         Ride(TimeOfDay.Noon);
