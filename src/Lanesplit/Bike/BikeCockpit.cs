@@ -57,12 +57,12 @@ public static class BikeCockpit
     };
 
     /// <summary>The rider's eyes on the bike, looking a little down: the class's anchor unless the bike has its own.</summary>
-    public static Matrix4x4 CameraAnchor(BikeModel spec) => At(spec.cameraAnchor, BikeClassDefaults.CameraPitch(spec.bikeClass) + 3f);
+    public static Matrix4x4 CameraAnchor(BikeModel bike) => At(bike.cameraAnchor, BikeClassDefaults.CameraPitch(bike.bikeClass) + 3f);
 
-    public static CockpitParts Build(GameObject model, BikeModel spec, GloveStyle glove)
+    public static CockpitParts Build(GameObject model, BikeModel bike, GloveStyle glove)
     {
-        Layout l = LayoutOf(spec.bikeClass);
-        Color paint = spec.paint;
+        Layout l = LayoutOf(bike.bikeClass);
+        Color paint = bike.paint;
 
         // The turning part: its pivot on the steering axis, raked back; the bar, grips, levers and hands on it.
         var steering = new GameObject("steering", model.transform);
@@ -74,8 +74,8 @@ public static class BikeCockpit
 
         var lensMatDay = new Material("Lit", "LensDay");
         var parts = new List<MeshRenderer>();
-        Part(model, "body", BodyMesh(spec, l, paint), new Material("Lit", "BikeBody"), parts);
-        Part(bar, "bar", BarMesh(spec.bikeClass, l, paint, bikeToBar), new Material("Lit", "Handlebar"), parts);
+        Part(model, "body", BodyMesh(bike, l, paint), new Material("Lit", "BikeBody"), parts);
+        Part(bar, "bar", BarMesh(bike.bikeClass, l, paint, bikeToBar), new Material("Lit", "Handlebar"), parts);
         // Each hand on its own pivot at its grip, so the right one can twist the throttle and the left pull the clutch.
         var gloveMat = new Material("Lit", "GloveMat" + (GloveStyles.All.IndexOf(glove) + 1));
         var hands = new Transform[2];
@@ -90,12 +90,12 @@ public static class BikeCockpit
             Part(hand, "glove", hb.Build("hand_" + (side < 0 ? "left_" : "right_") + glove.name), gloveMat, parts);
             hands[side < 0 ? 0 : 1] = hand.transform;
         }
-        MeshRenderer lens = Part(model, "lens", LensMesh(spec.bikeClass, l), lensMatDay, parts);
-        if (spec.bikeClass is BikeClass.Sport or BikeClass.Adventure)
+        MeshRenderer lens = Part(model, "lens", LensMesh(bike.bikeClass, l), lensMatDay, parts);
+        if (bike.bikeClass is BikeClass.Sport or BikeClass.Adventure)
         {
             // The screen's glass: smoked, seen through, from both sides.
             var glassMat = new Material("Lit", "Windscreen") { transparent = true, doubleSided = true, color = new Color(0.55f, 0.6f, 0.65f, 0.28f) };
-            Part(model, "windscreen", WindscreenGlass(spec.bikeClass, l), glassMat, parts);
+            Part(model, "windscreen", WindscreenGlass(bike.bikeClass, l), glassMat, parts);
         }
 
         // Mirrors: a glass each, a fake reflection painted in (sky over a dark road), coloured by the weather.
@@ -113,7 +113,7 @@ public static class BikeCockpit
         }
 
         // Instruments: a screen transform facing the eyes, dials and digital read-outs on it.
-        Vector3 eye = spec.cameraAnchor;
+        Vector3 eye = bike.cameraAnchor;
         var cluster = new GameObject("instruments", model.transform);
         cluster.transform.localPosition = l.cluster;
         Vector3 toEye = Vector3.Normalize(eye - l.cluster);
@@ -124,7 +124,7 @@ public static class BikeCockpit
         var digitMat = new Material("Lit", "Digits") { color = BikeClassDefaults.InstrumentDayColor };
         var screenMat = new Material("Lit", "Screen") { color = new Color(0.62f, 0.68f, 0.6f) };
         var dialParts = new List<MeshRenderer>();
-        InstrumentSet set = spec.instruments;
+        InstrumentSet set = bike.instruments;
         var cockpit = new CockpitParts
         {
             handlebar = bar.transform,
@@ -150,13 +150,13 @@ public static class BikeCockpit
         float firstDialX = x;
         if (analogRpm)
         {
-            Transform dial = Dial(cluster.transform, "rpmDial", new Vector3(x, 0f, 0f), dialR, spec.rpmDialMax, 1000f, redFrom: spec.rpmDialMax * 0.8f, faceMat, dialParts, parts);
+            Transform dial = Dial(cluster.transform, "rpmDial", new Vector3(x, 0f, 0f), dialR, bike.rpmDialMax, 1000f, redFrom: bike.rpmDialMax * 0.8f, faceMat, dialParts, parts);
             cockpit.rpmNeedle = Needle(dial, needleMesh, needleMat, dialParts, parts);
             x += dialR * 2.35f;
         }
         if (analogSpeed)
         {
-            Transform dial = Dial(cluster.transform, "speedDial", new Vector3(x, 0f, 0f), dialR, spec.speedDialMax, 20f, redFrom: float.MaxValue, faceMat, dialParts, parts);
+            Transform dial = Dial(cluster.transform, "speedDial", new Vector3(x, 0f, 0f), dialR, bike.speedDialMax, 20f, redFrom: float.MaxValue, faceMat, dialParts, parts);
             cockpit.speedNeedle = Needle(dial, needleMesh, needleMat, dialParts, parts);
             x += dialR * 2.35f;
         }
@@ -206,11 +206,11 @@ public static class BikeCockpit
 
     // ---- The static body: tank, front by class, forks, the rest of the bike. ----
 
-    private static Mesh BodyMesh(BikeModel spec, in Layout l, Color paint)
+    private static Mesh BodyMesh(BikeModel bike, in Layout l, Color paint)
     {
         var b = new MeshBuilder();
         Color paintDark = Shade(paint, 0.7f);
-        BikeClass c = spec.bikeClass;
+        BikeClass c = bike.bikeClass;
 
         // Wheels, frame, engine, seat and tail: seen when looking to the side and from behind.
         Wheel(b, new Vector3(0f, 0.31f, 0.7f), 0.31f, 0.065f);
@@ -264,7 +264,7 @@ public static class BikeCockpit
                 : new Vector3((l.grip.X - 0.1f) * side, l.barCentre.Y + 0.03f, l.barCentre.Z - 0.04f);
             Rod(b, stemFoot, m + new Vector3(-0.02f * side, -0.03f, 0.02f), 0.008f, 5, c == BikeClass.Cruiser ? Chrome : DarkGrey);
         }
-        return b.Build("bike_body_" + spec.modelName);
+        return b.Build("bike_body_" + bike.modelName);
     }
 
     private static void Wheel(MeshBuilder b, Vector3 centre, float radius, float halfWidth)

@@ -14,12 +14,12 @@ public static class RideBike
 
     public static MotorMover Spawn(MotorProperties entry, Vector3 position)
     {
-        BikeModel spec = BikeCatalogue.ById(entry.uniqueId);
+        BikeModel bike = BikeCatalogue.ById(entry.uniqueId);
         var go = new GameObject("Motor");
         go.transform.localPosition = position;
 
         var model = new GameObject("_Bikes/Ingame/" + entry.modelName, go.transform);
-        CockpitParts cockpit = BikeCockpit.Build(model, spec, GloveStyles.At(Globals.selectedGloveIndex));
+        CockpitParts cockpit = BikeCockpit.Build(model, bike, GloveStyles.At(Globals.selectedGloveIndex));
 
         InputController input = go.AddComponent<InputController>();
         MotorMover motor = go.AddComponent<MotorMover>();
@@ -29,18 +29,18 @@ public static class RideBike
         motor.rotateHandleAroundZ = false;
         motor.cockpit = cockpit;
         motor.allRenderers.AddRange(cockpit.renderers);
-        motor.SetUp(entry, spec);
+        motor.SetUp(entry, bike);
         motor.hasAnalogSpeedIndicator = cockpit.speedNeedle is not null;
         motor.analogSpeedIndicator = cockpit.speedNeedle;
-        motor.maxAnalogSpeedIndicatorValue = spec.speedDialMax;
+        motor.maxAnalogSpeedIndicatorValue = bike.speedDialMax;
         motor.hasAnalogRpmIndicator = cockpit.rpmNeedle is not null;
         motor.analogRpmIndicator = cockpit.rpmNeedle;
-        motor.maxAnalogRpmIndicatorValue = spec.rpmDialMax;
+        motor.maxAnalogRpmIndicatorValue = bike.rpmDialMax;
         motor.hasDigitalSpeedIndicator = cockpit.speedDigits is not null;
         motor.hasDigitalRpmIndicator = cockpit.rpmBar.Length > 0;
         motor.hasDigitalGearIndicator = cockpit.gearDigit is not null;
         motor.digitalIndicatorColorDay = BikeClassDefaults.InstrumentDayColor;
-        motor.digitalIndicatorColorNight = spec.instrumentNightColor;
+        motor.digitalIndicatorColorNight = bike.instrumentNightColor;
 
         // The headlight, pointing down the road a little below level.
         var lamp = new GameObject("spotLight", model.transform);
@@ -62,10 +62,10 @@ public static class RideBike
     /// The helmet camera: a child of the bike on its camera anchor, with its shake and visor, and the rider's
     /// head that carries it off in a crash.
     /// </summary>
-    public static Camera MountCamera(MotorMover motor, BikeModel spec)
+    public static Camera MountCamera(MotorMover motor, BikeModel bike)
     {
         var anchor = new GameObject("cameraAnchor", motor.transform);
-        Matrix4x4 at = BikeCockpit.CameraAnchor(spec);
+        Matrix4x4 at = BikeCockpit.CameraAnchor(bike);
         anchor.transform.localPosition = at.Translation;
         anchor.transform.localRotation = Quaternion.CreateFromRotationMatrix(at);
 
@@ -82,8 +82,8 @@ public static class RideBike
         CameraMover mover = cam.AddComponent<CameraMover>();
         mover.motor = motor;
         mover.parentTrans = anchor.transform;
-        mover.wheelieHeightCoeff = spec.wheelieCamHeightCoeff;
-        mover.wheelieStrafeCoeff = spec.wheelieCamStrafeCoeff;
+        mover.wheelieHeightCoeff = bike.wheelieCamHeightCoeff;
+        mover.wheelieStrafeCoeff = bike.wheelieCamStrafeCoeff;
         mover.head = new GameObject("Head").AddComponent<HeadBody>();
         motor.cameraMover = mover;
         motor.shaker = cam.AddComponent<CameraShaker>();
