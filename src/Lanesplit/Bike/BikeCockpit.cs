@@ -436,6 +436,9 @@ public static class BikeCockpit
             bool below = MathF.Sin((a0 + a1) * 0.5f) < 0.3f;
             TriangleFacing(b, new Vector3(0f, -0.006f, 0f), p0, p1, below ? road : sky, -Vector3.UnitZ);
         }
+        // A lane line running away behind, a little in front of the glass.
+        var line = new Color(0.85f, 0.85f, 0.85f);
+        QuadFacing(b, new Vector3(-0.012f, -h * 0.95f, -0.0005f), new Vector3(0.002f, -h * 0.95f, -0.0005f), new Vector3(0.004f, -h * 0.12f, -0.0005f), new Vector3(0.001f, -h * 0.12f, -0.0005f), line, -Vector3.UnitZ);
         return b.Build("mirror_glass");
     }
 
