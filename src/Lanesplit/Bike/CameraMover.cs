@@ -34,6 +34,7 @@ public sealed class CameraMover : Behaviour
 
     private readonly ViewRandom _random = new(0xC0FFEEu);
     private bool _pushed;
+    private int _keyLook;
 
     public bool isPushed => _pushed;
 
@@ -60,11 +61,18 @@ public sealed class CameraMover : Behaviour
         }
         bool left = Input.GetAction(PlayerActions.LookLeft);
         bool right = Input.GetAction(PlayerActions.LookRight);
-        if (left == right)
+        int look = left == right ? 0 : left ? -1 : 1;
+        // Only a change of the keys turns the head, so the HUD's look buttons can turn it too.
+        if (look == _keyLook)
+        {
+            return;
+        }
+        _keyLook = look;
+        if (look == 0)
         {
             LookForward();
         }
-        else if (left)
+        else if (look < 0)
         {
             LookLeft();
         }

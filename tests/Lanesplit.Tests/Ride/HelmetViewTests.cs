@@ -152,6 +152,19 @@ public sealed class HelmetViewTests : RideTestBase
     }
 
     [Fact]
+    public void A_look_button_turns_the_head_while_no_look_key_is_held()
+    {
+        PlayerStats.level = LockInfo.lookLevelRequirement;
+        StartRiding(GameMode.Relax, bikeIndex: 0);
+        Mover.LookLeft();
+        Frames(60);
+        Assert.Equal(-Mover.maxLookAngle, Mover.currentLookAngle, 0);
+        Mover.LookForward();
+        Frames(60);
+        Assert.Equal(0f, Mover.currentLookAngle, 0);
+    }
+
+    [Fact]
     public void The_field_of_view_widens_with_speed_between_60_and_70()
     {
         Assert.Equal(60f, CameraMover.FieldOfView(0f));
