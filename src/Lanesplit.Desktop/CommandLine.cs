@@ -21,6 +21,7 @@ internal static class CommandLine
     private static readonly Option<string?> ProfileDir = new("--profile-dir") { Description = "Keep the profile, settings, log and screenshots in this folder." };
     private static readonly Option<string?> Lang = new("--lang") { Description = $"Language of this run by its English name: {string.Join(", ", Localization.Languages)}." };
     private static readonly Option<GraphicsQuality?> Quality = new("--quality") { Description = "Graphics quality: High, Medium or Low." };
+    private static readonly Option<string?> WeatherName = new("--weather") { Description = "The weather of every ride: clear, rain, snow or a preset's name (such as Sunset)." };
     private static readonly Option<bool> Mute = new("--mute") { Description = "No sound." };
     private static readonly Option<string?> SceneName = new("--scene") { Description = "Start in the named scene." };
     private static readonly Option<string?> Ride = new("--ride") { Description = "Start straight in a ride: MODE,ROAD,LOCATION,TIME, such as Endless,TwoWay,City,Night." };
@@ -55,6 +56,13 @@ internal static class CommandLine
                 r.AddError(error);
             }
         });
+        WeatherName.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } name && !Lanesplit.World.WeatherManager.IsKnownForce(name))
+            {
+                r.AddError($"There is no weather named '{name}'. Use clear, rain, snow or a preset's name.");
+            }
+        });
         Script.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<FileInfo?>() is { } f && !f.Exists)
@@ -69,7 +77,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Lanesplit: ride a motorbike through traffic.")
         {
-            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, Mute, MouseSteering, SceneName, Ride, Script, Bench,
+            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, WeatherName, Mute, MouseSteering, SceneName, Ride, Script, Bench,
         };
         root.Validators.Add(r =>
         {
@@ -119,6 +127,7 @@ internal static class CommandLine
             ProfileDir = r.GetValue(ProfileDir),
             Language = r.GetValue(Lang) is { } name ? LanguageNamed(name) : null,
             Quality = r.GetValue(Quality),
+            Weather = r.GetValue(WeatherName),
             Mute = r.GetValue(Mute),
             MouseSteering = r.GetValue(MouseSteering),
             Scene = r.GetValue(SceneName),

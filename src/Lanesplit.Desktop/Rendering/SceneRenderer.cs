@@ -270,6 +270,16 @@ internal sealed class SceneRenderer : IDisposable
         Uniform.Set(_sky.haze, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog ? 0.85f : 0f));
         Uniform.Set(_sky.tint, tint);
         Uniform.Set(_sky.vignette, vignette);
+        SetSkyWeather();
+    }
+
+    /// <summary>Clouds, stars and the far horizon of the scene's sky.</summary>
+    private void SetSkyWeather()
+    {
+        Uniform.Set(_sky.skyFx, new Vector4(RenderSettings.skyClouds, RenderSettings.skyStars, (float)RenderSettings.skyBackdrop, RenderSettings.skyBackdropHeight));
+        Uniform.SetRgb(_sky.cloudColor, RenderSettings.skyCloudColor);
+        Lanesplit.Platform.Color b = RenderSettings.skyBackdropColor;
+        Uniform.Set(_sky.backdrop, new Vector4(b.r, b.g, b.b, RenderSettings.skyBackdropLights));
     }
 
     /// <summary>Culls, sorts and queues the renderers; uploads a mesh the first time it is seen, visible or not.</summary>

@@ -138,6 +138,24 @@ public static class RenderSettings
     /// <summary>The sun light, for the sky's sun disc and flare.</summary>
     public static Light? sun;
 
+    /// <summary>How much of the sky clouds cover, 0 (clear) to 1 (overcast), and their colour.</summary>
+    public static float skyClouds;
+
+    public static Color skyCloudColor = Color.white;
+
+    /// <summary>How bright the stars are, 0 (none) to 1.</summary>
+    public static float skyStars;
+
+    /// <summary>The far horizon the sky draws at its foot: its shape, height (fraction of the view up) and colour.</summary>
+    public static SkyBackdrop skyBackdrop;
+
+    public static float skyBackdropHeight = 0.08f;
+
+    public static Color skyBackdropColor = new(0.5f, 0.55f, 0.6f);
+
+    /// <summary>How brightly lit windows in a skyline backdrop glow (0 by day).</summary>
+    public static float skyBackdropLights;
+
     internal static void Reset()
     {
         ambientLight = new Color(0.4f, 0.4f, 0.45f);
@@ -151,7 +169,32 @@ public static class RenderSettings
         skyHorizon = new Color(0.75f, 0.85f, 0.95f);
         skyBottom = new Color(0.45f, 0.45f, 0.45f);
         sun = null;
+        skyClouds = 0f;
+        skyCloudColor = Color.white;
+        skyStars = 0f;
+        skyBackdrop = SkyBackdrop.None;
+        skyBackdropHeight = 0.08f;
+        skyBackdropColor = new Color(0.5f, 0.55f, 0.6f);
+        skyBackdropLights = 0f;
     }
+}
+
+/// <summary>What stands on the far horizon of the sky, at infinity: it never comes nearer.</summary>
+public enum SkyBackdrop
+{
+    None = 0,
+
+    /// <summary>Rolling mountain ridges.</summary>
+    Mountains = 1,
+
+    /// <summary>Flat-topped mesas with steep sides.</summary>
+    Mesas = 2,
+
+    /// <summary>A city skyline of blocks of several heights.</summary>
+    Skyline = 3,
+
+    /// <summary>Sharp peaks with snow on their tops.</summary>
+    SnowPeaks = 4,
 }
 
 /// <summary>What the backend draws this frame: the live renderers, lights, cameras and particle systems.</summary>

@@ -25,4 +25,13 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
     public void FadeIn() { }
 
     public void FadeInOnlySfx() { }
+
+    /// <summary>Starts the rain loop.</summary>
+    public void PlayRain() { }
+
+    /// <summary>Stops the rain loop.</summary>
+    public void StopRain() { }
+
+    /// <summary>One of the thunder sounds.</summary>
+    public void PlayThunder() { }
 }

@@ -22,6 +22,7 @@ internal static class StaticRecords
         StringEncryptor.ResetToDefaults();
         RideRecords.ResetAll();
         ProfileSnapshot.ResetToDefaults();
+        WeatherManager.forcedWeather = null;
         Log.Reset();
     }
 }
