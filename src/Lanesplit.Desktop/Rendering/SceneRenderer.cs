@@ -377,6 +377,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _batcher.Build(queue, adjacentOnly: transparent);
         bool culling = true;
+        bool additive = false;
         LitProgram? current = null;
         Span<Vector4> rows = _rows;
         for (int g = 0; g < _batcher.groupCount; g++)
@@ -393,7 +394,12 @@ internal sealed class SceneRenderer : IDisposable
             ref LitUniforms state = ref group.key.headlit ? ref _litSet : ref _litPlainSet;
             Lanesplit.Platform.Color c = mat.color;
             var color = new Vector4(c.r, c.g, c.b, transparent ? c.a : 1f);
-            var surface = new Vector2(IsUnlit(mat.shader) ? 0f : 1f, Emission(mat));
+            var surface = new Vector3(IsUnlit(mat.shader) ? 0f : 1f, Emission(mat), mat.additive ? 0f : 1f);
+            if (transparent && mat.additive != additive)
+            {
+                additive = mat.additive;
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            }
             if (color != state.color)
             {
                 Uniform.Set(program.color, color);
@@ -457,6 +463,10 @@ internal sealed class SceneRenderer : IDisposable
         if (!culling)
         {
             Rlgl.EnableBackfaceCulling();
+        }
+        if (additive)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
         _batcher.Clear();
     }
@@ -540,8 +550,8 @@ internal sealed class SceneRenderer : IDisposable
 /// <summary>The per-material uniforms last set on a lit program, so unchanged values are not sent again.</summary>
 internal struct LitUniforms
 {
-    public static readonly LitUniforms Unknown = new() { color = new Vector4(float.NaN), surface = new Vector2(float.NaN) };
+    public static readonly LitUniforms Unknown = new() { color = new Vector4(float.NaN), surface = new Vector3(float.NaN) };
 
     public Vector4 color;
-    public Vector2 surface;
+    public Vector3 surface;
 }

@@ -61,7 +61,7 @@ internal static class ShaderSource
         """ + (MaxInstances * 3).ToString(System.Globalization.CultureInfo.InvariantCulture) + """
         ];
         uniform vec4 u_color;
-        uniform vec2 u_surface;    // lit (0 or 1), emission factor
+        uniform vec3 u_surface;    // lit (0 or 1), emission factor, share of the fog colour (0 for added light)
         uniform vec3 u_ambient;
         uniform vec3 u_sunDir;     // the way the sunlight travels
         uniform vec3 u_sunColor;
@@ -98,7 +98,7 @@ internal static class ShaderSource
             float glow = u_surface.y + (1.0 - vertexColor.a);
             vec3 rgb = albedo.rgb * mix(vec3(1.0), light, u_surface.x) + albedo.rgb * glow;
             float keep = fogKeep(length(pos));
-            v_base = vec4(mix(u_fogColor, rgb, keep) * u_tint, u_color.a);
+            v_base = vec4(mix(u_fogColor * u_surface.z, rgb, keep) * u_tint, u_color.a);
         #ifdef HEADLIGHT
             vec3 toSpot = u_spotPos - pos;
             v_toSpot = vec4(toSpot, dot(n, toSpot));

@@ -203,9 +203,17 @@ public static class WeatherPresets
         return local with
         {
             fogColor = local.skyHorizon,
-            bottomColor = Lerp(local.skyHorizon, Lerp(local.skyTop, Color.black, 0.5f), 0.35f),
+            // Where the ground runs out the sky shows the far ground, in this light and half in the fog.
+            bottomColor = Lerp(local.skyHorizon, Lit(World.RoadPalette.For(l).groundFar, local), 0.5f),
         };
     }
 
     private static Color Lerp(Color a, Color b, float t) => Color.Lerp(a, b, t);
+
+    /// <summary>A ground colour as the preset's ambient and sun light it.</summary>
+    private static Color Lit(Color c, Weather w)
+    {
+        float sun = w.sunIntensity * MathF.Sin(w.sunElevation * MathF.PI / 180f);
+        return new Color(c.r * (w.ambientColor.r + w.sunColor.r * sun), c.g * (w.ambientColor.g + w.sunColor.g * sun), c.b * (w.ambientColor.b + w.sunColor.b * sun));
+    }
 }
