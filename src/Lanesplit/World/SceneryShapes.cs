@@ -84,6 +84,28 @@ public static class SceneryShapes
     }
 
     /// <summary>
+    /// A side profile (z, y points going round counter-clockwise with z to the right, y up) pushed out across x
+    /// from −<paramref name="halfWidth"/> to +<paramref name="halfWidth"/>: both sides in <paramref name="sides"/>,
+    /// and each edge's face in its own colour (hood, windscreen, roof …).
+    /// </summary>
+    public static MeshBuilder Extrude(this MeshBuilder b, ReadOnlySpan<Vector2> profile, float x, float halfWidth, Color sides, ReadOnlySpan<Color> edges)
+    {
+        int n = profile.Length;
+        Vector3 At(Vector2 p, float side) => new(x + side * halfWidth, p.Y, p.X);
+        for (int i = 1; i + 1 < n; i++)
+        {
+            b.Triangle(At(profile[0], -1f), At(profile[i], -1f), At(profile[i + 1], -1f), sides);
+            b.Triangle(At(profile[0], 1f), At(profile[i + 1], 1f), At(profile[i], 1f), sides);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 p0 = profile[i], p1 = profile[(i + 1) % n];
+            b.Quad(At(p0, -1f), At(p0, 1f), At(p1, 1f), At(p1, -1f), edges[i]);
+        }
+        return b;
+    }
+
+    /// <summary>
     /// A flat disc just above the ground, its colour fading from the centre to the rim (a shadow, a pool of
     /// light): with an additive material a black rim adds nothing.
     /// </summary>
