@@ -28,11 +28,11 @@ internal static class MenuScene
         AddBackKey(root);
     }
 
-    /// <summary>The back key on the bare menu asks whether to quit; back again (or the second button) stays.</summary>
+    /// <summary>The back key on the bare menu asks whether to quit; back again (or the second button, where the focus starts) stays.</summary>
     private static void AddBackKey(GameObject root)
     {
         ChoicePanel? exit = null;
-        exit = ChoicePanel.Build("Exit", 60, Localization.Get("QuitQuestion"), Localization.Get("Quit"), () => Host.Quit(), Localization.Get("Back"), () => exit!.Close());
+        exit = ChoicePanel.Build("Exit", 60, Localization.Get("QuitQuestion"), Localization.Get("Quit"), () => Host.Quit(), Localization.Get("Back"), () => exit!.Close(), ChoicePanel.SafeAnswer.Second);
         root.AddComponent<MenuBackKey>().onBack = () =>
         {
             if (exit.IsOpen)

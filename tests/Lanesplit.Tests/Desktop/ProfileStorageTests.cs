@@ -27,6 +27,7 @@ public sealed class ProfileStorageTests : GameTestBase
         // A folder below a plain file can never be made, even by root.
         string blocker = Path.Combine(_dir, "not-a-folder");
         File.WriteAllText(blocker, "");
+        using IDisposable expected = ExpectLoggedError("Could not write the saved game");
         FilePreferenceStore store = ProfileStorage.Install(Paths(Path.Combine(blocker, "profile")));
 
         Assert.Same(store, Host.Preferences);
