@@ -10,5 +10,6 @@ public static partial class RideScene
         {
             terrain.motorMover = gm.motorMover;
         }
+        new GameObject("DebugStreamer").AddComponent<DebugStreamer>().motor = gm.motorMover;
     }
 }

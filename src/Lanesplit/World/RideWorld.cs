@@ -59,8 +59,8 @@ public static class RideWorld
         RoadPalette palette = RoadPalette.For(location);
         (float left, float right) = RoadEdges(layout);
         const float length = 90f;
-        bool detail = Globals.graphicsQuality != GraphicsQuality.Low;
-        var pieces = new RoadPieceBuilder(palette, layout, left, right, length, location, time, detail);
+        var pieces = new RoadPieceBuilder(palette, layout, left, right, length, location, time, Globals.graphicsQuality);
+        Mesh rotor = RoadPieceBuilder.RotorMesh(location);
         bool isCity = location == Location.City;
         var roadMaterial = new Material("Lit", "road");
         // Lamp light on the road at night: added onto what is under it, so its black rim adds nothing.
@@ -82,12 +82,12 @@ public static class RideWorld
                 requiredGfxQuality = data.requiredGfxQuality,
                 hasTunnel = data.hasTunnel,
                 hasTrain = data.hasTrain && !isCity,
-                startingRoadPart = Piece(root, data.startingRoadPart, pieces, roadMaterial, lampLight, left, right),
-                endingRoadPart = Piece(root, data.endingRoadPart, pieces, roadMaterial, lampLight, left, right),
+                startingRoadPart = Piece(root, data.startingRoadPart, pieces, roadMaterial, lampLight, rotor, left, right),
+                endingRoadPart = Piece(root, data.endingRoadPart, pieces, roadMaterial, lampLight, rotor, left, right),
             };
             foreach (RoadPieceData inner in data.innerRoadParts)
             {
-                group.innerRoadParts.Add(Piece(root, inner, pieces, roadMaterial, lampLight, left, right));
+                group.innerRoadParts.Add(Piece(root, inner, pieces, roadMaterial, lampLight, rotor, left, right));
             }
             terrain.roadGroups.Add(group);
         }
@@ -114,7 +114,7 @@ public static class RideWorld
         return terrain;
     }
 
-    private static GameObject Piece(Transform root, RoadPieceData data, RoadPieceBuilder builder, Material material, Material lightMaterial, float left, float right)
+    private static GameObject Piece(Transform root, RoadPieceData data, RoadPieceBuilder builder, Material material, Material lightMaterial, Mesh rotor, float left, float right)
     {
         var go = new GameObject(data.name, root);
         MeshRenderer r = go.AddComponent<MeshRenderer>();
@@ -127,6 +127,17 @@ public static class RideWorld
             MeshRenderer lr = pools.AddComponent<MeshRenderer>();
             lr.mesh = light;
             lr.material = lightMaterial;
+        }
+        foreach (Vector3 at in meshes.rotors)
+        {
+            // The rotor's own vertical points along the road, so turning about it spins the blades to face the rider.
+            var go2 = new GameObject("Rotor", go.transform);
+            go2.transform.localPosition = at;
+            go2.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+            MeshRenderer rr = go2.AddComponent<MeshRenderer>();
+            rr.mesh = rotor;
+            rr.material = material;
+            go2.AddComponent<WindMillRotator>().rotatorTrans = go2.transform;
         }
         if (data.kind == RoadPieceKind.Crossroad)
         {

@@ -4,7 +4,7 @@ using static Lanesplit.World.SceneryShapes;
 namespace Lanesplit.World;
 
 /// <summary>The meshes of one kind of road piece: its solid scenery and, at night, the pools of lamp light on it.</summary>
-public sealed record PieceMeshes(Mesh solid, Mesh? light);
+public sealed record PieceMeshes(Mesh solid, Mesh? light, IReadOnlyList<Vector3> rotors);
 
 /// <summary>
 /// Builds the static scenery of road pieces as merged vertex-coloured meshes: the road slab, lane marks,
@@ -32,17 +32,31 @@ public sealed class RoadPieceBuilder
     private readonly Location _location;
     private readonly bool _night;
     private readonly bool _detail;
+    private readonly float _density;
+    private readonly bool _high;
+    private readonly List<Vector3> _rotors = new();
     private readonly Dictionary<RoadPieceKind, PieceMeshes> _cache = new();
     private MeshBuilder _light = new();
 
     public RoadPieceBuilder(RoadPalette palette, TrafficSegment layout, float leftEdge, float rightEdge, float length)
-        : this(palette, layout, leftEdge, rightEdge, length, Location.Highway, TimeOfDay.Noon, detail: true)
+        : this(palette, layout, leftEdge, rightEdge, length, Location.Highway, TimeOfDay.Noon, GraphicsQuality.High)
     {
     }
 
-    /// <param name="detail">Small roadside objects (bushes, rocks, poles, roof boxes); off on the lowest quality.</param>
-    public RoadPieceBuilder(RoadPalette palette, TrafficSegment layout, float leftEdge, float rightEdge, float length, Location location, TimeOfDay time, bool detail)
+    /// <param name="quality">
+    /// How much stands beside the road: Low leaves out the small objects (bushes, rocks, street trees, wind
+    /// pumps) and the lamp light on the road and thins the trees; High adds roof boxes and the most trees.
+    /// </param>
+    public RoadPieceBuilder(RoadPalette palette, TrafficSegment layout, float leftEdge, float rightEdge, float length, Location location, TimeOfDay time, GraphicsQuality quality)
     {
+        _detail = quality != GraphicsQuality.Low;
+        _high = quality == GraphicsQuality.High;
+        _density = quality switch
+        {
+            GraphicsQuality.High => 1f,
+            GraphicsQuality.Medium => 0.75f,
+            _ => 0.5f,
+        };
         _palette = palette;
         _layout = layout;
         _left = leftEdge;
@@ -50,7 +64,6 @@ public sealed class RoadPieceBuilder
         _length = length;
         _location = location;
         _night = time != TimeOfDay.Noon;
-        _detail = detail;
     }
 
     private bool IsCity => _location == Location.City;
@@ -79,6 +92,7 @@ public sealed class RoadPieceBuilder
     {
         var b = new MeshBuilder();
         _light = new MeshBuilder();
+        _rotors.Clear();
         float h = _length * 0.5f;
         var rnd = new SceneryRandom((int)kind * 7919 + (int)_location * 31);
         bool crossing = kind == RoadPieceKind.Crossroad;
@@ -125,7 +139,7 @@ public sealed class RoadPieceBuilder
         }
         Mesh solid = b.Build("road_" + kind);
         Mesh? light = _light.VertexCount > 0 ? _light.Build("road_" + kind + "_light") : null;
-        return new PieceMeshes(solid, light);
+        return new PieceMeshes(solid, light, _rotors.ToArray());
     }
 
     private void Road(MeshBuilder b, float h, bool crossing)
@@ -335,6 +349,7 @@ public sealed class RoadPieceBuilder
         {
             Dunes(b, rnd, h);
         }
+        count = Math.Max(2, (int)(count * _density));
         for (int i = 0; i < count; i++)
         {
             bool right = rightSide ? (i & 1) == 0 : false;
@@ -529,7 +544,7 @@ public sealed class RoadPieceBuilder
             }
         }
         ShopFront(b, rnd, face, at.Z, width, side);
-        if (_detail && rnd.Next() % 2 == 0)
+        if (_high && rnd.Next() % 2 == 0)
         {
             // A box on the roof: a lift room or an air conditioner.
             b.Box(at + new Vector3(rnd.Range(-2f, 2f), height + 1f, rnd.Range(-2f, 2f)), new Vector3(3f, 2f, 3f), Shade(wall, 0.7f), Shade(wall, 0.9f), wall);
@@ -649,7 +664,7 @@ public sealed class RoadPieceBuilder
                 b.Box(new Vector3(x + dir * 0.9f, 7.3f, zz), new Vector3(1.8f, 0.12f, 0.16f), pole);
                 Vector3 head = new(x + dir * 1.7f, 7.18f, zz);
                 b.Box(head, new Vector3(0.7f, 0.18f, 0.34f), Shade(pole, 0.8f), Glowing(RoadPalette.LampLight, LampGlow), Glowing(RoadPalette.LampLight, _night ? 1f : 0f));
-                if (_night)
+                if (_night && _detail)
                 {
                     // The pool of light under the lamp, bright in the middle and nothing at its rim.
                     _light.Fan(new Vector3(head.X + dir * 0.8f, 0.03f, zz), 5.5f, 6.5f, 10, Shade(RoadPalette.LampLight, 0.3f), Color.black);
@@ -679,7 +694,15 @@ public sealed class RoadPieceBuilder
             if (IsDesert)
             {
                 Mesa(b, rnd, new Vector3(edge + side * rnd.Range(12f, 22f), GroundY, rnd.Range(-15f, 15f)), rnd.Range(14f, 22f), rnd.Range(8f, 16f));
+                if (_detail && side > 0)
+                {
+                    WindPump(b, new Vector3(_right + 9f, GroundY, -h * 0.5f));
+                }
                 continue;
+            }
+            if (_detail && side < 0)
+            {
+                WindPump(b, new Vector3(edge - 2f, GroundY, h * 0.6f));
             }
             float height = rnd.Range(6f, 13f);
             float width = rnd.Range(22f, 34f);
@@ -703,6 +726,34 @@ public sealed class RoadPieceBuilder
                 }
             }
         }
+    }
+
+    /// <summary>A wind pump: a lattice tower whose rotor (a part of its own, turned by <see cref="WindMillRotator"/>) faces the road.</summary>
+    private void WindPump(MeshBuilder b, Vector3 at)
+    {
+        Color steel = IsDesert ? new Color(0.5f, 0.42f, 0.36f) : new Color(0.82f, 0.83f, 0.85f);
+        b.Frustum(at, 1.1f, 0.2f, 11f, 4, steel, steel, MathF.PI * 0.25f);
+        b.Box(at + new Vector3(0f, 11.2f, 0f), new Vector3(0.6f, 0.6f, 1.4f), steel);
+        _rotors.Add(at + new Vector3(0f, 11.2f, -0.8f));
+    }
+
+    /// <summary>The rotor of a wind pump: a hub and blades round its local y axis.</summary>
+    public static Mesh RotorMesh(Location location)
+    {
+        var b = new MeshBuilder();
+        Color blade = location == Location.Desert ? new Color(0.75f, 0.72f, 0.66f) : new Color(0.92f, 0.92f, 0.94f);
+        b.Box(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), Shade(blade, 0.7f));
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * MathF.Tau / 3f;
+            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            var across = new Vector3(dir.Z, 0f, -dir.X);
+            Vector3 p0 = dir * 0.3f, p1 = dir * 4.2f;
+            // Both faces, so the blades show from either side as they turn.
+            b.Quad(p0 - across * 0.25f, p1 - across * 0.12f, p1 + across * 0.12f, p0 + across * 0.25f, blade);
+            b.Quad(p0 + across * 0.25f, p1 + across * 0.12f, p1 - across * 0.12f, p0 - across * 0.25f, Shade(blade, 0.85f));
+        }
+        return b.Build("rotor_" + location);
     }
 
     /// <summary>A flat-topped mesa in bands of red and ochre rock.</summary>

@@ -180,7 +180,8 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
         RenderSettings.skyTop = w.skyTop;
         RenderSettings.skyHorizon = w.skyHorizon;
         RenderSettings.skyBottom = w.bottomColor;
-        RenderSettings.skyClouds = w.clouds;
+        // The lowest quality spares the sky's clouds, the costliest of its pixels.
+        RenderSettings.skyClouds = Globals.graphicsQuality == GraphicsQuality.Low ? 0f : w.clouds;
         RenderSettings.skyCloudColor = w.cloudColor;
         RenderSettings.skyStars = w.stars;
         RenderSettings.skyBackdrop = location switch
