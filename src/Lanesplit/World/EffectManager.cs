@@ -102,8 +102,18 @@ public sealed class EffectManager : SceneSingleton<EffectManager>
         }
     }
 
+    /// <summary>The haze inside the tunnel: the far end of a lit tube fades into dusk, not into the sky's colour.</summary>
+    public static readonly Color TunnelFog = new(0.14f, 0.13f, 0.12f);
+
+    /// <summary>How far the fog has turned to the tunnel's haze, 0 (outside) to 1.</summary>
+    public float tunnelHaze;
+
     protected internal override void Update()
     {
+        if (_started)
+        {
+            FadeTunnelHaze(TerrainManager.InstanceOrNull?.isMotorInTunnelShadow ?? false, Time.deltaTime);
+        }
         if (thunderSoundIn < 0f)
         {
             return;
@@ -118,6 +128,18 @@ public sealed class EffectManager : SceneSingleton<EffectManager>
                 thunderPlayed++;
             }
         }
+    }
+
+    /// <summary>Turns the fog toward the tunnel's haze as the bike rides into the tunnel's shadow, and back as it leaves.</summary>
+    public void FadeTunnelHaze(bool inShadow, float dt)
+    {
+        float target = inShadow ? 1f : 0f;
+        if (tunnelHaze == target || WeatherManager.InstanceOrNull?.activeWeather is not { } w)
+        {
+            return;
+        }
+        tunnelHaze = Mathf.MoveTowards(tunnelHaze, target, dt * 1.5f);
+        RenderSettings.fogColor = tunnelHaze >= 1f ? TunnelFog : tunnelHaze <= 0f ? w.fogColor : Color.Lerp(w.fogColor, TunnelFog, tunnelHaze);
     }
 
     /// <summary>One physics step of the effects, with the bike inside the tunnel or not.</summary>
@@ -316,9 +338,9 @@ public sealed class EffectManager : SceneSingleton<EffectManager>
         ParticleSystem ps = System(parent, "SpeedLines", max);
         ps.emissionRate = 0f;
         ps.startLifetime = 0.9f;
-        ps.startSize = 0.03f;
+        ps.startSize = 0.045f;
         ps.startSpeed = -50f;
-        ps.startColor = new Color(1f, 1f, 1f, 0.3f);
+        ps.startColor = new Color(1f, 1f, 1f, 0.45f);
         ps.endAlpha = 0f;
         ps.gravity = Vector3.Zero;
         ps.shapeBox = new Vector3(16f, 7f, 12f);

@@ -667,7 +667,7 @@ public sealed class RoadPieceBuilder
                 if (_night && _detail)
                 {
                     // The pool of light under the lamp, bright in the middle and nothing at its rim.
-                    _light.Fan(new Vector3(head.X + dir * 0.8f, 0.03f, zz), 5.5f, 6.5f, 10, Shade(RoadPalette.LampLight, 0.3f), Color.black);
+                    _light.Fan(new Vector3(head.X + dir * 0.8f, 0.03f, zz), 6f, 7f, 10, Shade(RoadPalette.LampLight, 0.55f), Color.black);
                 }
             }
         }
@@ -769,13 +769,22 @@ public sealed class RoadPieceBuilder
 
     private void RockFaces(MeshBuilder b, float h)
     {
+        var rnd = new SceneryRandom(977 + (int)_location);
+        Color rock = IsCity ? new Color(0.6f, 0.58f, 0.55f) : _palette.rock;
+        Color top = IsWinter ? RoadPalette.Snow : IsCity ? Shade(rock, 0.9f) : Color.Lerp(_palette.foliage, rock, 0.4f);
         for (int side = -1; side <= 1; side += 2)
         {
             // Flush with the tunnel's outer walls, so no sky shows between rock and tunnel at the mouth.
             float edge = side < 0 ? _left - 4.6f : _right + 4.6f;
-            Color rock = IsCity ? new Color(0.6f, 0.58f, 0.55f) : _palette.rock;
-            Color top = IsWinter ? RoadPalette.Snow : IsCity ? Shade(rock, 0.9f) : Color.Lerp(_palette.foliage, rock, 0.4f);
-            b.Box(new Vector3(edge + side * 12f, 9f, 0f), new Vector3(24f, 18f, 2f * h), top, rock, rock);
+            b.Box(new Vector3(edge + side * 12f, 7f, 0f), new Vector3(24f, 14f, 2f * h), top, rock, rock);
+            // Above it the face breaks into blocks of different heights and shades, stepping back from the road.
+            for (float z = -h; z < h - 0.1f; z += 10f)
+            {
+                float height = rnd.Range(3f, 7f);
+                float back = rnd.Range(0f, 2.5f);
+                Color face = Shade(rock, rnd.Range(0.82f, 1.05f));
+                b.Box(new Vector3(edge + side * (12f + back), 14f + height * 0.5f, z + 5f), new Vector3(24f - back * 2f, height, 10.2f), top, face, face);
+            }
             // Ledges in the face, so it reads as rock (or as concrete courses in the city).
             for (int k = 0; k < 3; k++)
             {
@@ -871,8 +880,8 @@ public sealed class RoadPieceBuilder
         float top = 7.5f;
         Color wall = Color.Lerp(palette.rock, RoadPalette.Kerb, 0.5f);
         // Dark inside, so the mouth reads as a hole from outside; its lamps light the way.
-        Color inner = new(0.3f, 0.3f, 0.29f);
-        Color tiles = new(0.62f, 0.6f, 0.54f);
+        Color inner = new(0.22f, 0.22f, 0.21f);
+        Color tiles = new(0.46f, 0.45f, 0.41f);
         b.Box(new Vector3(l - 0.6f, top * 0.5f, 0f), new Vector3(1.2f, top, 2f * halfLength), wall, inner, wall);
         b.Box(new Vector3(r + 0.6f, top * 0.5f, 0f), new Vector3(1.2f, top, 2f * halfLength), wall, inner, wall);
         // Light tiles on the lower walls, with a yellow and black band at their foot.

@@ -64,4 +64,21 @@ public sealed class EffectTests : GameTestBase
         Frames(2);
         Assert.Equal(played, fx.thunderPlayed);
     }
+
+    [Fact]
+    public void In_the_tunnels_shadow_the_fog_turns_to_the_tunnels_haze_and_back_to_the_skys_outside()
+    {
+        EffectManager fx = RainyRide();
+        Color sky = WeatherManager.Instance.GetActiveWeather()!.fogColor;
+        for (int i = 0; i < 100; i++)
+        {
+            fx.FadeTunnelHaze(inShadow: true, 0.02f);
+        }
+        Assert.Equal(EffectManager.TunnelFog, RenderSettings.fogColor);
+        for (int i = 0; i < 100; i++)
+        {
+            fx.FadeTunnelHaze(inShadow: false, 0.02f);
+        }
+        Assert.Equal(sky, RenderSettings.fogColor);
+    }
 }
