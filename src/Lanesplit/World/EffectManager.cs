@@ -103,7 +103,7 @@ public sealed class EffectManager : SceneSingleton<EffectManager>
     }
 
     /// <summary>The haze inside the tunnel: the far end of a lit tube fades into dusk, not into the sky's colour.</summary>
-    public static readonly Color TunnelFog = new(0.14f, 0.13f, 0.12f);
+    public static readonly Color TunnelFog = new(0.2f, 0.18f, 0.14f);
 
     /// <summary>How far the fog has turned to the tunnel's haze, 0 (outside) to 1.</summary>
     public float tunnelHaze;

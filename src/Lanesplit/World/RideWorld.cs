@@ -95,6 +95,9 @@ public static class RideWorld
         var tunnel = new GameObject("Tunnel", root);
         tunnel.AddComponent<MeshRenderer>().mesh = RoadPieceBuilder.TunnelMesh(palette, left, right, TunnelHalfLength);
         tunnel.GetComponent<MeshRenderer>()!.material = roadMaterial;
+        var tunnelLight = new GameObject("TunnelLight", tunnel.transform);
+        tunnelLight.AddComponent<MeshRenderer>().mesh = RoadPieceBuilder.TunnelLightMesh(left, right, TunnelHalfLength);
+        tunnelLight.GetComponent<MeshRenderer>()!.material = lampLight;
         terrain.tunnelObject = tunnel;
         terrain.tunnelHalfLength = TunnelHalfLength;
         terrain.tunnelDistanceToStartingRoad = TunnelDistanceToStartingRoad;

@@ -913,6 +913,41 @@ public sealed class RoadPieceBuilder
         return b.Build("tunnel");
     }
 
+    /// <summary>
+    /// The light of the tunnel's lamps, added onto its road and walls: a pool on the road under each lamp and
+    /// a wash down the wall beside it, brightest at the lamp. The lamps are lit day and night.
+    /// </summary>
+    public static Mesh TunnelLightMesh(float left, float right, float halfLength)
+    {
+        var b = new MeshBuilder();
+        float l = left - 3.5f, r = right + 3.5f, top = 7.5f;
+        Color bright = Shade(RoadPalette.LampLight, 0.42f), wash = Shade(RoadPalette.LampLight, 0.3f);
+        for (float z = -halfLength + 6f; z < halfLength; z += 12f)
+        {
+            b.Fan(new Vector3(l + 3.2f, 0.03f, z), 4.5f, 6.5f, 10, bright, Color.black);
+            b.Fan(new Vector3(r - 3.2f, 0.03f, z), 4.5f, 6.5f, 10, bright, Color.black);
+            foreach ((float x, int facing) in (ReadOnlySpan<(float, int)>)[(l + 0.03f, 1), (r - 0.03f, -1)])
+            {
+                // A wedge down the wall: bright at the lamp, nothing at the floor or either side.
+                var lamp = new Vector3(x, top - 0.5f, z);
+                var a = new Vector3(x, 0.2f, z - 5f);
+                var c = new Vector3(x, 0.2f, z + 5f);
+                var mid = new Vector3(x, 2.5f, z);
+                if (facing > 0)
+                {
+                    b.Triangle(lamp, c, mid, wash, Color.black, Shade(wash, 0.6f));
+                    b.Triangle(lamp, mid, a, wash, Shade(wash, 0.6f), Color.black);
+                }
+                else
+                {
+                    b.Triangle(lamp, mid, c, wash, Shade(wash, 0.6f), Color.black);
+                    b.Triangle(lamp, a, mid, wash, Color.black, Shade(wash, 0.6f));
+                }
+            }
+        }
+        return b.Build("tunnel_light");
+    }
+
     /// <summary>The train: a locomotive with its nose at the origin and wagons behind it (−z).</summary>
     public static Mesh TrainMesh(int wagons, bool night = false)
     {
