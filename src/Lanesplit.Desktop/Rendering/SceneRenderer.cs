@@ -89,6 +89,7 @@ internal sealed class SceneRenderer : IDisposable
         triangles = 0;
         particles = 0;
         Rlgl.DrawRenderBatchActive();
+        KeepListedMeshes();
         int cameraCount = SortedCameras();
         if (cameraCount == 0)
         {
@@ -118,6 +119,16 @@ internal sealed class SceneRenderer : IDisposable
         RestoreState();
         Array.Clear(_cameras, 0, cameraCount);
         _meshes.EndFrame(_frame);
+    }
+
+    /// <summary>Uploads the meshes the scene keeps loaded (once) and keeps them from being freed while listed.</summary>
+    private void KeepListedMeshes()
+    {
+        List<Lanesplit.Platform.Rendering.Mesh> keep = RenderWorld.KeepLoaded;
+        for (int i = 0; i < keep.Count; i++)
+        {
+            _meshes.Get(keep[i], _frame);
+        }
     }
 
     /// <summary>The enabled cameras by depth into <see cref="_cameras"/> (a stable insertion sort: few cameras).</summary>

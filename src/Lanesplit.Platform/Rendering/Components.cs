@@ -205,12 +205,28 @@ public static class RenderWorld
     public static readonly List<Camera> Cameras = new(4);
     public static readonly List<ParticleSystem> ParticleSystems = new(16);
 
+    /// <summary>
+    /// Meshes the backend uploads at once and keeps while they are listed, drawn or not: road pieces waiting
+    /// off the road, the hidden part of the traffic pool. So a running ride uploads nothing when they show.
+    /// </summary>
+    public static readonly List<Mesh> KeepLoaded = new(128);
+
+    /// <summary>Lists a mesh in <see cref="KeepLoaded"/> once.</summary>
+    public static void Keep(Mesh mesh)
+    {
+        if (!KeepLoaded.Contains(mesh))
+        {
+            KeepLoaded.Add(mesh);
+        }
+    }
+
     internal static void Reset()
     {
         Renderers.Clear();
         Lights.Clear();
         Cameras.Clear();
         ParticleSystems.Clear();
+        KeepLoaded.Clear();
         RenderSettings.Reset();
     }
 }

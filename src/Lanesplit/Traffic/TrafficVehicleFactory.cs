@@ -67,6 +67,17 @@ public static class TrafficVehicleFactory
         collider.size = new Vector3(m.halfWidth * 2f, m.height, m.frontLength * 2f);
         collider.center = new Vector3(0f, m.height * 0.5f, 0f);
 
+        // The pool waits hidden: its meshes go to the GPU now, not when a vehicle first drives into view.
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (MeshRenderer r in renderers)
+        {
+            if (r.mesh is not null)
+            {
+                RenderWorld.Keep(r.mesh);
+            }
+        }
+
         // Added last: its Awake finds the light objects built above.
         TrafficMover tm = root.AddComponent<TrafficMover>();
         tm.hornType = m.hornType;

@@ -113,6 +113,16 @@ public static class RideWorld
             train.GetComponent<MeshRenderer>()!.material = roadMaterial;
             terrain.trainObject = train;
         }
+        // Every piece waits off the road until its turn: its meshes go to the GPU now, not when it first shows.
+        var renderers = new List<MeshRenderer>();
+        root.gameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (MeshRenderer r in renderers)
+        {
+            if (r.mesh is not null)
+            {
+                RenderWorld.Keep(r.mesh);
+            }
+        }
         holder.SetActive(true);
         return terrain;
     }
