@@ -921,7 +921,7 @@ public sealed class RoadPieceBuilder
     {
         var b = new MeshBuilder();
         float l = left - 3.5f, r = right + 3.5f, top = 7.5f;
-        Color bright = Shade(RoadPalette.LampLight, 0.42f), wash = Shade(RoadPalette.LampLight, 0.3f);
+        Color bright = Shade(RoadPalette.LampLight, 0.62f), wash = Shade(RoadPalette.LampLight, 0.4f);
         for (float z = -halfLength + 6f; z < halfLength; z += 12f)
         {
             b.Fan(new Vector3(l + 3.2f, 0.03f, z), 4.5f, 6.5f, 10, bright, Color.black);
