@@ -114,26 +114,26 @@ public enum FogMode
 /// <summary>Scene-wide light and fog.</summary>
 public static class RenderSettings
 {
-    public static Color ambientLight = new(0.4f, 0.4f, 0.45f);
+    public static Color ambientLight;
 
     public static bool fog;
 
-    public static Color fogColor = new(0.7f, 0.75f, 0.8f);
+    public static Color fogColor;
 
-    public static FogMode fogMode = FogMode.Linear;
+    public static FogMode fogMode;
 
-    public static float fogDensity = 0.01f;
+    public static float fogDensity;
 
-    public static float fogStartDistance = 50f;
+    public static float fogStartDistance;
 
-    public static float fogEndDistance = 400f;
+    public static float fogEndDistance;
 
     /// <summary>The sky gradient: zenith, horizon and below the horizon.</summary>
-    public static Color skyTop = new(0.25f, 0.45f, 0.8f);
+    public static Color skyTop;
 
-    public static Color skyHorizon = new(0.75f, 0.85f, 0.95f);
+    public static Color skyHorizon;
 
-    public static Color skyBottom = new(0.45f, 0.45f, 0.45f);
+    public static Color skyBottom;
 
     /// <summary>The sun light, for the sky's sun disc and flare.</summary>
     public static Light? sun;
@@ -141,7 +141,7 @@ public static class RenderSettings
     /// <summary>How much of the sky clouds cover, 0 (clear) to 1 (overcast), and their colour.</summary>
     public static float skyClouds;
 
-    public static Color skyCloudColor = Color.white;
+    public static Color skyCloudColor;
 
     /// <summary>How bright the stars are, 0 (none) to 1.</summary>
     public static float skyStars;
@@ -149,12 +149,15 @@ public static class RenderSettings
     /// <summary>The far horizon the sky draws at its foot: its shape, height (fraction of the view up) and colour.</summary>
     public static SkyBackdrop skyBackdrop;
 
-    public static float skyBackdropHeight = 0.08f;
+    public static float skyBackdropHeight;
 
-    public static Color skyBackdropColor = new(0.5f, 0.55f, 0.6f);
+    public static Color skyBackdropColor;
 
     /// <summary>How brightly lit windows in a skyline backdrop glow (0 by day).</summary>
     public static float skyBackdropLights;
+
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static RenderSettings() => Reset();
 
     internal static void Reset()
     {

@@ -11,12 +11,16 @@ public static class TrafficVehicleFactory
     private static readonly Color Trim = new(0.12f, 0.12f, 0.13f);
     private static readonly Color RainGlow = new(1f, 0.95f, 0.85f, 0.18f);
 
+    [ProcessWide("one mesh shared by every light, built once")]
     private static Mesh? _unitBox;
 
     /// <summary>A 1 × 1 × 1 box shared by every light object (each scales it to its size).</summary>
     internal static Mesh UnitBox => _unitBox ??= new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.white).Build("unitBox");
 
+    [ProcessWide("one mesh shared by every vehicle's shadow, built once")]
     private static Mesh? _unitDisc;
+
+    [ProcessWide("one mesh shared by every vehicle's light pool, built once")]
     private static Mesh? _unitPool;
 
     /// <summary>A flat rounded shadow of diameter 1 under the body, its corners cut so it does not read as a box.</summary>

@@ -14,14 +14,14 @@ public sealed record RoadPalette(Color ground, Color groundFar, Color verge, Col
     public static readonly Color LampLight = new(1f, 0.86f, 0.6f);
 
     /// <summary>Walls of the city's buildings: brick, sandstone, concrete, glass blue, white render, brown.</summary>
-    public static readonly Color[] Facades =
+    public static readonly System.Collections.Immutable.ImmutableArray<Color> Facades =
     [
         new(0.62f, 0.3f, 0.24f), new(0.78f, 0.68f, 0.52f), new(0.58f, 0.58f, 0.6f),
         new(0.32f, 0.42f, 0.52f), new(0.85f, 0.84f, 0.8f), new(0.45f, 0.34f, 0.28f),
     ];
 
     /// <summary>Awnings and shop signs.</summary>
-    public static readonly Color[] ShopColours =
+    public static readonly System.Collections.Immutable.ImmutableArray<Color> ShopColours =
     [
         new(0.85f, 0.2f, 0.18f), new(0.15f, 0.5f, 0.3f), new(0.95f, 0.7f, 0.15f), new(0.2f, 0.35f, 0.75f), new(0.8f, 0.35f, 0.6f),
     ];

@@ -513,7 +513,7 @@ public sealed class RoadPieceBuilder
 
     private void Building(MeshBuilder b, SceneryRandom rnd, Vector3 at, float depth, float width, float height, int side)
     {
-        Color wall = RoadPalette.Facades[rnd.Next() % RoadPalette.Facades.Length];
+        Color wall = RoadPalette.Facades[(int)(rnd.Next() % (uint)RoadPalette.Facades.Length)];
         Color roof = Shade(wall, 0.62f);
         // The faces toward the road and toward the rider are shaded apart by the sun; the roof is darker.
         b.Box(at + new Vector3(0f, height * 0.5f, 0f), new Vector3(depth, height, width), roof, wall, wall);
@@ -579,7 +579,7 @@ public sealed class RoadPieceBuilder
     /// <summary>The ground floor: a shop window (lit at night), a coloured sign band and an awning.</summary>
     private void ShopFront(MeshBuilder b, SceneryRandom rnd, float face, float z, float width, int side)
     {
-        Color sign = RoadPalette.ShopColours[rnd.Next() % RoadPalette.ShopColours.Length];
+        Color sign = RoadPalette.ShopColours[(int)(rnd.Next() % (uint)RoadPalette.ShopColours.Length)];
         Color shopGlass = _night ? Glowing(new Color(0.8f, 0.62f, 0.4f), 0.55f) : new Color(0.25f, 0.32f, 0.38f);
         float f = face - side * 0.02f;
         FaceQuadX(b, f, 1.6f, z, width * 0.8f, 2.4f, shopGlass, side);

@@ -40,8 +40,9 @@ public static class SceneryShapes
     public static MeshBuilder Cone(this MeshBuilder b, Vector3 bottom, float radius, float height, int sides, Color color, float turn = 0f) =>
         b.Frustum(bottom, radius, 0f, height, sides, color, color, turn);
 
-    private static readonly float[] RingY = [-0.3f, 0.08f, 0.38f];
-    private static readonly float[] RingR = [0.78f, 1f, 0.66f];
+    private static ReadOnlySpan<float> RingY => [-0.3f, 0.08f, 0.38f];
+
+    private static ReadOnlySpan<float> RingR => [0.78f, 1f, 0.66f];
 
     /// <summary>
     /// A rounded blob (a tree crown, a boulder): rings of a few sides, widest a little above the middle, the

@@ -19,6 +19,8 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
     /// </summary>
     public static string? forcedWeather;
 
+    internal static void ResetToDefaults() => forcedWeather = null;
+
     public readonly List<Weather> weatherList = new();
     public readonly List<Weather> eveningWeatherList = new();
     public readonly List<Weather> nightWeatherList = new();
