@@ -86,6 +86,17 @@ public sealed class Camera : Behaviour
 
     public Matrix4x4 ViewMatrix => viewMatrixOverride ?? transform.worldToLocalMatrix;
 
+    /// <summary>Past the end of linear fog a little way, where everything is lost in it.</summary>
+    public const float FogFarMargin = 10f;
+
+    /// <summary>
+    /// How far this camera draws: its far plane, or less when linear fog has hidden everything nearer, so
+    /// nothing is drawn (or pops in) that the fog hides anyway.
+    /// </summary>
+    public float drawDistance => RenderSettings.fog && RenderSettings.fogMode == FogMode.Linear
+        ? MathF.Max(nearClipPlane * 2f, MathF.Min(farClipPlane, RenderSettings.fogEndDistance + FogFarMargin))
+        : farClipPlane;
+
     protected internal override void OnEnable() => RenderWorld.Cameras.Add(this);
 
     protected internal override void OnDisable() => RenderWorld.Cameras.Remove(this);

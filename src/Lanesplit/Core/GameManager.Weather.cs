@@ -1,11 +1,7 @@
 namespace Lanesplit.Core;
 
-/// <summary>The ride's weather and its effects, started with the ride.</summary>
+/// <summary>The effects of the ride's weather (drawn while the scene was built), started with the ride.</summary>
 public sealed partial class GameManager
 {
-    partial void WeatherStart()
-    {
-        WeatherManager.Instance.SetRandomWeather();
-        EffectManager.Instance.StartEffects(motorMover);
-    }
+    partial void WeatherStart() => EffectManager.Instance.StartEffects(motorMover);
 }

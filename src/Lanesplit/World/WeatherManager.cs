@@ -37,9 +37,6 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
     /// <summary>The sun (the moon at night) the preset turns and colours.</summary>
     public Light? directionalLight;
 
-    /// <summary>The camera's far plane: just past where the fog has taken everything, so nothing pops in.</summary>
-    public float farClipDistance { get; private set; } = 260f;
-
     /// <summary>A preset is forced by name, or one of the words; true when <paramref name="text"/> is one of them.</summary>
     public static bool IsKnownForce(string text)
     {
@@ -77,7 +74,7 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
 
     public Weather? GetActiveWeather() => activeWeather;
 
-    /// <summary>The ride's weather: called once by the ride controller when the ride starts.</summary>
+    /// <summary>The ride's weather: drawn once for the ride, while its scene is built.</summary>
     public void SetRandomWeather()
     {
         TimeOfDay time = GameStateManager.timeOfDay;
@@ -170,7 +167,10 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
         return null;
     }
 
-    /// <summary>Puts a preset on the scene: sky, fog, ambient, sun, materials and the camera's far plane.</summary>
+    /// <summary>
+    /// Puts a preset on the scene: sky, fog, ambient, sun and materials. Cameras draw nothing past the fog's
+    /// end (<see cref="Camera.drawDistance"/>), so the fog sets how far the view reaches.
+    /// </summary>
     public void Apply(Weather w, Location location, TimeOfDay time)
     {
         RenderSettings.fog = true;
@@ -227,10 +227,8 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
         {
             m.color = w.diffuseColor;
         }
-        farClipDistance = w.fogEnd + 15f;
         if (Camera.main is { } cam)
         {
-            cam.farClipPlane = farClipDistance;
             cam.backgroundColor = w.bottomColor;
         }
     }

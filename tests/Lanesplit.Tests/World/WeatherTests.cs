@@ -77,7 +77,7 @@ public sealed class WeatherTests : GameTestBase
     }
 
     [Fact]
-    public void The_ride_puts_its_weather_on_the_scene_and_the_far_plane_just_past_the_fog()
+    public void The_ride_puts_its_weather_on_the_scene_and_draws_nothing_past_the_fog()
     {
         GameScenes.RegisterAll();
         GameStateManager.location = Location.Winter;
@@ -90,7 +90,7 @@ public sealed class WeatherTests : GameTestBase
         Assert.Equal(w.fogColor, RenderSettings.fogColor);
         Assert.Equal(w.fogEnd, RenderSettings.fogEndDistance);
         Assert.Equal(SkyBackdrop.SnowPeaks, RenderSettings.skyBackdrop);
-        Assert.True(Camera.main!.farClipPlane > w.fogEnd);
+        Assert.Equal(w.fogEnd + Camera.FogFarMargin, Camera.main!.drawDistance);
         Assert.NotNull(EffectManager.Instance.snow);
         Assert.Null(EffectManager.Instance.rain);
     }
