@@ -176,8 +176,15 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogColor = w.fogColor;
-        RenderSettings.fogStartDistance = w.fogStart;
-        RenderSettings.fogEndDistance = w.fogEnd;
+        // Lower qualities see less far: the fog closes in, and nothing past it is drawn.
+        float reach = Globals.graphicsQuality switch
+        {
+            GraphicsQuality.Low => 0.75f,
+            GraphicsQuality.Medium => 0.88f,
+            _ => 1f,
+        };
+        RenderSettings.fogStartDistance = w.fogStart * reach;
+        RenderSettings.fogEndDistance = w.fogEnd * reach;
         RenderSettings.ambientLight = w.ambientColor;
         RenderSettings.skyTop = w.skyTop;
         RenderSettings.skyHorizon = w.skyHorizon;

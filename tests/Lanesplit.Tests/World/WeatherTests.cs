@@ -82,6 +82,7 @@ public sealed class WeatherTests : GameTestBase
         GameScenes.RegisterAll();
         GameStateManager.location = Location.Winter;
         WeatherManager.forcedWeather = "snow";
+        Globals.graphicsQuality = GraphicsQuality.High;
         SceneManager.LoadScene(Utility.RideSceneName(Location.Winter, TimeOfDay.Night));
         Frames(2);
         Weather w = WeatherManager.Instance.GetActiveWeather()!;
@@ -105,5 +106,19 @@ public sealed class WeatherTests : GameTestBase
         var ps = new GameObject("ps").AddComponent<ParticleSystem>();
         ps.Emit(50);
         Assert.Equal(expected, Random.value);
+    }
+
+    [Theory]
+    [InlineData(GraphicsQuality.High, 1f)]
+    [InlineData(GraphicsQuality.Medium, 0.88f)]
+    [InlineData(GraphicsQuality.Low, 0.75f)]
+    public void Lower_qualities_see_less_far_and_the_lowest_has_no_clouds(GraphicsQuality quality, float reach)
+    {
+        Globals.graphicsQuality = quality;
+        var manager = new GameObject("weather").AddComponent<WeatherManager>();
+        Weather w = WeatherPresets.For(Location.Highway, TimeOfDay.Noon)[0];
+        manager.Apply(w, Location.Highway, TimeOfDay.Noon);
+        Assert.Equal(w.fogEnd * reach, RenderSettings.fogEndDistance, 3);
+        Assert.Equal(quality == GraphicsQuality.Low ? 0f : w.clouds, RenderSettings.skyClouds);
     }
 }
