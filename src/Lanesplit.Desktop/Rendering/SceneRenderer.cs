@@ -160,7 +160,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawCamera(Camera cam, int width, int height, in VisorFold visor)
     {
-        var view = CameraView.Create(cam.ViewMatrix, cam.fieldOfView, width / (float)height, cam.nearClipPlane, cam.drawDistance);
+        var view = CameraView.Create(cam.ViewMatrix, cam.fieldOfView, width / (float)height, cam.nearClipPlane, cam.farClipPlane);
         var viewport = new Vector2(width, height);
         Light? sun = FirstLight(LightType.Directional);
         Light? spot = FirstLight(LightType.Spot);

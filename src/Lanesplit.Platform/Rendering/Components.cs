@@ -54,7 +54,20 @@ public sealed class Camera : Behaviour
 
     public float nearClipPlane = 0.1f;
 
-    public float farClipPlane = 1000f;
+    private float _farClipPlane = 1000f;
+
+    /// <summary>
+    /// The far plane as drawn: what was set, but never past the end of linear fog (plus a small margin),
+    /// since everything there is lost in the fog; so the fog sets how far the view reaches and nothing pops
+    /// in at the far plane.
+    /// </summary>
+    public float farClipPlane
+    {
+        get => RenderSettings.fog && RenderSettings.fogMode == FogMode.Linear
+            ? MathF.Max(nearClipPlane * 2f, MathF.Min(_farClipPlane, RenderSettings.fogEndDistance + FogFarMargin))
+            : _farClipPlane;
+        set => _farClipPlane = value;
+    }
 
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
 
@@ -88,14 +101,6 @@ public sealed class Camera : Behaviour
 
     /// <summary>Past the end of linear fog a little way, where everything is lost in it.</summary>
     public const float FogFarMargin = 10f;
-
-    /// <summary>
-    /// How far this camera draws: its far plane, or less when linear fog has hidden everything nearer, so
-    /// nothing is drawn (or pops in) that the fog hides anyway.
-    /// </summary>
-    public float drawDistance => RenderSettings.fog && RenderSettings.fogMode == FogMode.Linear
-        ? MathF.Max(nearClipPlane * 2f, MathF.Min(farClipPlane, RenderSettings.fogEndDistance + FogFarMargin))
-        : farClipPlane;
 
     protected internal override void OnEnable() => RenderWorld.Cameras.Add(this);
 

@@ -169,7 +169,7 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
 
     /// <summary>
     /// Puts a preset on the scene: sky, fog, ambient, sun and materials. Cameras draw nothing past the fog's
-    /// end (<see cref="Camera.drawDistance"/>), so the fog sets how far the view reaches.
+    /// end (<see cref="Camera.farClipPlane"/>), so the fog sets how far the view reaches.
     /// </summary>
     public void Apply(Weather w, Location location, TimeOfDay time)
     {

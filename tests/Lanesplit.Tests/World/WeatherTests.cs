@@ -91,7 +91,7 @@ public sealed class WeatherTests : GameTestBase
         Assert.Equal(w.fogColor, RenderSettings.fogColor);
         Assert.Equal(w.fogEnd, RenderSettings.fogEndDistance);
         Assert.Equal(SkyBackdrop.SnowPeaks, RenderSettings.skyBackdrop);
-        Assert.Equal(w.fogEnd + Camera.FogFarMargin, Camera.main!.drawDistance);
+        Assert.Equal(w.fogEnd + Camera.FogFarMargin, Camera.main!.farClipPlane);
         Assert.NotNull(EffectManager.Instance.snow);
         Assert.Null(EffectManager.Instance.rain);
     }
