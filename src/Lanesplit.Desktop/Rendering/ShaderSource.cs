@@ -175,7 +175,7 @@ internal static class ShaderSource
             if (kind < 2.5)
             {
                 float m = sin(az * 2.6 + 0.7) * 0.6 + sin(az * 6.1 + 1.9) * 0.4;
-                return smoothstep(0.02, 0.12, m) * (0.75 + 0.25 * sin(az * 1.7)) + 0.08;
+                return smoothstep(0.02, 0.12, m) * (0.75 + 0.25 * sin(az * 1.7));
             }
             if (kind < 3.5)
             {
