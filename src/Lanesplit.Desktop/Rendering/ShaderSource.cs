@@ -253,7 +253,8 @@ internal static class ShaderSource
             float s16 = s4 * s4;
             s16 *= s16;
             float glow = s16 * s16 * s16 * 0.45 + s4 * s2 * 0.12;
-            c += u_sunColor * (disc * 1.6 + glow) * u_sun.w;
+            // Behind a heavy cloud cover the sun is only a glow.
+            c += u_sunColor * (disc * 1.6 * (1.0 - 0.85 * u_skyFx.x * u_skyFx.x) + glow) * u_sun.w;
             c = skyBackdrop(c, d, h);
             finalColor = vec4(c * (u_tint * vignette()), 1.0);
         }
