@@ -107,6 +107,14 @@ public sealed class RoadPieceBuilder
         {
             case RoadPieceKind.Plain:
                 Scatter(b, rnd, h, IsCity ? 6 : 10, dense: false);
+                if (_detail && _location is Location.Highway or Location.Winter)
+                {
+                    House(b, rnd, new Vector3(_right + rnd.Range(22f, 34f), GroundY, rnd.Range(-20f, 20f)), 1);
+                    if (_high)
+                    {
+                        House(b, rnd, new Vector3(_left - rnd.Range(26f, 40f), GroundY, rnd.Range(-30f, 30f)), -1);
+                    }
+                }
                 break;
             case RoadPieceKind.Wooded:
                 Scatter(b, rnd, h, IsCity ? 10 : 20, dense: true);
@@ -754,6 +762,37 @@ public sealed class RoadPieceBuilder
             b.Quad(p0 + across * 0.25f, p1 + across * 0.12f, p1 - across * 0.12f, p0 - across * 0.25f, Shade(blade, 0.85f));
         }
         return b.Build("rotor_" + location);
+    }
+
+    /// <summary>
+    /// A farmhouse or, in winter, a cabin: walls, a pitched roof (white with snow in winter), windows that
+    /// glow at night and a chimney; its gable faces the road.
+    /// </summary>
+    private void House(MeshBuilder b, SceneryRandom rnd, Vector3 at, int side)
+    {
+        float w = rnd.Range(6f, 9f), d = rnd.Range(7f, 11f), wallH = rnd.Range(3f, 4.5f), roofH = w * 0.45f;
+        Color wall = IsWinter ? new Color(0.55f, 0.36f, 0.24f) : RoadPalette.Facades[(int)(rnd.Next() % 3u) + 1];
+        Color roof = IsWinter ? RoadPalette.Snow : new Color(0.62f, 0.22f, 0.16f);
+        Color under = Shade(roof, 0.6f);
+        Shadow(b, at, MathF.Max(w, d) * 0.75f);
+        b.Box(at + new Vector3(0f, wallH * 0.5f, 0f), new Vector3(w, wallH, d), Shade(wall, 0.8f), wall, wall);
+        // The roof: a profile across x pushed along z, its eaves a little out over the walls.
+        Matrix4x4 old = b.transform;
+        b.transform = Matrix4x4.CreateRotationY(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(at + new Vector3(0f, wallH, 0f)) * old;
+        float hw = w * 0.5f + 0.4f;
+        b.Extrude([new(-hw, 0f), new(hw, 0f), new(0f, roofH)], 0f, d * 0.5f + 0.3f, wall, [under, roof, roof]);
+        b.transform = old;
+        b.Box(at + new Vector3(w * 0.22f, wallH + roofH * 0.75f, d * 0.2f), new Vector3(0.6f, roofH, 0.6f), Shade(wall, 0.7f));
+        // Windows on the face toward the road and on the gable the rider sees coming.
+        Color pane = _night ? Glowing(new Color(1f, 0.8f, 0.45f), 0.8f) : new Color(0.25f, 0.3f, 0.36f);
+        float face = at.X - side * (w * 0.5f + 0.03f);
+        for (int k = -1; k <= 1; k += 2)
+        {
+            FaceQuadX(b, face, wallH * 0.55f, at.Z + k * d * 0.25f, 1.1f, 1.1f, pane, side);
+        }
+        float front = at.Z - d * 0.5f - 0.03f;
+        b.Quad(new Vector3(at.X - 0.6f, wallH * 0.35f, front), new Vector3(at.X - 0.6f, wallH * 0.8f, front),
+            new Vector3(at.X + 0.6f, wallH * 0.8f, front), new Vector3(at.X + 0.6f, wallH * 0.35f, front), pane);
     }
 
     /// <summary>A flat-topped mesa in bands of red and ochre rock.</summary>
