@@ -69,6 +69,7 @@ internal sealed class DesktopHost : IDisposable
         StartupOverrides.graphicsQuality = _options.Quality;
         StartupOverrides.bikeId = _options.BikeId;
         StartupOverrides.gloveIndex = _options.GloveNumber - 1;
+        Lanesplit.World.WeatherManager.forcedWeather = _options.Weather;
         if (_options.Ride is { } ride)
         {
             GameStateManager.gameMode = ride.Mode;

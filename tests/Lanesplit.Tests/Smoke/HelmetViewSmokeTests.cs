@@ -30,12 +30,12 @@ public sealed class HelmetViewSmokeTests : IDisposable
     public void By_day_the_dial_pod_sits_dark_in_front_of_the_road_and_by_night_its_ticks_glow()
     {
         // The starter bike's two dials sit in a black pod a little below the middle of the view.
-        ImageResult day = Shot("day", "--ride", "Relax,OneWay,Highway,Noon", "--bike", "1", "--seed", "3");
+        ImageResult day = Shot("day", "--ride", "Relax,OneWay,Highway,Noon", "--bike", "1", "--seed", "3", "--weather", "clear");
         double pod = Brightness(day, 560, 720, 448, 452);
         double sky = Brightness(day, 500, 780, 60, 100);
         Assert.True(pod < 40, $"the pod's top edge is {pod:0}, not black: no cockpit drawn?");
         Assert.True(sky > 150, $"sky {sky:0}");
-        ImageResult night = Shot("night", "--ride", "Relax,OneWay,Highway,Night", "--bike", "1", "--seed", "3");
+        ImageResult night = Shot("night", "--ride", "Relax,OneWay,Highway,Night", "--bike", "1", "--seed", "3", "--weather", "clear");
         // At night the dials' white ticks glow while the road around is dark.
         Assert.True(Brightest(night, 540, 740, 450, 540) > 180, "no lit marks on the dials at night");
     }
