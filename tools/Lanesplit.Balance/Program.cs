@@ -1,0 +1,68 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Lanesplit.Balance;
+
+/// <summary>
+/// <c>balance-report [--seeds N] [--out DIR]</c>: every career mission ridden headless by the autopilot at its
+/// recommended and its needed power, on every core; <c>autopilot-figures</c>: the autopilot's own crashes and
+/// speed on each road.
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args) => Build(Console.Out, Console.Error).Parse(args).Invoke();
+
+    public static RootCommand Build(TextWriter output, TextWriter progress)
+    {
+        var seeds = new Option<int>("--seeds") { Description = "Seeds ridden for each mission and power (1 to 100).", DefaultValueFactory = _ => 5 };
+        var outDir = new Option<string>("--out") { Description = "Folder for balance.md and balance.csv.", DefaultValueFactory = _ => "." };
+        var workers = new Option<int>("--workers") { Description = "Worker processes riding side by side (one per core by default).", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var missions = new Option<string?>("--missions") { Description = "Only these missions, by career number: such as 1-10,42." };
+        var noFree = new Option<bool>("--no-autopilot-figures") { Description = "Leave out the autopilot's free rides." };
+        var report = new Command("balance-report", "Ride every career mission with the autopilot and write balance.md and balance.csv.")
+        {
+            seeds, outDir, workers, missions, noFree,
+        };
+        report.SetAction(r => BalanceReport.Run(InRange(r.GetValue(seeds), 1, 100, "--seeds"), r.GetValue(outDir)!,
+            InRange(r.GetValue(workers), 1, 1024, "--workers"), ParseMissions(r.GetValue(missions)), !r.GetValue(noFree), output, progress));
+
+        var figureSeeds = new Option<int>("--seeds") { Description = "Seeds ridden on each road and location.", DefaultValueFactory = _ => 5 };
+        var minutes = new Option<double>("--minutes") { Description = "Minutes of each ride.", DefaultValueFactory = _ => BalanceReport.FreeMinutes };
+        var figureWorkers = new Option<int>("--workers") { Description = "Worker processes.", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var figures = new Command("autopilot-figures", "Endless rides on the first bike: the autopilot's crashes per 10 minutes and average speed by road.")
+        {
+            figureSeeds, minutes, figureWorkers,
+        };
+        figures.SetAction(r => AutopilotFigures.Run(InRange(r.GetValue(figureSeeds), 1, 100, "--seeds"), r.GetValue(minutes),
+            InRange(r.GetValue(figureWorkers), 1, 1024, "--workers"), output));
+
+        var worker = new Command(RidePool.WorkerVerb, "Rides jobs read from standard input (the report's workers).") { Hidden = true };
+        worker.SetAction(_ => RidePool.Serve(Console.In, Console.Out));
+
+        return new RootCommand("Career balance: every mission ridden by the autopilot.") { report, figures, worker };
+    }
+
+    private static int InRange(int n, int min, int max, string name) =>
+        n >= min && n <= max ? n : throw new ArgumentOutOfRangeException(name, $"{name} must be from {min} to {max}.");
+
+    /// <summary>"1-10,42" as the mission numbers it names.</summary>
+    public static List<int>? ParseMissions(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+        var list = new List<int>();
+        foreach (string part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string[] ends = part.Split('-');
+            int a = int.Parse(ends[0], CultureInfo.InvariantCulture);
+            int b = ends.Length > 1 ? int.Parse(ends[1], CultureInfo.InvariantCulture) : a;
+            for (int n = a; n <= b; n++)
+            {
+                list.Add(n);
+            }
+        }
+        return list;
+    }
+}
