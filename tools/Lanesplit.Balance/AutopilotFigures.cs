@@ -20,7 +20,7 @@ internal static class AutopilotFigures
         }
         using var pool = new RidePool(workers);
         RideOutcome[] outcomes = pool.Run(jobs, _ => { });
-        output.WriteLine("road     location  crashes/10min  avg_kmh  passes/min   (medians over seeds)");
+        output.WriteLine("road     location  crashes/10min  avg_kmh  passes/min   (medians over seeds)  mean crashes/10min");
         foreach (DifficultyMode road in BalanceReport.Roads)
         {
             var all = new List<RideOutcome>();
@@ -36,7 +36,7 @@ internal static class AutopilotFigures
     }
 
     private static string Row(string road, string location, List<RideOutcome> group) => string.Create(CultureInfo.InvariantCulture,
-        $"{road,-8} {location,-9} {Median(group.Select(o => o.crashes * 600f / Math.Max(1f, o.seconds))),13:0.0}  {Median(group.Select(o => o.averageKmh)),7:0}  {Median(group.Select(o => o.passes * 60f / Math.Max(1f, o.seconds))),10:0.0}");
+        $"{road,-8} {location,-9} {Median(group.Select(o => o.crashes * 600f / Math.Max(1f, o.seconds))),13:0.0}  {Median(group.Select(o => o.averageKmh)),7:0}  {Median(group.Select(o => o.passes * 60f / Math.Max(1f, o.seconds))),10:0.0}  {group.Average(o => o.crashes * 600f / Math.Max(1f, o.seconds)),22:0.00}");
 
     private static float Median(IEnumerable<float> values)
     {

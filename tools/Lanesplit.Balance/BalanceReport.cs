@@ -73,6 +73,16 @@ public static class BalanceReport
             }
         }
 
+        int missionEnd = jobs.Count;
+        foreach (int n in numbers)
+        {
+            Mission m = catalogue[n - 1];
+            if (m.missionType is MissionType.Finish_in_Time or MissionType.Y_Distance_in_X_Secs)
+            {
+                jobs.Add(new RideJob(RideKind.Mission, n, Powers.Recommended(m.missionDifficulty), 1, emptyRoad: true));
+            }
+        }
+
         using var pool = new RidePool(Math.Max(1, workers));
         var progress = new Progress(progressOut, wall);
         RideOutcome[] outcomes = pool.Run(jobs, done => progress.Report("rides", done, jobs.Count));
@@ -89,7 +99,12 @@ public static class BalanceReport
         }
 
         var rows = new List<BalanceRow>();
-        for (int i = freeCount; i < jobs.Count; i += seeds)
+        var empty = new Dictionary<int, RideOutcome>();
+        for (int i = missionEnd; i < jobs.Count; i++)
+        {
+            empty[jobs[i].mission] = outcomes[i];
+        }
+        for (int i = freeCount; i < missionEnd; i += seeds)
         {
             RideJob j = jobs[i];
             Mission m = catalogue[j.mission - 1];
@@ -106,7 +121,7 @@ public static class BalanceReport
         Directory.CreateDirectory(outDir);
         File.WriteAllText(Path.Combine(outDir, "balance.csv"), Csv(rows));
         double seconds = wall.Elapsed.TotalSeconds;
-        File.WriteAllText(Path.Combine(outDir, "balance.md"), Markdown(rows, free, seeds, pool.Count, seconds));
+        File.WriteAllText(Path.Combine(outDir, "balance.md"), Markdown(rows, free, empty, seeds, pool.Count, seconds));
         output.WriteLine(string.Create(Inv, $"balance-report: {rows.Count / 2} missions, {seeds} seeds, {pool.Count} workers, {seconds:0.0} s; "
             + $"recommended power loses {rows.Count(r => r.powerKind == "recommended" && !r.isWon)}; wrote {Path.Combine(outDir, "balance.md")} and balance.csv"));
         if (errors > 0)
@@ -224,7 +239,7 @@ public static class BalanceReport
         return b.ToString();
     }
 
-    private static string Markdown(List<BalanceRow> rows, List<FreeRow> free, int seeds, int workers, double seconds)
+    private static string Markdown(List<BalanceRow> rows, List<FreeRow> free, Dictionary<int, RideOutcome> empty, int seeds, int workers, double seconds)
     {
         var b = new StringBuilder();
         void Line(string s = "") => b.Append(s).Append('\n');
@@ -258,12 +273,21 @@ public static class BalanceReport
         {
             Line("None.");
         }
+        int distanceGoals = losing.Count(r => empty.ContainsKey(r.number));
+        int beyondTheBike = losing.Count(r => empty.TryGetValue(r.number, out RideOutcome e) && !e.won);
+        if (distanceGoals > 0)
+        {
+            Line(string.Create(Inv, $"Of these, {distanceGoals} have a distance to ride in time; {beyondTheBike} of those are lost at the recommended power even on an empty road,")
+                + " where nothing slows the bike: their clock asks for more than a bike of that power can ride.");
+            Line();
+        }
         foreach (BalanceRow r in losing)
         {
             string found = r.minWinningPower == "none"
                 ? string.Create(Inv, $"no power up to {r.power + SearchSpan} wins it")
                 : $"the smallest power that wins it is {r.minWinningPower}";
-            Line(string.Create(Inv, $"- Mission {r.number} ({TypeName(r.mission.missionType)}, {Goal(r.mission)}, {r.mission.location} {r.mission.difficultyMode} {r.mission.timeOfDay}): power {r.power} wins {r.wins} of {r.seeds}; {found}."));
+            string road = empty.TryGetValue(r.number, out RideOutcome e) ? (e.won ? "; won on an empty road" : "; lost even on an empty road") : "";
+            Line(string.Create(Inv, $"- Mission {r.number} ({TypeName(r.mission.missionType)}, {Goal(r.mission)}, {r.mission.location} {r.mission.difficultyMode} {r.mission.timeOfDay}): power {r.power} wins {r.wins} of {r.seeds}{road}; {found}."));
         }
         Line();
         Line("## Missions the needed power never wins");
@@ -273,17 +297,22 @@ public static class BalanceReport
         Line();
         Line("## Every mission");
         Line();
-        Line("| No. | Type | Goal | Where | Recommended | Wins | Stars | Margin | Needed | Wins | Stars | Margin | Smallest winning power |");
-        Line("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Line("Empty road: the recommended power on a road without traffic (distance goals only): the margin, or \"lost\" and how far short.");
+        Line();
+        Line("| No. | Type | Goal | Where | Recommended | Wins | Stars | Margin | Needed | Wins | Stars | Margin | Smallest winning power | Empty road |");
+        Line("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         for (int i = 0; i + 1 < rows.Count; i += 2)
         {
             BalanceRow rec = rows[i];
             BalanceRow need = rows[i + 1];
             Mission m = rec.mission;
-            Line(string.Create(Inv, $"| {rec.number} | {TypeName(m.missionType)} | {Goal(m)} | {m.location} {m.difficultyMode} {m.timeOfDay} | {rec.power} | {rec.wins}/{rec.seeds} | {rec.stars} | {rec.margin:0.0} | {need.power} | {need.wins}/{need.seeds} | {need.stars} | {need.margin:0.0} | {rec.minWinningPower ?? ""} |"));
+            Line(string.Create(Inv, $"| {rec.number} | {TypeName(m.missionType)} | {Goal(m)} | {m.location} {m.difficultyMode} {m.timeOfDay} | {rec.power} | {rec.wins}/{rec.seeds} | {rec.stars} | {rec.margin:0.0} | {need.power} | {need.wins}/{need.seeds} | {need.stars} | {need.margin:0.0} | {rec.minWinningPower ?? ""} | {EmptyRoad(empty, m, rec.number)} |"));
         }
         return b.ToString();
     }
+
+    private static string EmptyRoad(Dictionary<int, RideOutcome> empty, Mission m, int number) =>
+        !empty.TryGetValue(number, out RideOutcome e) ? "" : e.won ? string.Create(Inv, $"{e.timeLeft:0.0}") : string.Create(Inv, $"lost, {Margin(m, e):0}");
 
     /// <summary>One line that says how far the rides are: rewritten in place on a terminal, every tenth otherwise.</summary>
     private sealed class Progress(TextWriter output, Stopwatch wall)

@@ -3,8 +3,8 @@ namespace Lanesplit.Balance;
 /// <summary>What one headless ride came to.</summary>
 public readonly record struct RideOutcome(bool won, bool star, float timeLeft, float distance, int passes, int maxCombo, int crashes, float seconds, int errors)
 {
-    /// <summary>Average speed over the ride's clock (crash pauses included), km/h.</summary>
-    public float averageKmh => seconds > 0f ? distance / seconds * 3.6f : 0f;
+    /// <summary>Average speed over the ride's clock (crash pauses included), in the km/h the speedometer shows.</summary>
+    public float averageKmh => seconds > 0f ? distance / seconds * GameStateManager.msToKmhFactor : 0f;
 }
 
 /// <summary>
@@ -79,7 +79,8 @@ public static class HeadlessRide
     }
 
     /// <summary>Career mission <paramref name="number"/> (1 to 78, in career order) ridden on a bike of the given power.</summary>
-    public static RideOutcome Mission(int number, float power, int seed)
+    /// <param name="emptyRoad">Without traffic: what the bike itself can do, the ceiling of the distance goals.</param>
+    public static RideOutcome Mission(int number, float power, int seed, Action<GameManager, double>? watch = null, bool emptyRoad = false)
     {
         var sink = new CountingSink();
         ManualClock clock = FreshWorld(seed, sink);
@@ -108,10 +109,15 @@ public static class HeadlessRide
             Runtime.Tick();
             t += Step;
             gm ??= GameManager.InstanceOrNull;
+            if (emptyRoad)
+            {
+                ClearTraffic();
+            }
             if (gm is null || gm.isOnFirstCountdown)
             {
                 continue;
             }
+            watch?.Invoke(gm, t);
             if (gm.isMissionCompleted)
             {
                 won = true;
@@ -133,11 +139,27 @@ public static class HeadlessRide
             gm.maxCombo, BikeSounds.crashCount, gm.gamePlayTime, sink.errors);
     }
 
+    private static void ClearTraffic()
+    {
+        if (Traffic.TrafficManager.InstanceOrNull is not { } tm)
+        {
+            return;
+        }
+        tm.enabled = false;
+        foreach (Traffic.TrafficVehicle v in tm.trafficVehicles)
+        {
+            if (v.trafficMover.isActive)
+            {
+                v.trafficMover.Deactivate(false);
+            }
+        }
+    }
+
     /// <summary>
     /// An endless ride of the given minutes on the first bike, put back on the road after every crash: the
     /// autopilot's own figures (crashes, speed) away from any mission's goal.
     /// </summary>
-    public static RideOutcome Free(DifficultyMode road, Location location, double minutes, int seed)
+    public static RideOutcome Free(DifficultyMode road, Location location, double minutes, int seed, float power = 0f, Action<GameManager, double>? watch = null)
     {
         var sink = new CountingSink();
         ManualClock clock = FreshWorld(seed, sink);
@@ -146,6 +168,10 @@ public static class HeadlessRide
         GameStateManager.location = location;
         GameStateManager.timeOfDay = TimeOfDay.Noon;
         GameStateManager.selectedMotorIndex = 0;
+        if (power > 0f)
+        {
+            SelectBikeOfPower(power);
+        }
         RideEnd.PutBackAfterEveryCrash();
         SceneManager.LoadScene(Utility.RideSceneName(location, TimeOfDay.Noon));
         GameManager? gm = null;
@@ -165,6 +191,7 @@ public static class HeadlessRide
                 break;
             }
             counted += Step;
+            watch?.Invoke(gm, counted);
         }
         lastError = sink.firstError;
         if (gm is null)

@@ -39,7 +39,16 @@ internal static class Program
         var worker = new Command(RidePool.WorkerVerb, "Rides jobs read from standard input (the report's workers).") { Hidden = true };
         worker.SetAction(_ => RidePool.Serve(Console.In, Console.Out));
 
-        return new RootCommand("Career balance: every mission ridden by the autopilot.") { report, figures, worker };
+        var traceMission = new Option<int>("--mission") { DefaultValueFactory = _ => 1 };
+        var tracePower = new Option<float>("--power") { DefaultValueFactory = _ => 50f };
+        var traceSeed = new Option<int>("--seed") { DefaultValueFactory = _ => 1 };
+        var traceRoad = new Option<DifficultyMode?>("--free-road") { Description = "Instead of a mission, ten minutes of endless on this road." };
+        var traceLocation = new Option<Location>("--location") { DefaultValueFactory = _ => Location.Highway };
+        var trace = new Command("trace", "One mission ride, a line a second and one at every crash.") { traceMission, tracePower, traceSeed, traceRoad, traceLocation };
+        trace.Hidden = true;
+        trace.SetAction(r => RideTrace.Run(r.GetValue(traceMission), r.GetValue(tracePower), r.GetValue(traceSeed), r.GetValue(traceRoad), r.GetValue(traceLocation), output));
+
+        return new RootCommand("Career balance: every mission ridden by the autopilot.") { report, figures, worker, trace };
     }
 
     private static int InRange(int n, int min, int max, string name) =>

@@ -14,12 +14,12 @@ public enum RideKind
 
 /// <summary>One ride to be ridden by a worker.</summary>
 public readonly record struct RideJob(RideKind kind, int mission, float power, int seed, DifficultyMode road = DifficultyMode.OneWay,
-    Location location = Location.Highway, double minutes = 0)
+    Location location = Location.Highway, double minutes = 0, bool emptyRoad = false)
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public string ToLine(int id) => kind == RideKind.Mission
-        ? string.Create(Inv, $"M {id} {mission} {power} {seed}")
+        ? string.Create(Inv, $"M {id} {mission} {power} {seed} {(emptyRoad ? 1 : 0)}")
         : string.Create(Inv, $"F {id} {(int)road} {(int)location} {minutes} {seed}");
 
     public static (int id, RideJob job) Parse(string line)
@@ -27,13 +27,13 @@ public readonly record struct RideJob(RideKind kind, int mission, float power, i
         string[] p = line.Split(' ');
         int id = int.Parse(p[1], Inv);
         return p[0] == "M"
-            ? (id, new RideJob(RideKind.Mission, int.Parse(p[2], Inv), float.Parse(p[3], Inv), int.Parse(p[4], Inv)))
+            ? (id, new RideJob(RideKind.Mission, int.Parse(p[2], Inv), float.Parse(p[3], Inv), int.Parse(p[4], Inv), emptyRoad: p[5] == "1"))
             : (id, new RideJob(RideKind.Free, 0, 0f, int.Parse(p[5], Inv), (DifficultyMode)int.Parse(p[2], Inv), (Location)int.Parse(p[3], Inv),
                 double.Parse(p[4], Inv)));
     }
 
     public RideOutcome Ride() => kind == RideKind.Mission
-        ? HeadlessRide.Mission(mission, power, seed)
+        ? HeadlessRide.Mission(mission, power, seed, emptyRoad: emptyRoad)
         : HeadlessRide.Free(road, location, minutes, seed);
 }
 
