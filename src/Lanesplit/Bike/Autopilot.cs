@@ -58,6 +58,12 @@ public static partial class Autopilot
     /// <summary>What a line past a vehicle's side is worth, in seconds of free road: close passes score and keep the combo.</summary>
     private const float ClosePassBonus = 1.2f;
 
+    /// <summary>What a line past a vehicle's side is worth when the mission counts close passes or a combo.</summary>
+    private const float PassGoalBonus = 2.5f;
+
+    /// <summary>How far from a vehicle's side (to the bike's middle) a line still counts as a close pass this frame.</summary>
+    private static float closeSide = 0.9f;
+
     /// <summary>The speed oncoming traffic drives at.</summary>
     private const float OncomingSpeed = 20f;
 
@@ -125,6 +131,13 @@ public static partial class Autopilot
         float spawnTime = spawnAhead / (motor.curSpeed + OncomingSpeed);
         float enterTime = passTime + 1.2f > spawnTime ? float.PositiveInfinity : Math.Max(OncomingEnterTime, passTime + 2f);
         float stayTime = Math.Max(OncomingStayTime, passTime + 0.6f);
+        // A mission of close passes or of a combo is won by passing, and only passes above the overtaking
+        // speed count: lines beside traffic are worth more, from further out, with less free road ahead.
+        MissionType? goal = GameStateManager.gameMode == GameMode.Career ? GameManager.InstanceOrNull?.currentMission?.missionType : null;
+        bool passGoal = goal is MissionType.Y_Overtakes_in_X_Secs or MissionType.Y_MaxCombo_in_X_Secs;
+        float passBonus = passGoal ? PassGoalBonus : ClosePassBonus;
+        float passFree = passGoal ? 1.5f : Horizon * 0.5f;
+        closeSide = passGoal ? 1.2f : 0.9f;
         float bestX = x;
         float bestScore = float.MinValue;
         float bestFree = Horizon;
@@ -146,7 +159,7 @@ public static partial class Autopilot
             }
             float lineReach = split ? motor.halfWidth + SplitMargin : reach;
             float free = FreeTime(motor, cx, lineReach, out bool closePass, out float closing);
-            float score = free - 0.06f * Math.Abs(cx - x) + (closePass && free >= Horizon * 0.5f ? ClosePassBonus : 0f);
+            float score = free - 0.06f * Math.Abs(cx - x) + (closePass && free >= passFree ? passBonus : 0f);
             bool lineUnsafe = false;
             if (twoWay && (oncomingBelow ? cx - reach < centre : cx + reach > centre))
             {
@@ -367,7 +380,7 @@ public static partial class Autopilot
             else if (fast && gap > 0f && gap < CloseRange)
             {
                 float side = Math.Min(Math.Abs(x - vMin), Math.Abs(x - vMax));
-                if (side < 0.9f)
+                if (side < closeSide)
                 {
                     closePass = true;
                 }
@@ -431,6 +444,7 @@ public static partial class Autopilot
         Array.Clear(lines);
         Array.Clear(lineEntry);
         gridLines = 0;
+        closeSide = 0.9f;
         nearestOncoming = false;
         oncomingFree = 0f;
     }
