@@ -189,6 +189,8 @@ internal sealed class DesktopHost : IDisposable
         Host.OpenUrl = LinkOpener.Open;
         Host.Quit = () => Host.QuitRequested = true;
         Host.Notice = _banner;
+        Host.Mediation = new Lanesplit.Services.LocalBreakService();
+        Host.Notifications = new DesktopNotifications();
         ProfileStorage.Install(_paths);
         Log.Info($"Device language: {Host.DeviceLanguage}.");
     }
