@@ -118,10 +118,18 @@ public static class BalanceReport
         SearchWinningPowers(pool, rows, seeds, progress);
         progress.Done();
 
-        Directory.CreateDirectory(outDir);
-        File.WriteAllText(Path.Combine(outDir, "balance.csv"), Csv(rows));
         double seconds = wall.Elapsed.TotalSeconds;
-        File.WriteAllText(Path.Combine(outDir, "balance.md"), Markdown(rows, free, empty, seeds, pool.Count, seconds));
+        try
+        {
+            Directory.CreateDirectory(outDir);
+            File.WriteAllText(Path.Combine(outDir, "balance.csv"), Csv(rows));
+            File.WriteAllText(Path.Combine(outDir, "balance.md"), Markdown(rows, free, empty, seeds, pool.Count, seconds));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            progressOut.WriteLine($"balance-report: could not write the report to {outDir}: {e.Message}");
+            return 1;
+        }
         output.WriteLine(string.Create(Inv, $"balance-report: {rows.Count / 2} missions, {seeds} seeds, {pool.Count} workers, {seconds:0.0} s; "
             + $"recommended power loses {rows.Count(r => r.powerKind == "recommended" && !r.isWon)}; wrote {Path.Combine(outDir, "balance.md")} and balance.csv"));
         if (errors > 0)

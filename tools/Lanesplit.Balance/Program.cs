@@ -23,8 +23,20 @@ internal static class Program
         {
             seeds, outDir, workers, missions, noFree,
         };
-        report.SetAction(r => BalanceReport.Run(InRange(r.GetValue(seeds), 1, 100, "--seeds"), r.GetValue(outDir)!,
-            InRange(r.GetValue(workers), 1, 1024, "--workers"), ParseMissions(r.GetValue(missions)), !r.GetValue(noFree), output, progress));
+        Range(seeds, 1, 100);
+        Range(workers, 1, 1024);
+        missions.Validators.Add(result =>
+        {
+            if (!TryParseMissions(result.GetValueOrDefault<string?>(), out _))
+            {
+                result.AddError("--missions takes career numbers from 1 to 78 and ranges of them, such as 1-10,42.");
+            }
+        });
+        report.SetAction(r =>
+        {
+            TryParseMissions(r.GetValue(missions), out List<int>? only);
+            return BalanceReport.Run(r.GetValue(seeds), r.GetValue(outDir)!, r.GetValue(workers), only, !r.GetValue(noFree), output, progress);
+        });
 
         var figureSeeds = new Option<int>("--seeds") { Description = "Seeds ridden on each road and location.", DefaultValueFactory = _ => 5 };
         var minutes = new Option<double>("--minutes") { Description = "Minutes of each ride.", DefaultValueFactory = _ => BalanceReport.FreeMinutes };
@@ -33,8 +45,17 @@ internal static class Program
         {
             figureSeeds, minutes, figureWorkers,
         };
-        figures.SetAction(r => AutopilotFigures.Run(InRange(r.GetValue(figureSeeds), 1, 100, "--seeds"), r.GetValue(minutes),
-            InRange(r.GetValue(figureWorkers), 1, 1024, "--workers"), output));
+        Range(figureSeeds, 1, 100);
+        Range(figureWorkers, 1, 1024);
+        minutes.Validators.Add(result =>
+        {
+            double m = result.GetValueOrDefault<double>();
+            if (!(m > 0 && m <= 600))
+            {
+                result.AddError("--minutes must be more than 0 and at most 600.");
+            }
+        });
+        figures.SetAction(r => AutopilotFigures.Run(r.GetValue(figureSeeds), r.GetValue(minutes), r.GetValue(figureWorkers), output));
 
         var worker = new Command(RidePool.WorkerVerb, "Rides jobs read from standard input (the report's workers).") { Hidden = true };
         worker.SetAction(_ => RidePool.Serve(Console.In, Console.Out));
@@ -51,27 +72,38 @@ internal static class Program
         return new RootCommand("Career balance: every mission ridden by the autopilot.") { report, figures, worker, trace };
     }
 
-    private static int InRange(int n, int min, int max, string name) =>
-        n >= min && n <= max ? n : throw new ArgumentOutOfRangeException(name, $"{name} must be from {min} to {max}.");
-
-    /// <summary>"1-10,42" as the mission numbers it names.</summary>
-    public static List<int>? ParseMissions(string? text)
+    private static void Range(Option<int> option, int min, int max) => option.Validators.Add(result =>
     {
+        int n = result.GetValueOrDefault<int>();
+        if (n < min || n > max)
+        {
+            result.AddError($"{option.Name} must be from {min} to {max}.");
+        }
+    });
+
+    /// <summary>"1-10,42" as the mission numbers it names (null for none given: every mission).</summary>
+    public static bool TryParseMissions(string? text, out List<int>? numbers)
+    {
+        numbers = null;
         if (string.IsNullOrWhiteSpace(text))
         {
-            return null;
+            return true;
         }
         var list = new List<int>();
         foreach (string part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             string[] ends = part.Split('-');
-            int a = int.Parse(ends[0], CultureInfo.InvariantCulture);
-            int b = ends.Length > 1 ? int.Parse(ends[1], CultureInfo.InvariantCulture) : a;
+            if (ends.Length > 2 || !int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)
+                || !int.TryParse(ends[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int b) || a < 1 || b > 78 || a > b)
+            {
+                return false;
+            }
             for (int n = a; n <= b; n++)
             {
                 list.Add(n);
             }
         }
-        return list;
+        numbers = list;
+        return list.Count > 0;
     }
 }
