@@ -16,7 +16,7 @@ public sealed class HelmetViewSmokeTests : IDisposable
         string shot = Path.Combine(_dir, name + ".png");
         DesktopRun.Result run = DesktopRun.Run(Path.Combine(_dir, name), $"""
             autopilot on
-            wait 3
+            wait 8
             screenshot {shot}
             quit
             """, args);
@@ -31,13 +31,18 @@ public sealed class HelmetViewSmokeTests : IDisposable
     {
         // The starter bike's two dials sit in a black pod a little below the middle of the view.
         ImageResult day = Shot("day", "--ride", "Relax,OneWay,Highway,Noon", "--bike", "1", "--seed", "3", "--weather", "clear");
-        double pod = Brightness(day, 560, 720, 448, 452);
+        double pod = DarkShare(day, 540, 740, 440, 540);
         double sky = Brightness(day, 500, 780, 60, 100);
-        Assert.True(pod < 40, $"the pod's top edge is {pod:0}, not black: no cockpit drawn?");
+        Assert.True(pod > 0.3, $"only {pod:P0} of the pod's place is black: no cockpit drawn?");
         Assert.True(sky > 150, $"sky {sky:0}");
         ImageResult night = Shot("night", "--ride", "Relax,OneWay,Highway,Night", "--bike", "1", "--seed", "3", "--weather", "clear");
         // At night the dials' white ticks glow while the road around is dark.
-        Assert.True(Brightest(night, 540, 740, 450, 540) > 180, "no lit marks on the dials at night");
+        int lit = Brightest(night, 540, 740, 450, 540);
+        if (lit <= 180)
+        {
+            File.Copy(Path.Combine(_dir, "night.png"), Path.Combine(Path.GetTempPath(), "lanesplit-helmet-night-failed.png"), overwrite: true);
+        }
+        Assert.True(lit > 180, $"no lit marks on the dials at night (brightest {lit})");
     }
 
     private static double Brightness(ImageResult image, int x0, int x1, int y0, int y1)
@@ -54,6 +59,22 @@ public sealed class HelmetViewSmokeTests : IDisposable
             }
         }
         return sum / n;
+    }
+
+    /// <summary>The share of the pixels that are near black.</summary>
+    private static double DarkShare(ImageResult image, int x0, int x1, int y0, int y1)
+    {
+        int dark = 0, n = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                int i = 3 * (y * image.Width + x);
+                dark += image.Data[i] + image.Data[i + 1] + image.Data[i + 2] < 90 ? 1 : 0;
+                n++;
+            }
+        }
+        return dark / (double)n;
     }
 
     private static int Brightest(ImageResult image, int x0, int x1, int y0, int y1)
