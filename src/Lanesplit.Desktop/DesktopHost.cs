@@ -67,6 +67,9 @@ internal sealed class DesktopHost : IDisposable
         IClock clock = _options.FixedDt is { } dt ? new ManualClock { StepPerFrame = dt } : new WallClock();
         StartupOverrides.language = _options.Language;
         StartupOverrides.graphicsQuality = _options.Quality;
+        StartupOverrides.bikeId = _options.BikeId;
+        StartupOverrides.gloveIndex = _options.GloveNumber - 1;
+        Lanesplit.World.WeatherManager.forcedWeather = _options.Weather;
         if (_options.Ride is { } ride)
         {
             GameStateManager.gameMode = ride.Mode;
@@ -76,11 +79,18 @@ internal sealed class DesktopHost : IDisposable
             StartupOverrides.ride = (ride.Mode, ride.Road, ride.Location, ride.TimeOfDay);
         }
         string? first = _options.Ride is { } r ? Utility.RideSceneName(r.Location, r.TimeOfDay) : _options.Scene;
-        // A bench draws the stress scene, or the scene named with --scene (the menu, say).
-        first = _options.BenchFrames is null ? first : _options.Scene ?? Lanesplit.Scenes.BenchScene.Name;
+        // A bench draws the stress scene, the scene named with --scene, or with --ride that ride, ridden by the
+        // autopilot from a fixed seed.
+        bool benchRide = _options.BenchFrames is not null && _options.Ride is not null;
+        first = _options.BenchFrames is null || benchRide ? first : _options.Scene ?? Lanesplit.Scenes.BenchScene.Name;
+        int? seed = _options.Seed ?? (benchRide ? BenchRunner.RideSeed : null);
+        if (benchRide)
+        {
+            Lanesplit.Bike.Autopilot.enabled = true;
+        }
         try
         {
-            GameBoot.Start(clock, first, _options.Seed);
+            GameBoot.Start(clock, first, seed);
         }
         catch (ArgumentException e)
         {
@@ -92,7 +102,11 @@ internal sealed class DesktopHost : IDisposable
         {
             _script = new ScriptRunner(commands, _input!, Path.GetFileName(_options.ScriptFile!));
         }
-        return _options.BenchFrames is { } benchFrames ? BenchRunner.Run(benchFrames, first!, DrawFrame, Console.Out) : Loop();
+        if (_options.BenchFrames is { } benchFrames)
+        {
+            return benchRide ? BenchRunner.Run(benchFrames, first!, BenchRunner.RideReady, DrawFrame, Console.Out) : BenchRunner.Run(benchFrames, first!, static () => true, DrawFrame, Console.Out);
+        }
+        return Loop();
     }
 
     /// <summary>Opens the window; false when the windowing library could not (no usable display).</summary>

@@ -4,8 +4,10 @@ namespace Lanesplit.Menus;
 /// The third-person model of a catalogue bike on the garage stand, rider-less: two wheels, frame, engine and
 /// exhaust in fixed colours, and the painted parts (tank, fairing, tail, fenders) in a body material the paint
 /// shop can recolour. Its silhouette follows the bike's class, read from the same bike record the ride uses:
-/// small singles are light commuters, big singles tall supermotos, twins naked roadsters or tall tourers,
-/// triples streetfighters, fours sport bikes with fairings and the V4s low superbikes; within a class the
+/// the record's class (the one its cockpit is built from) first, then the engine: small singles are light
+/// commuters, big singles tall supermotos, twins naked roadsters,
+/// triples streetfighters, fours sport bikes with fairings, the V4s low superbikes, cruisers long and low
+/// under a high wide bar, adventure bikes tall with a screen and panniers; within a class the
 /// bike's power sets its size and its number picks the lamp, screen, exhaust and tail, so no two look alike.
 /// Four decal slots (tank and tail, left and right) stay empty until a decal is put on.
 /// </summary>
@@ -17,6 +19,7 @@ public static class GarageBike
         Supermoto,
         Naked,
         Tourer,
+        Cruiser,
         Streetfighter,
         Sport,
         Superbike,
@@ -33,15 +36,17 @@ public static class GarageBike
         public GameObject? details;
     }
 
-    public static BikeClass ClassOf(Content.BikeModel spec) => spec.soundEventName switch
+    /// <summary>The silhouette: the class the bike record gives its cockpit, narrowed by the engine it carries.</summary>
+    public static BikeClass ClassOf(Content.BikeModel spec) => (spec.bikeClass, spec.soundEventName) switch
     {
-        "engine_single_small" => BikeClass.Commuter,
-        "engine_single_big" => BikeClass.Supermoto,
-        "engine_twin_small" or "engine_twin_mid" => BikeClass.Naked,
-        "engine_twin_big" => BikeClass.Tourer,
-        "engine_triple" => BikeClass.Streetfighter,
-        "engine_four_mid" or "engine_four_big" => BikeClass.Sport,
-        _ => BikeClass.Superbike,
+        (Content.BikeClass.Sport, "engine_v4") => BikeClass.Superbike,
+        (Content.BikeClass.Sport, _) => BikeClass.Sport,
+        (Content.BikeClass.Cruiser, _) => BikeClass.Cruiser,
+        (Content.BikeClass.Adventure, _) => BikeClass.Tourer,
+        (_, "engine_single_small") => BikeClass.Commuter,
+        (_, "engine_single_big") => BikeClass.Supermoto,
+        (_, "engine_triple") => BikeClass.Streetfighter,
+        _ => BikeClass.Naked,
     };
 
     private static readonly Color Dark = new(0.07f, 0.07f, 0.08f);
@@ -66,7 +71,12 @@ public static class GarageBike
             BikeClass.Commuter => 0.3f,
             _ => 0.32f,
         } * size;
-        float wheelBase = (cls is BikeClass.Commuter ? 1.25f : 1.42f) * size;
+        float wheelBase = cls switch
+        {
+            BikeClass.Commuter => 1.25f,
+            BikeClass.Cruiser => 1.62f,
+            _ => 1.42f,
+        } * size;
         float tyreW = (cls is BikeClass.Commuter or BikeClass.Supermoto ? 0.1f : 0.16f) * size;
         float zf = wheelBase * 0.5f, zr = -wheelBase * 0.5f;
 
@@ -109,7 +119,12 @@ public static class GarageBike
         float tankW = (cls is BikeClass.Commuter or BikeClass.Supermoto ? 0.24f : 0.36f) * size;
         paint.Box(new Vector3(0, tankY, zf - rake - 0.1f - tankLen * 0.5f), new Vector3(tankW, 0.2f * size, tankLen), Color.white);
         float seatZ = zf - rake - 0.15f - tankLen;
-        float seatY = tankY - 0.03f + (cls == BikeClass.Superbike ? 0.04f : 0f);
+        float seatY = tankY - 0.03f + cls switch
+        {
+            BikeClass.Superbike => 0.04f,
+            BikeClass.Cruiser => -0.14f,
+            _ => 0f,
+        };
         float seatLen = (cls is BikeClass.Tourer or BikeClass.Commuter ? 0.6f : 0.42f) * size;
         frame.Box(new Vector3(0, seatY, seatZ - seatLen * 0.5f), new Vector3(tankW * 0.85f, 0.08f, seatLen), Seat);
         float tailRise = cls switch
@@ -128,7 +143,7 @@ public static class GarageBike
         // Fenders.
         float fenderGap = cls == BikeClass.Supermoto ? 0.22f : 0.05f;
         paint.Box(new Vector3(0, wheelR * 2f + fenderGap, zf + 0.03f), new Vector3(tyreW + 0.05f, 0.03f, wheelR * 0.9f), Color.white);
-        if (cls is BikeClass.Commuter or BikeClass.Tourer)
+        if (cls is BikeClass.Commuter or BikeClass.Tourer or BikeClass.Cruiser)
         {
             paint.Box(new Vector3(0, wheelR * 2f + 0.06f, zr - 0.05f), new Vector3(tyreW + 0.06f, 0.03f, wheelR * 0.9f), Color.white);
         }
@@ -180,8 +195,18 @@ public static class GarageBike
         }
 
         // Handlebar: clip-ons low on the sport bikes, a wide bar elsewhere.
-        float barY = cls is BikeClass.Sport or BikeClass.Superbike ? head.Y - 0.02f : head.Y + 0.14f;
-        float barW = cls is BikeClass.Sport or BikeClass.Superbike ? 0.5f : 0.72f;
+        float barY = cls switch
+        {
+            BikeClass.Sport or BikeClass.Superbike => head.Y - 0.02f,
+            BikeClass.Cruiser => head.Y + 0.24f,
+            _ => head.Y + 0.14f,
+        };
+        float barW = cls switch
+        {
+            BikeClass.Sport or BikeClass.Superbike => 0.5f,
+            BikeClass.Cruiser => 0.84f,
+            _ => 0.72f,
+        };
         frame.Box(new Vector3(0, barY, head.Z - 0.02f), new Vector3(barW * size, 0.04f, 0.04f), Dark);
 
         // Exhaust: under the engine, along one side or high under the tail.
