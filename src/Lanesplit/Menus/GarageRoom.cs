@@ -100,8 +100,8 @@ public sealed class GarageRoom : Behaviour
             Vector3 p0 = new(MathF.Cos(a0), 0, MathF.Sin(a0)), p1 = new(MathF.Cos(a1), 0, MathF.Sin(a1));
             var top = new Vector3(0, 0.1f, 0);
             Color plate = new(0.24f, 0.25f, 0.28f);
-            disc.Triangle(top, top + p1 * 1.7f, top + p0 * 1.7f, plate);
-            disc.Quad(p0 * 1.7f + top, p1 * 1.7f + top, p1 * 1.75f, p0 * 1.75f, new Color(0.9f, 0.5f, 0.1f));
+            disc.Triangle(top, top + p1 * 1.35f, top + p0 * 1.35f, plate);
+            disc.Quad(p0 * 1.35f + top, p1 * 1.35f + top, p1 * 1.4f, p0 * 1.4f, new Color(0.9f, 0.5f, 0.1f));
         }
         AddRenderer(standGo, "Plate", disc.Build("garage_stand"), new Material("Lit", "stand") { doubleSided = true });
         room.stand = standGo.transform;
