@@ -12,7 +12,8 @@ internal static class RideRecords
         Content.MissionCatalogue.ResetToDefaults();
         DesktopTilt.ResetToDefaults();
         Scenes.MenuScene.ResetToDefaults();
-        Hud.PlainRideHud.resetAfterEveryEnd = false;
-        Hud.PlainRideHud.withText = true;
+        Hud.InGameHUDManager.ResetToDefaults();
+        Career.MissionManager.ResetToDefaults();
+        Services.TPVideoManager.ResetToDefaults();
     }
 }
