@@ -20,6 +20,19 @@ public static class ControlGlyphs
         return action.bindings.Length > 0 ? Short(action.bindings[0]) : "";
     }
 
+    /// <summary>The full name of the first control of the action on the device ("Up arrow", "W", "right trigger"), for sentences.</summary>
+    public static string LongName(InputAction action, InputDevices device)
+    {
+        foreach (InputBinding b in action.bindings)
+        {
+            if ((b.device & device) != 0)
+            {
+                return b.ToString();
+            }
+        }
+        return action.bindings.Length > 0 ? action.bindings[0].ToString() : "";
+    }
+
     /// <summary>The picture of an arrow binding ("arrowUp" …), or null when the control is written as text.</summary>
     public static string? Arrow(InputAction action, InputDevices device)
     {

@@ -147,7 +147,7 @@ public sealed partial class InGameHUDManager
         Transform time = Group(tl, "TimeLeftGroup", new Vector2(120, -50));
         UiSprite timeBack = Glassy(time, "bckTime", Vector2.Zero, new Vector2(240, 96), 18f);
         bckTimeImg = UiBuild.Sprite(timeBack.transform, "Stripe", new Vector2(-112, 0), new Vector2(8, 76), textGrayColor, "", 4f, 3);
-        Text(time, "lblTimeCaption", Localization.Get("TimeLeft"), new Vector2(-92, 28), 20f, Caption, TextAlignment.Left).maxWidth = 190f;
+        Text(time, "lblTimeCaption", LanguageHelper.GetTimeLeftText(), new Vector2(-92, 28), 20f, Caption, TextAlignment.Left).maxWidth = 190f;
         lblTimeValue = Text(time, "lblTimeValue", "0.0", new Vector2(48, -10), 52f, textOrangeColor, TextAlignment.Right);
         lblTimeSeconds = Text(time, "lblTimeSeconds", LanguageHelper.GetFirstLetterOfSecondText(), new Vector2(56, -18), 28f, textOrangeColor, TextAlignment.Left);
         timeLeftMover = Mover(time, ScreenOrientation.Left, 420f);
@@ -156,7 +156,7 @@ public sealed partial class InGameHUDManager
         Transform tc = UiBuild.Anchored(r, "Top", UiEdge.Top, new Vector2(0, -28));
         Transform score = Group(tc, "ScoreGroup", new Vector2(0, -50));
         Glassy(score, "bckScore", Vector2.Zero, new Vector2(330, 96), 18f);
-        Text(score, "lblScoreCaption", Localization.Get("Score"), new Vector2(0, 28), 20f, Caption).maxWidth = 300f;
+        Text(score, "lblScoreCaption", LanguageHelper.GetScoreText(), new Vector2(0, 28), 20f, Caption).maxWidth = 300f;
         lblScoreValue = Text(score, "lblScoreValue", "0", new Vector2(0, -10), 54f, textOrangeColor);
         lblScoreValue.maxWidth = 310f;
         scoreOneBoost = Boost(score, "scoreOneBoost", 1);
@@ -167,7 +167,7 @@ public sealed partial class InGameHUDManager
 
         Transform combo = Group(tc, "ComboGroup", new Vector2(0, -128));
         Glassy(combo, "bckCombo", Vector2.Zero, new Vector2(190, 54), 14f);
-        Text(combo, "lblComboCaption", Localization.Get("Combo"), new Vector2(-82, 6), 20f, Caption, TextAlignment.Left).maxWidth = 90f;
+        Text(combo, "lblComboCaption", LanguageHelper.GetComboText(), new Vector2(-82, 6), 20f, Caption, TextAlignment.Left).maxWidth = 90f;
         lblComboValue = Text(combo, "lblComboValue", "x0", new Vector2(82, 6), 34f, textGreenColor, TextAlignment.Right);
         UiBuild.Sprite(combo, "ComboTrack", new Vector2(0, -17), new Vector2(164, 6), UiBuild.Palette.Track, "", 3f, 2);
         sldComboProgress = UiBuild.Sprite(combo, "sldComboProgress", new Vector2(-82, -17), new Vector2(164, 6), textGreenColor, "", 3f, 3);
@@ -189,16 +189,16 @@ public sealed partial class InGameHUDManager
 
         Transform distance = Group(tr, "DistanceGroup", new Vector2(-226, -50));
         Glassy(distance, "bckDistance", Vector2.Zero, new Vector2(240, 96), 18f);
-        Text(distance, "lblDistanceCaption", Localization.Get("Distance"), new Vector2(-104, 28), 20f, Caption, TextAlignment.Left).maxWidth = 200f;
+        Text(distance, "lblDistanceCaption", LanguageHelper.GetDistanceText(), new Vector2(-104, 28), 20f, Caption, TextAlignment.Left).maxWidth = 200f;
         lblDistanceValue = Text(distance, "lblDistanceValue", "0.00", new Vector2(50, -10), 46f, UiBuild.Palette.Text, TextAlignment.Right);
         lblDistanceUnit = Text(distance, "lblDistanceUnit", Globals.speedUnit == SpeedUnit.Mph ? "MI." : "KM", new Vector2(58, -16), 22f, Caption, TextAlignment.Left);
         distanceGroupMover = Mover(distance, ScreenOrientation.Right, 560f);
 
         // The streaks, down the left side.
         Transform left = UiBuild.Anchored(r, "Left", UiEdge.Left, new Vector2(28, 0));
-        highSpeedMover = Streak(left, "HighSpeedGroup", new Vector2(130, 110), Localization.Get("HighSpeed"), textOrangeColor, out UiLabel hs);
+        highSpeedMover = Streak(left, "HighSpeedGroup", new Vector2(130, 110), LanguageHelper.GetHighSpeedText(), textOrangeColor, out UiLabel hs);
         lblHighSpeedValue = hs;
-        opposingLaneMover = Streak(left, "OpposingLaneGroup", new Vector2(130, 40), Localization.Get("OppositeLane"), textRedColor, out UiLabel ol);
+        opposingLaneMover = Streak(left, "OpposingLaneGroup", new Vector2(130, 40), LanguageHelper.GetOppositeLaneText(), textRedColor, out UiLabel ol);
         lblOpposingLaneValue = ol;
 
         // The speed, bottom centre, between the two wheelie bars.
@@ -235,8 +235,9 @@ public sealed partial class InGameHUDManager
 
     private static UiSprite WheelieBar(Transform parent, string name, float x)
     {
-        UiBuild.Sprite(parent, name + "Track", new Vector2(x, 0), new Vector2(12, 96), UiBuild.Palette.Track, "", 6f, 2);
-        UiSprite bar = UiBuild.Sprite(parent, name, new Vector2(x, -48), new Vector2(12, 96), wheelieChargingColor, "", 6f, 3);
+        Transform g = Group(parent, name + "Group", new Vector2(x, 0));
+        UiBuild.Sprite(g, name + "Track", Vector2.Zero, new Vector2(12, 96), UiBuild.Palette.Track, "", 6f, 2);
+        UiSprite bar = UiBuild.Sprite(g, name, new Vector2(0, -48), new Vector2(12, 96), wheelieChargingColor, "", 6f, 3);
         bar.pivot = Pivot.Bottom;
         bar.fillDirection = FillDirection.Vertical;
         bar.fillAmount = 0f;
@@ -494,13 +495,13 @@ public sealed partial class InGameHUDManager
 
     private void BuildPause(Transform p)
     {
-        panelPause = Card(p, "PanelPause", new Vector2(560, 420));
+        panelPause = Card(p, "PanelPause", new Vector2(560, 370));
         Transform t = panelPause.transform;
-        Text(t, "lblTitle", Localization.Get("Paused"), new Vector2(0, 150), 44f, UiBuild.Palette.Text, depth: 5).maxWidth = 480f;
-        btnPauseContinue = Button(t, "btnPauseContinue", Localization.Get("Continue"), new Vector2(0, 60), new Vector2(420, 72), OnContinueButtonClicked, "play", accent: true);
-        btnPauseSettings = Button(t, "btnPauseSettings", Localization.Get("Settings"), new Vector2(0, -22), new Vector2(420, 64), OnSettingsButtonClicked, "settings");
-        btnPauseRestart = Button(t, "btnPauseRestart", Localization.Get("Restart"), new Vector2(-107, -102), new Vector2(206, 64), OnRestartButtonClicked, "restart");
-        btnPauseHome = Button(t, "btnPauseHome", Localization.Get("Menu"), new Vector2(107, -102), new Vector2(206, 64), OnHomeButtonClicked, "home");
+        Text(t, "lblTitle", Localization.Get("Paused"), new Vector2(0, 124), 44f, UiBuild.Palette.Text, depth: 5).maxWidth = 480f;
+        btnPauseContinue = Button(t, "btnPauseContinue", Localization.Get("Continue"), new Vector2(0, 38), new Vector2(420, 72), OnContinueButtonClicked, "play", accent: true);
+        btnPauseSettings = Button(t, "btnPauseSettings", LanguageHelper.GetSettingsText(), new Vector2(0, -42), new Vector2(420, 64), OnSettingsButtonClicked, "settings");
+        btnPauseRestart = Button(t, "btnPauseRestart", LanguageHelper.GetRestartText(), new Vector2(-107, -118), new Vector2(206, 64), OnRestartButtonClicked, "restart");
+        btnPauseHome = Button(t, "btnPauseHome", Localization.Get("Menu"), new Vector2(107, -118), new Vector2(206, 64), OnHomeButtonClicked, "home");
         panelPause.GetComponent<UiPanel>()!.defaultFocus = btnPauseContinue;
     }
 
@@ -508,18 +509,18 @@ public sealed partial class InGameHUDManager
     {
         panelSettings = Card(p, "PanelSettings", new Vector2(720, 640));
         Transform t = panelSettings.transform;
-        Text(t, "lblTitle", Localization.Get("Settings"), new Vector2(0, 280), 40f, UiBuild.Palette.Text, depth: 5).maxWidth = 600f;
+        Text(t, "lblTitle", LanguageHelper.GetSettingsText(), new Vector2(0, 280), 40f, UiBuild.Palette.Text, depth: 5).maxWidth = 600f;
         const float w = 620f;
-        pckSteering = UiBuild.Picker(t, "pckSteering", Localization.Get("Steering"), new Vector2(0, 200), w, Localized(SteeringKeys), 0, OnSteeringValueChanged, 5);
-        pckThrottle = UiBuild.Picker(t, "pckThrottle", Localization.Get("ThrottleSetting"), new Vector2(0, 132), w, Localized(AutoManualKeys), 0, OnThrottleValueChanged, 5);
-        pckGear = UiBuild.Picker(t, "pckGear", Localization.Get("Gears"), new Vector2(0, 64), w, Localized(AutoManualKeys), 0, OnGearValueChanged, 5);
-        tglDetachBrakes = UiBuild.Toggle(t, "tglDetachBrakes", Localization.Get("DetachBrakes"), new Vector2(-157, -4), 306f, ControllerStates.detachBrakes, OnCbDetachBrakesValueChanged, 5);
-        tglInvert = UiBuild.Toggle(t, "tglInvert", Localization.Get("InvertControls"), new Vector2(157, -4), 306f, ControllerStates.invertControls, OnCbInvertControlsValueChanged, 5);
-        lblSensitivity = Text(t, "lblSensitivity", Localization.Get("Sensitivity"), new Vector2(-300, -72), 24f, UiBuild.Palette.Text, TextAlignment.Left, 5);
+        pckSteering = UiBuild.Picker(t, "pckSteering", LanguageHelper.GetSteeringText(), new Vector2(0, 200), w, Localized(SteeringKeys), 0, OnSteeringValueChanged, 5);
+        pckThrottle = UiBuild.Picker(t, "pckThrottle", LanguageHelper.GetThrottleSettingText(), new Vector2(0, 132), w, Localized(AutoManualKeys), 0, OnThrottleValueChanged, 5);
+        pckGear = UiBuild.Picker(t, "pckGear", LanguageHelper.GetGearsText(), new Vector2(0, 64), w, Localized(AutoManualKeys), 0, OnGearValueChanged, 5);
+        tglDetachBrakes = UiBuild.Toggle(t, "tglDetachBrakes", LanguageHelper.GetDetachBrakesText(), new Vector2(-157, -4), 306f, ControllerStates.detachBrakes, OnCbDetachBrakesValueChanged, 5);
+        tglInvert = UiBuild.Toggle(t, "tglInvert", LanguageHelper.GetInvertControlsText(), new Vector2(157, -4), 306f, ControllerStates.invertControls, OnCbInvertControlsValueChanged, 5);
+        lblSensitivity = Text(t, "lblSensitivity", LanguageHelper.GetSensitivityText(), new Vector2(-300, -72), 24f, UiBuild.Palette.Text, TextAlignment.Left, 5);
         lblSensitivity.maxWidth = 220f;
         sldSensitivity = UiBuild.Slider(t, "sldSensitivity", new Vector2(110, -72), 380f, ControllerStates.sensitivity, OnSldSensitivityValueChanged, 0, 5);
-        tglMusic = UiBuild.Toggle(t, "tglMusic", Localization.Get("Music"), new Vector2(-157, -144), 306f, !AudioManager.Instance.musicMute, OnCbMusicValueChanged, 5);
-        tglSound = UiBuild.Toggle(t, "tglSound", Localization.Get("SoundFX"), new Vector2(157, -144), 306f, !AudioManager.Instance.sfxMute, OnCbSoundFXValueChanged, 5);
+        tglMusic = UiBuild.Toggle(t, "tglMusic", LanguageHelper.GetMusicText(), new Vector2(-157, -144), 306f, !AudioManager.Instance.musicMute, OnCbMusicValueChanged, 5);
+        tglSound = UiBuild.Toggle(t, "tglSound", LanguageHelper.GetSoundFXText(), new Vector2(157, -144), 306f, !AudioManager.Instance.sfxMute, OnCbSoundFXValueChanged, 5);
         btnSettingsClose = Button(t, "btnSettingsClose", Localization.Get("Back"), new Vector2(0, -240), new Vector2(300, 68), OnSettingsCloseButtonClicked, "arrowLeft", accent: true);
         panelSettings.GetComponent<UiPanel>()!.defaultFocus = pckSteering;
     }
@@ -530,16 +531,16 @@ public sealed partial class InGameHUDManager
         Transform t = panelContinue.transform;
         lblContinueReason = Text(t, "lblContinueReason", "", new Vector2(0, 140), 46f, textRedColor, depth: 5);
         lblContinueReason.maxWidth = 540f;
-        Text(t, "lblContinueQuestion", Localization.Get("ContinueQuestion"), new Vector2(0, 78), 30f, UiBuild.Palette.Text, depth: 5).maxWidth = 540f;
+        Text(t, "lblContinueQuestion", LanguageHelper.GetContinueQuestionText(), new Vector2(0, 78), 30f, UiBuild.Palette.Text, depth: 5).maxWidth = 540f;
         UiBuild.Icon(t, "GoldIcon", "gold", new Vector2(-30, 16), 48f, null, 5);
         lblContinuePrice = Text(t, "lblContinuePrice", "1", new Vector2(4, 16), 46f, Gold, TextAlignment.Left, 5);
         UiBuild.Sprite(t, "ContinueTrack", new Vector2(0, -38), new Vector2(480, 12), UiBuild.Palette.Track, "", 6f, 4);
         sldContinue = UiBuild.Sprite(t, "sldContinue", new Vector2(-240, -38), new Vector2(480, 12), UiBuild.Palette.Accent, "", 6f, 5);
         sldContinue.pivot = Pivot.Left;
         btnContinueYes = Button(t, "btnContinueYes", Localization.Get("Yes"), new Vector2(-130, -110), new Vector2(230, 72), OnContinueYesClicked, "gold", accent: true);
-        btnContinueNo = Button(t, "btnContinueNo", Localization.Get("No"), new Vector2(130, -110), new Vector2(230, 72), OnContinueNoClicked, "close");
+        btnContinueNo = Button(t, "btnContinueNo", LanguageHelper.GetNoText(), new Vector2(130, -110), new Vector2(230, 72), OnContinueNoClicked, "close");
         Transform free = Group(t, "FreeStrip", new Vector2(0, -250));
-        btnContinueFree = Button(free, "btnContinueFree", Localization.Get("FreeContinue"), Vector2.Zero, new Vector2(420, 64), OnContinueFreeButtonClicked, "play");
+        btnContinueFree = Button(free, "btnContinueFree", LanguageHelper.GetFreeContinueText(), Vector2.Zero, new Vector2(420, 64), OnContinueFreeButtonClicked, "play");
         freeContinueMover = Mover(free, ScreenOrientation.Bottom, 600f);
         panelContinue.GetComponent<UiPanel>()!.defaultFocus = btnContinueNo;
     }
@@ -554,7 +555,7 @@ public sealed partial class InGameHUDManager
 
         // The score and the result line.
         UiSprite head = Glassy(t, "ScorePanel", new Vector2(0, 262), new Vector2(760, 150), 24f, 1);
-        Text(head.transform, "lblScoreCaption", Localization.Get("Score"), new Vector2(0, 50), 22f, Caption, depth: 5).maxWidth = 700f;
+        Text(head.transform, "lblScoreCaption", LanguageHelper.GetScoreText(), new Vector2(0, 50), 22f, Caption, depth: 5).maxWidth = 700f;
         lblGameOverScore = Text(head.transform, "lblGameOverScore", "0", new Vector2(0, 10), 62f, textOrangeColor, depth: 5);
         lblGameOverScore.maxWidth = 700f;
         lblGameOverNegativeResult = Text(head.transform, "lblGameOverNegativeResult", "", new Vector2(0, -46), 28f, Color.white, depth: 5);
@@ -568,7 +569,7 @@ public sealed partial class InGameHUDManager
         // The summary: each figure with the cash it earned.
         UiSprite sum = Glassy(t, "SummaryPanel", new Vector2(-140, -8), new Vector2(480, 360), 24f, 1);
         Transform s = sum.transform;
-        string[] captions = [Localization.Get("Distance"), Localization.Get("Overtakes"), Localization.Get("HighSpeed"), Localization.Get("OppositeLane"), LanguageHelper.GetMissionText()];
+        string[] captions = [LanguageHelper.GetDistanceText(), LanguageHelper.GetOvertakesText(), LanguageHelper.GetHighSpeedText(), LanguageHelper.GetOppositeLaneText(), LanguageHelper.GetMissionText()];
         UiLabel?[] values = new UiLabel?[5];
         for (int i = 0; i < 5; i++)
         {
@@ -591,7 +592,7 @@ public sealed partial class InGameHUDManager
         }
         (lblGameOverDistance, lblGameOverOvertakes, lblGameOverHighSpeed, lblGameOverOpposite, lblGameOverMission) = (values[0], values[1], values[2], values[3], values[4]);
         UiBuild.Sprite(s, "Rule", new Vector2(0, -112), new Vector2(440, 2), new Color(1f, 1f, 1f, 0.2f), "", 1f, 3);
-        Text(s, "lblTotalCaption", Localization.Get("Total"), new Vector2(-216, -146), 28f, UiBuild.Palette.Text, TextAlignment.Left, 5).maxWidth = 200f;
+        Text(s, "lblTotalCaption", LanguageHelper.GetTotalText(), new Vector2(-216, -146), 28f, UiBuild.Palette.Text, TextAlignment.Left, 5).maxWidth = 200f;
         UiBuild.Icon(s, "TotalCash", "cash", new Vector2(40, -146), 32f, null, 5);
         _cashLabels[5] = Text(s, "lblTotal", "0", new Vector2(216, -146), 40f, CashGreen, TextAlignment.Right, 5);
         _cashLabels[5]!.maxWidth = 160f;
@@ -611,7 +612,7 @@ public sealed partial class InGameHUDManager
 
         // The level with its experience bar.
         UiSprite lvl = Glassy(t, "LevelPanel", new Vector2(260, -8), new Vector2(240, 360), 24f, 1);
-        Text(lvl.transform, "lblLevelCaption", Localization.Get("Level"), new Vector2(0, 130), 24f, Caption, depth: 5).maxWidth = 220f;
+        Text(lvl.transform, "lblLevelCaption", LanguageHelper.GetLevelText(), new Vector2(0, 130), 24f, Caption, depth: 5).maxWidth = 220f;
         UiBuild.Icon(lvl.transform, "Star", "star", new Vector2(0, 40), 150f, UiBuild.Palette.Accent, 4);
         lblGameOverLevel = Text(lvl.transform, "lblGameOverLevel", "1", new Vector2(0, 34), 52f, UiBuild.Palette.Backdrop, depth: 6);
         lblGameOverLevel.outline = false;
@@ -622,14 +623,14 @@ public sealed partial class InGameHUDManager
         expBar = UiBuild.Sprite(lvl.transform, "expBar", new Vector2(-95, -80), new Vector2(190, 16), textGreenColor, "", 8f, 5);
         expBar.pivot = Pivot.Left;
         expBar.fillAmount = 0f;
-        Text(lvl.transform, "lblExp", Localization.Get("Experience"), new Vector2(0, -118), 20f, Caption, depth: 5).maxWidth = 220f;
+        Text(lvl.transform, "lblExp", LanguageHelper.GetExperienceText(), new Vector2(0, -118), 20f, Caption, depth: 5).maxWidth = 220f;
 
         // The buttons.
         Transform b = Group(t, "Buttons", new Vector2(0, -276));
         btnGameOverHome = Button(b, "btnGameOverHome", Localization.Get("Menu"), new Vector2(-250, 0), new Vector2(230, 72), OnHomeButtonClicked, "home");
-        btnGameOverRestart = Button(b, "btnGameOverRestart", Localization.Get("Restart"), new Vector2(0, 0), new Vector2(230, 72), OnRestartButtonClicked, "restart");
-        btnGameOverRestartGreen = Button(b, "btnGameOverRestartGreen", Localization.Get("Restart"), new Vector2(0, 0), new Vector2(230, 72), OnRestartButtonClicked, "restart", accent: true);
-        btnGameOverNext = Button(b, "btnGameOverNext", Localization.Get("NextMission"), new Vector2(250, 0), new Vector2(230, 72), OnNextMissionButtonClicked, "arrowRight", accent: true);
+        btnGameOverRestart = Button(b, "btnGameOverRestart", LanguageHelper.GetRestartText(), new Vector2(0, 0), new Vector2(230, 72), OnRestartButtonClicked, "restart");
+        btnGameOverRestartGreen = Button(b, "btnGameOverRestartGreen", LanguageHelper.GetRestartText(), new Vector2(0, 0), new Vector2(230, 72), OnRestartButtonClicked, "restart", accent: true);
+        btnGameOverNext = Button(b, "btnGameOverNext", LanguageHelper.GetNextMissionText(), new Vector2(250, 0), new Vector2(230, 72), OnNextMissionButtonClicked, "arrowRight", accent: true);
         btnGameOverRestartGreen.gameObject.SetActive(false);
         btnGameOverNext.gameObject.SetActive(false);
         panel.defaultFocus = btnGameOverHome;
@@ -660,7 +661,7 @@ public sealed partial class InGameHUDManager
         panelMissionReward = Card(p, "PanelMissionReward", new Vector2(520, 340));
         t = panelMissionReward.transform;
         UiBuild.Icon(t, "Star", "star", new Vector2(0, 90), 100f, Gold, 5);
-        Text(t, "lblMissionReward", Localization.Get("MissionStarReward"), new Vector2(0, 10), 30f, UiBuild.Palette.Text, depth: 5).maxWidth = 470f;
+        Text(t, "lblMissionReward", LanguageHelper.GetMissionStarRewardText(), new Vector2(0, 10), 30f, UiBuild.Palette.Text, depth: 5).maxWidth = 470f;
         UiBuild.Icon(t, "Gold", "gold", new Vector2(-30, -50), 44f, null, 5);
         lblMissionRewardGold = Text(t, "lblMissionRewardGold", "0", new Vector2(2, -50), 42f, Gold, TextAlignment.Left, 5);
         btnMissionRewardOk = Button(t, "btnMissionRewardOk", LanguageHelper.GetOkText(), new Vector2(0, -120), new Vector2(240, 68), OnMissionRewardOkClicked, accent: true);

@@ -192,7 +192,7 @@ public sealed partial class InGameHUDManager
             if (Globals.needToShowTutorialTimeLeft && mode is GameMode.Career or GameMode.TimeTrial)
             {
                 PlayerStats.everShownTutorialTimeLeft = true;
-                text = Localization.Get("HintTimeLeft");
+                text = LanguageHelper.GetHintTimeLeftText();
             }
         }
         else if (!PlayerStats.everShownTutorialWheelie)
@@ -224,7 +224,7 @@ public sealed partial class InGameHUDManager
     }
 
     /// <summary>The hint's text with the key or button that does it on the device last used.</summary>
-    private string HintText(string key, InputAction action) => LanguageHelper.Fill(Localization.Get(key), ControlGlyphs.Name(action, lastDevice));
+    private string HintText(string key, InputAction action) => LanguageHelper.Fill(Localization.Get(key), ControlGlyphs.LongName(action, lastDevice));
 
     /// <summary>The high-speed hint the first time the bike reaches close-call speed, then the overtake hint of mission 5.</summary>
     private void DuringRideHints(bool high)
@@ -236,13 +236,13 @@ public sealed partial class InGameHUDManager
         if (!PlayerStats.everShownTutorialHighSpeed)
         {
             PlayerStats.everShownTutorialHighSpeed = true;
-            OpenTutorial(true, Localization.Get("HintHighSpeed"));
+            OpenTutorial(true, LanguageHelper.GetHintHighSpeedText());
         }
         else if (GameStateManager.gameMode == GameMode.Career && MissionManager.IsSelectedMissionFirstOvertakeMission()
                  && !PlayerStats.everShownTutorialOvertake)
         {
             PlayerStats.everShownTutorialOvertake = true;
-            OpenTutorial(false, Localization.Get("HintOvertake"));
+            OpenTutorial(false, LanguageHelper.GetHintOvertakeText());
         }
     }
 

@@ -166,13 +166,22 @@ public sealed partial class InGameHUDManager
             oldWheelieState = bike.wheelieState;
         }
         float fill = bike.curWheelieCharge * 0.75f;
-        if (wheelieProgressLeft is not null)
+        Fill(wheelieProgressLeft, fill);
+        Fill(wheelieProgressRight, fill);
+    }
+
+    /// <summary>A bar's fill; an empty bar is hidden, so its rounded end leaves no dot.</summary>
+    private static void Fill(UiSprite? bar, float fill)
+    {
+        if (bar is null)
         {
-            wheelieProgressLeft.fillAmount = fill;
+            return;
         }
-        if (wheelieProgressRight is not null)
+        bar.fillAmount = fill;
+        bool shown = fill > 0.02f;
+        if (bar.gameObject.activeSelf != shown)
         {
-            wheelieProgressRight.fillAmount = fill;
+            bar.gameObject.SetActive(shown);
         }
     }
 

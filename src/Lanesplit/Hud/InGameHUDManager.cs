@@ -208,6 +208,9 @@ public sealed partial class InGameHUDManager : SceneSingleton<InGameHUDManager>
     public void ActivateButtons()
     {
         int lvl = PlayerStats.level;
+        // The wheelie bars come with the wheelie.
+        wheelieProgressLeft?.transform.parent?.gameObject.SetActive(lvl >= LockInfo.wheelieLevelRequirement);
+        wheelieProgressRight?.transform.parent?.gameObject.SetActive(lvl >= LockInfo.wheelieLevelRequirement);
         bool inv = ControllerStates.invertControls;
         bool wheelie = lvl >= LockInfo.wheelieLevelRequirement;
         bool horn = lvl >= LockInfo.hornLevelRequirement;
@@ -647,7 +650,7 @@ public sealed partial class InGameHUDManager : SceneSingleton<InGameHUDManager>
         }
         saveFailureTold = true;
         Log.Warning("The ride's results could not be written to the disk; they are kept for the next save.");
-        MenuMessageManager.Instance.Show(MessageBoxType.Info, Localization.Get("MessageSaveFailed"), LanguageHelper.GetOkShortText(), true, false);
+        MenuMessageManager.Instance.Show(MessageBoxType.Info, LanguageHelper.GetMessageSaveFailedText(), LanguageHelper.GetOkShortText(), true, false);
     }
 
     protected internal override void OnDestroy()
