@@ -56,6 +56,9 @@ public sealed partial class InGameHUDManager
     public MenuItemMover? freeContinueMover;
     public UiLabel? lblGameOverScore, lblGameOverDistance, lblGameOverOvertakes, lblGameOverHighSpeed, lblGameOverOpposite, lblGameOverMission;
     private readonly UiLabel?[] _cashLabels = new UiLabel?[6];
+
+    /// <summary>The total cash of the results, as the count-up shows it.</summary>
+    public UiLabel? lblGameOverTotal => _cashLabels[5];
     public UiLabel? lblGameOverPositiveResult, lblGameOverNegativeResult, lblGameOverTotalTimeOfDay, lblGameOverTotalDouble;
     public UiLabel? lblGameOverLevel, lblGameOverLevelUpper;
     public UiSprite? imgMissionCompletedLine, expBar;
@@ -683,7 +686,7 @@ public sealed partial class InGameHUDManager
 
     private void BuildHints(Transform hud, Transform p)
     {
-        UiPanel hint = UiBuild.Panel(hud, "PanelHint", new Vector2(0, 150), 7);
+        UiPanel hint = UiBuild.Panel(hud, "PanelHint", new Vector2(0, 36), 7);
         UiSprite bubble = Glassy(hint.transform, "Bubble", Vector2.Zero, new Vector2(620, 86), 22f, 1);
         UiBuild.Sprite(bubble.transform, "Accent", new Vector2(-300, 0), new Vector2(8, 60), UiBuild.Palette.Accent, "", 4f, 4);
         lblHint = Text(hint.transform, "lblHint", "", Vector2.Zero, 28f, UiBuild.Palette.Text, depth: 5);
