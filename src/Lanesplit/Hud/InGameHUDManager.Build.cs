@@ -601,13 +601,13 @@ public sealed partial class InGameHUDManager
         _cashLabels[5]!.maxWidth = 160f;
 
         // The bonus lines slide in beside the total.
-        Transform tod = Group(t, "TimeOfDayBonus", new Vector2(-140, -220));
+        Transform tod = Group(t, "TimeOfDayBonus", new Vector2(-140, -192));
         UiBuild.Sprite(tod, "bck", Vector2.Zero, new Vector2(300, 44), UiBuild.Palette.Accent, "", 22f, 4);
         lblGameOverTotalTimeOfDay = Text(tod, "lblGameOverTotalTimeOfDay", "", Vector2.Zero, 24f, UiBuild.Palette.Backdrop, depth: 6);
         lblGameOverTotalTimeOfDay.outline = false;
         lblGameOverTotalTimeOfDay.maxWidth = 280f;
         timeOfDayMover = Mover(tod, ScreenOrientation.Bottom, 500f);
-        Transform dbl = Group(t, "DoubleBonus", new Vector2(-140, -220));
+        Transform dbl = Group(t, "DoubleBonus", new Vector2(-140, -192));
         UiBuild.Sprite(dbl, "bck", Vector2.Zero, new Vector2(300, 44), Green, "", 22f, 4);
         lblGameOverTotalDouble = Text(dbl, "lblGameOverTotalDouble", "", Vector2.Zero, 24f, Color.white, depth: 6);
         lblGameOverTotalDouble.maxWidth = 280f;

@@ -20,7 +20,10 @@ internal static class DesktopRun
     public sealed record Result(int ExitCode, string Output, string Log);
 
     /// <summary>Runs the game with the script and waits for it to quit; a run that hangs fails the test.</summary>
-    public static Result Run(string profileDir, string script, params string[] extra)
+    public static Result Run(string profileDir, string script, params string[] extra) => Run(profileDir, script, 1.0 / 60.0, extra);
+
+    /// <summary>The same with game seconds advancing by <paramref name="fixedDt"/> a frame (a long ride in less time).</summary>
+    public static Result Run(string profileDir, string script, double fixedDt, params string[] extra)
     {
         string scriptFile = Path.Combine(profileDir, "..", Path.GetFileName(profileDir) + "-script.txt");
         File.WriteAllText(scriptFile, script);
@@ -33,7 +36,7 @@ internal static class DesktopRun
         psi.Environment["DISPLAY"] = VirtualDisplay.Name;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         foreach (string a in new[] { GameAssembly,
-                     "--profile-dir", profileDir, "--script", scriptFile, "--fixed-dt", "0.0166667",
+                     "--profile-dir", profileDir, "--script", scriptFile, "--fixed-dt", fixedDt.ToString("0.#######", System.Globalization.CultureInfo.InvariantCulture),
                      "--windowed", "--width", "1280", "--height", "720", "--mute" }.Concat(extra))
         {
             psi.ArgumentList.Add(a);
