@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Hud;
 
 /// <summary>The career mission panel, the first-time hints and the in-ride settings.</summary>
@@ -278,8 +280,8 @@ public sealed partial class InGameHUDManager
 
     // ---- In-ride settings ----
 
-    private static readonly string[] SteeringKeys = ["Tilt", "Buttons", "Handlebar", "Gamepad"];
-    private static readonly string[] AutoManualKeys = ["Auto", "Manual"];
+    private static readonly ImmutableArray<string> SteeringKeys = ["Tilt", "Buttons", "Handlebar", "Gamepad"];
+    private static readonly ImmutableArray<string> AutoManualKeys = ["Auto", "Manual"];
 
     private void InitializeSettingsPanel()
     {
@@ -305,7 +307,15 @@ public sealed partial class InGameHUDManager
         ApplySteeringRules();
     }
 
-    private static string[] Localized(string[] keys) => Array.ConvertAll(keys, LanguageHelper.GetTextFromKey);
+    private static string[] Localized(ImmutableArray<string> keys)
+    {
+        string[] names = new string[keys.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = LanguageHelper.GetTextFromKey(keys[i]);
+        }
+        return names;
+    }
 
     public void OnSteeringValueChanged(int index)
     {

@@ -10,7 +10,7 @@ public sealed partial class InGameHUDManager : SceneSingleton<InGameHUDManager>
     public const float CountdownStep = 0.5f;
 
     /// <summary>Readouts and panels on; the benchmark can ride without them (read when the HUD wakes).</summary>
-    public static bool withText = true;
+    public static bool withText;
 
     /// <summary>An endless ride puts the bike back after a crash too, so a benchmark ride goes on.</summary>
     public static bool resetAfterEveryEnd;
@@ -661,6 +661,9 @@ public sealed partial class InGameHUDManager : SceneSingleton<InGameHUDManager>
         MotorMover.isGameOverPanelShown = false;
         UiEvents.arrowNavigation = true;
     }
+
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static InGameHUDManager() => ResetToDefaults();
 
     internal static void ResetToDefaults()
     {

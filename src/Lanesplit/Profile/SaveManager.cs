@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Profile;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Lanesplit.Profile;
 public static partial class SaveManager
 {
     /// <summary>Device languages the game has texts for; every other device language starts in English.</summary>
-    private static readonly string[] DetectedLanguages =
+    private static readonly ImmutableArray<string> DetectedLanguages =
     [
         "Chinese", "Danish", "Dutch", "French", "German", "Hungarian", "Indonesian", "Italian", "Japanese", "Korean",
         "Polish", "Portuguese", "Romanian", "Russian", "Spanish", "Swedish", "Turkish",

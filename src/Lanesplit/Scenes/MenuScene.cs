@@ -1,9 +1,11 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Scenes;
 
 /// <summary>The menu scene: a plain chooser of the ride (mode, road, location, time of day, bike) and the Ride button.</summary>
 internal static class MenuScene
 {
-    private static readonly GameMode[] Modes = [GameMode.Endless, GameMode.TimeTrial, GameMode.Relax, GameMode.Career];
+    private static readonly ImmutableArray<GameMode> Modes = [GameMode.Endless, GameMode.TimeTrial, GameMode.Relax, GameMode.Career];
 
     /// <summary>Every chooser's label and caption: a mission choice changes road, place and light too.</summary>
     private static readonly List<(UiLabel label, Func<string> caption)> Choosers = new();
@@ -97,7 +99,7 @@ internal static class MenuScene
             SelectMission(w, i);
             return;
         }
-        int next = Array.IndexOf(Modes, GameStateManager.gameMode) + 1;
+        int next = Modes.IndexOf(GameStateManager.gameMode) + 1;
         GameStateManager.gameMode = Modes[next % Modes.Length];
         if (GameStateManager.gameMode == GameMode.Career)
         {
