@@ -108,6 +108,7 @@ public sealed class ControlsTests : RideTestBase
     [Fact]
     public void The_keys_of_the_desktop()
     {
+        PlayerStats.level = LockInfo.wheelieLevelRequirement; // the horn and the wheelie come with levels
         ControllerStates.gearType = GearType.Manual;
         ControllerStates.steeringType = SteeringType.Buttons;
         StartRiding(GameMode.Relax);

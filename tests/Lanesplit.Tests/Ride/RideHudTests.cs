@@ -341,9 +341,11 @@ public sealed class RideHudTests : RideTestBase
         Assert.False(Hud.wheelieLeftMover!.isInside);
         Assert.False(Hud.gearUpLeftMover!.isInside, "auto gears show no gear button");
         Motor.curWheelieCharge = 1f;
+        Motor.wheelieState = WheelieState.Charged;
         input.SetPadButton(PadButton.North, true);
+        input.SetKey(KeyCode.W, true);
         Frames(2);
-        Assert.NotEqual(WheelieState.Wheeling, Motor.wheelieState);
+        Assert.Equal(WheelieState.Charged, Motor.wheelieState);
     }
 
     [Fact]
