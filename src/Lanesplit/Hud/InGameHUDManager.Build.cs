@@ -402,26 +402,14 @@ public sealed partial class InGameHUDManager
         bloodSplatters = [Splat(r, "bloodSplatter0", new Vector2(-380, 60)), Splat(r, "bloodSplatter1", new Vector2(320, 140)), Splat(r, "bloodSplatter2", new Vector2(0, -120))];
     }
 
-    /// <summary>A crack in the visor: lines running out from a point of impact, with a frosted star at its heart.</summary>
+    /// <summary>A crack in the visor at a point of impact, as large as the view is high.</summary>
     private static UiPanel Crack(Transform r, string name, Vector2 at, float turn)
     {
         UiPanel p = UiBuild.Panel(r, name, at, 0);
-        UiBuild.Sprite(p.transform, "Heart", Vector2.Zero, new Vector2(90, 90), new Color(1f, 1f, 1f, 0.35f), "", 45f, 1);
-        UiBuild.Sprite(p.transform, "Core", Vector2.Zero, new Vector2(36, 36), new Color(1f, 1f, 1f, 0.6f), "", 18f, 2);
-        for (int i = 0; i < 9; i++)
-        {
-            float angle = (i * 40f + 13f * i * i * turn) * MathF.PI / 180f;
-            float length = 160f + (i * 73 % 5) * 70f;
-            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            // A crack is a run of short bright dashes along its line, thinning as it goes.
-            for (int k = 0; k < 8; k++)
-            {
-                float d = length * (k + 0.5f) / 8f;
-                float w = 5f - k * 0.5f;
-                UiBuild.Sprite(p.transform, "Line" + i + "_" + k, dir * d, new Vector2(Math.Max(w, 1.5f), Math.Max(w, 1.5f)) + new Vector2(length / 8f * MathF.Abs(dir.X), length / 8f * MathF.Abs(dir.Y)),
-                    new Color(1f, 1f, 1f, 0.55f - k * 0.05f), "", 1f, 3);
-            }
-        }
+        int i = name[^1] - '0';
+        // The picture's frosting is strong enough to read on its own; over the road it is a haze.
+        UiSprite s = UiBuild.Sprite(p.transform, "Crack", Vector2.Zero, new Vector2(760, 760), new Color(1f, 1f, 1f, 0.6f), "glassCrack" + i, 0f, 1);
+        s.transform.localScale = new Vector3(turn, 1f, 1f);
         p.gameObject.SetActive(false);
         return p;
     }
@@ -429,15 +417,8 @@ public sealed partial class InGameHUDManager
     private static UiPanel Splat(Transform r, string name, Vector2 at)
     {
         UiPanel p = UiBuild.Panel(r, name, at, 0);
-        Color c = new(0.55f, 0.02f, 0.02f, 0.9f);
-        UiBuild.Sprite(p.transform, "Blot", Vector2.Zero, new Vector2(260, 220), c, "", 110f, 1);
-        for (int i = 0; i < 10; i++)
-        {
-            float a = i * 36f * MathF.PI / 180f;
-            float d = 150f + (i * 37 % 4) * 40f;
-            float s = 30f + (i * 53 % 3) * 22f;
-            UiBuild.Sprite(p.transform, "Drop" + i, new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d * 0.8f), new Vector2(s, s), c, "", s * 0.5f, 1);
-        }
+        int i = name[^1] - '0';
+        UiBuild.Sprite(p.transform, "Splat", Vector2.Zero, new Vector2(520, 520), Color.white, "bloodSplat" + i, 0f, 1);
         p.gameObject.SetActive(false);
         return p;
     }
@@ -491,7 +472,8 @@ public sealed partial class InGameHUDManager
             UiLabel label = b.transform.Find("Label")!.GetComponent<UiLabel>()!;
             label.transform.localPosition = new Vector3(18, 0, 0);
             label.maxWidth = size.X - 76f;
-            UiBuild.Icon(b.transform, "Icon", icon, new Vector2(-size.X * 0.5f + 32f, 0), 30f, accent ? UiBuild.Palette.Backdrop : Color.white, 6);
+            bool ownColours = icon is "gold" or "cash";
+            UiBuild.Icon(b.transform, "Icon", icon, new Vector2(-size.X * 0.5f + 32f, 0), 30f, accent && !ownColours ? UiBuild.Palette.Backdrop : Color.white, 6);
         }
         return b;
     }

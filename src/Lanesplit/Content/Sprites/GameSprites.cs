@@ -26,6 +26,11 @@ public static class GameSprites
         {
             yield return s.ToString();
         }
+        for (int i = 0; i < CrashSprites.Count; i++)
+        {
+            yield return "glassCrack" + i;
+            yield return "bloodSplat" + i;
+        }
         for (int i = 0; i < DecalSprites.Count; i++)
         {
             yield return "dcl" + i;
@@ -45,6 +50,7 @@ public static class GameSprites
         IEnumerable<VectorSprite>[] sets =
         [
             ModeSprites.All(), FeatureSprites.All(), PinSprites.All(), DecalSprites.All(), FlagSprites.All(), IconSprites.All(),
+            CrashSprites.All(),
         ];
         foreach (IEnumerable<VectorSprite> set in sets)
         {
