@@ -176,7 +176,6 @@ internal sealed class DesktopHost : IDisposable
     {
         _input = new RaylibInput();
         DesktopRide.Install(_input, _options.MouseSteering);
-        _audio = new RaylibAudio(_options.Mute);
         _text = new TextRenderer();
         string renderer = GlDriver.RendererName();
         bool software = GlDriver.IsSoftware(renderer);
@@ -186,7 +185,6 @@ internal sealed class DesktopHost : IDisposable
         _banner = new NoticeBanner();
         Host.Screen = _screen!;
         Host.Text = _text;
-        Host.Audio = _audio;
         Host.DeviceLanguage = DeviceLocale.Detect(Environment.GetEnvironmentVariable);
         Host.OpenUrl = LinkOpener.Open;
         Host.Quit = () => Host.QuitRequested = true;
@@ -223,6 +221,8 @@ internal sealed class DesktopHost : IDisposable
             {
                 firstFrame = false;
                 Log.Info($"First frame drawn {System.Diagnostics.Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds:F0} ms after start.");
+                // Opening the sound device takes tens of milliseconds: the first frame does not wait for it.
+                _audio = new RaylibAudio(_options.Mute);
             }
         }
         return 0;

@@ -3,25 +3,49 @@ namespace Lanesplit.Hud;
 /// <summary>The sounds of the ride's interface, in one place.</summary>
 internal static class HudSounds
 {
-    public static void Click() => AudioManager.Instance.PlayButtonClick();
+    private static AudioManager Audio => AudioManager.Instance;
 
-    public static void StopAll(bool stopMusic) => AudioManager.Instance.StopAll(true, stopMusic);
+    public static void Click() => Audio.PlayButtonClick();
 
-    public static void CoinCounter() { }
+    public static void StopAll(bool stopMusic) => Audio.StopAll(true, stopMusic);
 
-    public static void ClockTick(bool on) { }
+    public static void CoinCounter() => Audio.PlayCoinCounter();
 
-    public static void ClockTickVolume(float volume) { }
+    public static void ClockTick(bool on)
+    {
+        if (on)
+        {
+            Audio.PlayClockTick();
+        }
+        else
+        {
+            Audio.StopClockTick();
+        }
+    }
 
-    public static void LevelUp() { }
+    public static void ClockTickVolume(float volume) => Audio.SetClockTickVolume(volume);
 
-    public static void FeatureUnlock() { }
+    public static void LevelUp() => Audio.PlayLevelUp();
 
-    public static void MissionReward() { }
+    public static void FeatureUnlock() => Audio.PlayFeatureUnlock();
 
-    public static void Hit() { }
+    public static void MissionReward() => Audio.PlayMissionReward();
 
-    public static void Explosion() { }
+    public static void Hit() => Audio.PlayHit();
 
-    public static void Buy() { }
+    public static void Explosion() => Audio.PlayExplosion();
+
+    public static void Buy() => Audio.PlayBuy();
+
+    public static void RideMusic(bool on)
+    {
+        if (on)
+        {
+            Audio.PlayInGameMusic();
+        }
+        else
+        {
+            Audio.StopInGameMusic();
+        }
+    }
 }

@@ -447,6 +447,7 @@ public sealed partial class InGameHUDManager
         ShowPanel(panelLevelReward, true);
         MenuGlobals.BlockButtons();
         isPanelLevelRewardActive = true;
+        HudSounds.RideMusic(false);
         HudSounds.LevelUp();
         UiEvents.Focus(btnLevelRewardOk);
     }
@@ -461,6 +462,7 @@ public sealed partial class InGameHUDManager
         ShowPanel(panelMissionReward, true);
         MenuGlobals.BlockButtons();
         isPanelMissionRewardActive = true;
+        HudSounds.RideMusic(false);
         HudSounds.MissionReward();
         UiEvents.Focus(btnMissionRewardOk);
     }
@@ -471,6 +473,7 @@ public sealed partial class InGameHUDManager
         ShowPanel(panelFeatureUnlock, true);
         MenuGlobals.BlockButtons();
         isPanelFeatureUnlockActive = true;
+        HudSounds.RideMusic(false);
         HudSounds.FeatureUnlock();
         SetShown(btnFeatureUnlockView, btnFeatureUnlockViewToBeShown);
         UiEvents.Focus(btnFeatureUnlockOk);

@@ -74,6 +74,7 @@ public sealed partial class InGameHUDManager : SceneSingleton<InGameHUDManager>
         isContinueActive = false;
         continueTimer = maxContinueTime;
         HideCrashEffects();
+        HudSounds.RideMusic(true);
         StartMissionTracking();
         StartCountdownAndRun();
     }
