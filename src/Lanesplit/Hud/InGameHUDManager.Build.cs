@@ -17,7 +17,7 @@ public sealed partial class InGameHUDManager
     public UiLabel? lblTimeValue, lblTimeSeconds, lblSpeedUnit, lblDistanceUnit, lblPleaseWait;
     public UiSprite? bckTimeImg, sldComboProgress, wheelieProgressLeft, wheelieProgressRight;
     public UiSprite? scoreOneBoost, scoreTwoBoost, scoreWheelieBoost, thunderFlash;
-    public MenuItemMover? scoreGroupMover, timeLeftMover, distanceGroupMover, speedGroupMover, comboMover, highSpeedMover, opposingLaneMover, pauseMover;
+    public MenuItemMoverBase? scoreGroupMover, timeLeftMover, distanceGroupMover, speedGroupMover, comboMover, highSpeedMover, opposingLaneMover, pauseMover;
     public readonly UiLabel?[] closeCallTexts = new UiLabel?[CloseCallSlots];
     public readonly UiLabel?[] lblSecondsTexts = new UiLabel?[CloseCallSlots];
     public UiPanel?[] bloodSplatters = [];
@@ -26,9 +26,9 @@ public sealed partial class InGameHUDManager
     // Controls.
     public UiPanel? bottomControls;
     private readonly GameObject?[] _controlGroups = new GameObject?[(int)ControlGroup.Count];
-    public MenuItemMover? wheelieLeftMover, wheelieRightMover, hornLeftMover, hornRightMover;
-    public MenuItemMover? lookLeftLeftMover, lookRightLeftMover, lookLeftRightMover, lookRightRightMover;
-    public MenuItemMover? gearUpLeftMover, gearDownLeftMover, gearUpRightMover, gearDownRightMover;
+    public MenuItemMoverBase? wheelieLeftMover, wheelieRightMover, hornLeftMover, hornRightMover;
+    public MenuItemMoverBase? lookLeftLeftMover, lookRightLeftMover, lookLeftRightMover, lookRightRightMover;
+    public MenuItemMoverBase? gearUpLeftMover, gearDownLeftMover, gearUpRightMover, gearDownRightMover;
     public UiButton? btnPause;
 
     /// <summary>Every on-screen button with the action whose key or button its chip shows.</summary>
@@ -36,7 +36,7 @@ public sealed partial class InGameHUDManager
     private InputDevices _glyphDevice;
 
     // Mission panel.
-    public MenuItemMover? missionGroupMover;
+    public MenuItemMoverBase? missionGroupMover;
     public UiLabel? missionLabel, missionValueLabel;
     public UiSprite? missionTrack, missionFinishLine, missionMotor;
     public readonly UiSprite?[] missionCheckpoints = new UiSprite?[6];
@@ -53,16 +53,17 @@ public sealed partial class InGameHUDManager
     public UiLabel? lblContinueReason, lblContinuePrice;
     public UiButton? btnContinueYes, btnContinueNo, btnContinueFree;
     public UiSprite? sldContinue;
-    public MenuItemMover? freeContinueMover;
+    public MenuItemMoverBase? freeContinueMover;
     public UiLabel? lblGameOverScore, lblGameOverDistance, lblGameOverOvertakes, lblGameOverHighSpeed, lblGameOverOpposite, lblGameOverMission;
     private readonly UiLabel?[] _cashLabels = new UiLabel?[6];
+    private readonly Transform?[] _summaryRows = new Transform?[5];
 
     /// <summary>The total cash of the results, as the count-up shows it.</summary>
     public UiLabel? lblGameOverTotal => _cashLabels[5];
     public UiLabel? lblGameOverPositiveResult, lblGameOverNegativeResult, lblGameOverTotalTimeOfDay, lblGameOverTotalDouble;
     public UiLabel? lblGameOverLevel, lblGameOverLevelUpper;
     public UiSprite? imgMissionCompletedLine, expBar;
-    public MenuItemMover? timeOfDayMover, doubleMover;
+    public MenuItemMoverBase? timeOfDayMover, doubleMover;
     public UiButton? btnGameOverHome, btnGameOverRestart, btnGameOverRestartGreen, btnGameOverNext;
     public Transform? gameOverShakeRoot;
     public UiLabel? lblLevelRewardDesc, lblLevelRewardCash, lblLevelRewardGold, lblMissionRewardGold;
@@ -91,9 +92,14 @@ public sealed partial class InGameHUDManager
         return edge;
     }
 
-    private static MenuItemMover Mover(Transform t, ScreenOrientation from, float distance, bool startOutside = true)
+    /// <summary>
+    /// Slides a group in from an edge as its owner asks; a group outside is hidden, so what is off the screen
+    /// costs nothing to draw. The mover sits on the group's parent, where it keeps running while the group is hidden.
+    /// </summary>
+    private static MenuItemMoverBase Mover(Transform t, ScreenOrientation from, float distance, bool startOutside = true)
     {
-        MenuItemMover m = t.gameObject.AddComponent<MenuItemMover>();
+        MenuItemMoverOptimized m = t.parent!.gameObject.AddComponent<MenuItemMoverOptimized>();
+        m.targetObj = t.gameObject;
         m.screenOrientation = from;
         m.moveRightVec = new Vector3(distance, 0, 0);
         m.moveUpVec = new Vector3(0, distance, 0);
@@ -226,7 +232,7 @@ public sealed partial class InGameHUDManager
         return b;
     }
 
-    private static MenuItemMover Streak(Transform parent, string name, Vector2 pos, string caption, Color accent, out UiLabel value)
+    private static MenuItemMoverBase Streak(Transform parent, string name, Vector2 pos, string caption, Color accent, out UiLabel value)
     {
         Transform g = Group(parent, name, pos);
         Glassy(g, "bck", Vector2.Zero, new Vector2(260, 58), 14f);
@@ -272,7 +278,7 @@ public sealed partial class InGameHUDManager
         return b;
     }
 
-    private MenuItemMover Feature(Transform parent, string name, Vector2 pos, string icon, InputAction action, Action press, Action release, bool fromLeft)
+    private MenuItemMoverBase Feature(Transform parent, string name, Vector2 pos, string icon, InputAction action, Action press, Action release, bool fromLeft)
     {
         Transform g = Group(parent, name, pos);
         HoldButton(g, "btn", Vector2.Zero, 92f, icon, action, press, release);
@@ -391,6 +397,8 @@ public sealed partial class InGameHUDManager
             closeCallTexts[i] = t;
             UiLabel m = Text(area, "lblSecondsText" + i, s, new Vector2(0, ParkedY), 30f, Color.white, TextAlignment.Left, depth: 6);
             lblSecondsTexts[i] = m;
+            t.gameObject.SetActive(false);
+            m.gameObject.SetActive(false);
         }
     }
 
@@ -560,6 +568,7 @@ public sealed partial class InGameHUDManager
         {
             float y = 140f - i * 50f;
             Transform row = Group(s, "Row" + i, new Vector2(0, y));
+            _summaryRows[i] = row;
             if (i % 2 == 0)
             {
                 UiBuild.Sprite(row, "Band", Vector2.Zero, new Vector2(456, 46), new Color(1f, 1f, 1f, 0.04f), "", 10f, 2);

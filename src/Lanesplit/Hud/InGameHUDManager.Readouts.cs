@@ -317,6 +317,7 @@ public sealed partial class InGameHUDManager
         {
             _ccRunning[CloseCallSlots + i] = false;
             hidden.transform.localPosition = new Vector3(0f, ParkedY, 0f);
+            hidden.gameObject.SetActive(false);
         }
     }
 
@@ -328,6 +329,7 @@ public sealed partial class InGameHUDManager
         if (Slot(slot) is { } l)
         {
             l.alpha = 1f;
+            l.gameObject.SetActive(true);
         }
     }
 
@@ -352,6 +354,7 @@ public sealed partial class InGameHUDManager
             if (remaining < 1f)
             {
                 label.transform.localPosition = p with { Y = ParkedY };
+                label.gameObject.SetActive(false);
                 _ccRunning[s] = false;
                 continue;
             }

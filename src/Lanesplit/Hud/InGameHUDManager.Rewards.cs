@@ -76,6 +76,14 @@ public sealed partial class InGameHUDManager
         bool career = GameStateManager.gameMode == GameMode.Career && mission is not null;
         Set(lblGameOverMission, career && r.missionWon ? LanguageHelper.GetOkShortText() : "-");
         SetShown(rowGameOverMission, career);
+        // Without the mission's row the other four sit in the middle of the summary.
+        for (int i = 0; i < _summaryRows.Length; i++)
+        {
+            if (_summaryRows[i] is { } row)
+            {
+                row.localPosition = new Vector3(0f, 140f - i * 50f - (career ? 0f : 25f), 0f);
+            }
+        }
         for (int i = 0; i < _cashLabels.Length; i++)
         {
             Set(_cashLabels[i], "0");
