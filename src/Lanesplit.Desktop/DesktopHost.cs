@@ -67,6 +67,7 @@ internal sealed class DesktopHost : IDisposable
         IClock clock = _options.FixedDt is { } dt ? new ManualClock { StepPerFrame = dt } : new WallClock();
         StartupOverrides.language = _options.Language;
         StartupOverrides.graphicsQuality = _options.Quality;
+        Lanesplit.World.WeatherManager.forcedWeather = _options.Weather;
         if (_options.Ride is { } ride)
         {
             GameStateManager.gameMode = ride.Mode;
@@ -189,6 +190,8 @@ internal sealed class DesktopHost : IDisposable
         Host.OpenUrl = LinkOpener.Open;
         Host.Quit = () => Host.QuitRequested = true;
         Host.Notice = _banner;
+        Host.Mediation = new Lanesplit.Services.LocalBreakService();
+        Host.Notifications = new DesktopNotifications();
         ProfileStorage.Install(_paths);
         Log.Info($"Device language: {Host.DeviceLanguage}.");
     }

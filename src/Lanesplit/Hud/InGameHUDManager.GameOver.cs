@@ -239,7 +239,7 @@ public sealed partial class InGameHUDManager
 
     public void OnContinueFreeButtonClicked()
     {
-        if (IsButtonsBlocked)
+        if (IsButtonsBlocked || !TPVideoManager.IsAdAvailable())
         {
             return;
         }
@@ -255,7 +255,9 @@ public sealed partial class InGameHUDManager
     {
         if (!videoCompleteEventRegistered)
         {
+            // A video that ends without its reward is told apart by HasWatchedCompletely, as one that earned it.
             TPVideoManager.videoCompleted += OnVideoCompleted;
+            TPVideoManager.videoFailed += OnVideoCompleted;
             videoCompleteEventRegistered = true;
         }
     }
@@ -265,6 +267,7 @@ public sealed partial class InGameHUDManager
         if (videoCompleteEventRegistered)
         {
             TPVideoManager.videoCompleted -= OnVideoCompleted;
+            TPVideoManager.videoFailed -= OnVideoCompleted;
             videoCompleteEventRegistered = false;
         }
     }

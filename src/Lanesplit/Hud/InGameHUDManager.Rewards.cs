@@ -816,7 +816,7 @@ public sealed partial class InGameHUDManager
         HudSounds.Click();
         ShowPanel(panelPromotion, false);
         isPanelPromotionActive = false;
-        if (promotionType == 4)
+        if (promotionType == 4 && TPVideoManager.IsAdAvailable())
         {
             Utility.PauseGame(true);
             MenuGlobals.BlockButtons();

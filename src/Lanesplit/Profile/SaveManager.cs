@@ -68,6 +68,7 @@ public static partial class SaveManager
         Globals.showWeatherEffects = SaveHelper.LoadBool(SaveConstants.showWeatherEffects, true);
         GameStateManager.trafficDensityForRelaxMode = SaveHelper.LoadInt(SaveConstants.trafficDensityForRelaxMode, 30);
         Globals.speedUnit = (SpeedUnit)SaveHelper.LoadInt(SaveConstants.speedUnit, 0);
+        Services.ServiceSettings.Load();
         Globals.AdjustGraphicsQuality();
     }
 
@@ -84,6 +85,7 @@ public static partial class SaveManager
         SaveHelper.SaveBool(SaveConstants.showWeatherEffects, Globals.showWeatherEffects);
         SaveHelper.SaveInt(SaveConstants.trafficDensityForRelaxMode, GameStateManager.trafficDensityForRelaxMode);
         SaveHelper.SaveInt(SaveConstants.speedUnit, (int)Globals.speedUnit);
+        Services.ServiceSettings.Save();
     }
 
     public static void LoadControllerStates()

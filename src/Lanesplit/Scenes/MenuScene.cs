@@ -40,6 +40,9 @@ internal static class MenuScene
         audio.StopAll(true, false);
         audio.FadeIn();
         audio.PlayMenuMusic();
+        // The plain menu has no touch-to-start screen; the free rewards sit on its right edge.
+        MenuGlobals.isOnStartingScreen = false;
+        Services.FreeCashPanelBuilder.Build();
     }
 
     /// <summary>The back key on the bare menu asks whether to quit; back again (or the second button, where the focus starts) stays.</summary>
