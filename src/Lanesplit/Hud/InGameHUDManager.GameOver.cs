@@ -366,6 +366,8 @@ public sealed partial class InGameHUDManager
             return;
         }
         Mission? mission = GameStateManager.gameMode == GameMode.Career ? gm.currentMission : null;
+        TPGameServicesManager.PostScores();
+        TPGameServicesManager.PostInGameAchievements();
         results = RideResults.Pay(RideFigures.Of(gm), mission);
         if (!results.saved)
         {
