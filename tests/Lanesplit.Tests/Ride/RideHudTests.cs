@@ -424,6 +424,60 @@ public sealed class RideHudTests : RideTestBase
         Assert.Equal("Start", pauseKey.text);
     }
 
+    [Theory]
+    [InlineData(13, false)] // the 14th ride makes no offer
+    [InlineData(14, true)]  // the 15th may
+    public void A_lost_career_ride_from_the_15th_on_may_offer_to_skip_the_mission_for_twice_its_gold(int ridesBefore, bool offered)
+    {
+        PlayerStats.lifetimePlayCount = ridesBefore;
+        PlayerStats.totalGold = 10;
+        StartCareer(0);
+        Globals.gamesPlayed = 7; // an offer of the skipping kind
+        GameStateManager.lifeCount = 0;
+        Gm.timeLeft = 0.001f;
+        WaitForResults(2);
+        Seconds(1);
+        Assert.Equal(offered, Hud.isPanelPromotionActive);
+        if (!offered)
+        {
+            return;
+        }
+        Assert.Equal(2, Hud.skipMissionPrice);
+        RunUntil(() => MenuGlobals.isButtonsReady, 2);
+        Hud.OnPromotionClicked();
+        Assert.Equal(8, (int)PlayerStats.totalGold);
+        Assert.Equal(MissionState.Completed, MissionManager.GetSelectedMission().missionState);
+        Assert.Equal(MissionState.ReadyNormal, MissionManager.GetNextMission().missionState);
+        Assert.True(Hud.btnGameOverNext!.isEnabled);
+    }
+
+    [Fact]
+    public void A_career_ride_won_never_offers_the_skip()
+    {
+        PlayerStats.lifetimePlayCount = 20;
+        StartCareer(0);
+        Globals.gamesPlayed = 7;
+        Gm.isMissionCompleted = true;
+        Gm.timeLeft = -1f;
+        RideHud.HandleGameOver();
+        WaitForResults(2);
+        Seconds(1);
+        Assert.False(Hud.skipMissionPromotionActivated);
+    }
+
+    [Fact]
+    public void Restart_on_the_pause_panel_opens_the_same_ride_again_and_pays_nothing()
+    {
+        StartRiding(GameMode.Endless, location: Location.Desert);
+        Seconds(3);
+        Hud.Pause();
+        RunUntil(() => MenuGlobals.isButtonsReady, 2);
+        Hud.OnRestartButtonClicked();
+        RunUntil(() => SceneManager.activeScene.name == Utility.RideSceneName(Location.Desert, TimeOfDay.Noon) && GameManager.InstanceOrNull is { } gm && gm.distanceInMeters == 0f
+            && !Utility.IsGamePaused(), 10, what: "the same ride again");
+        Assert.Equal(0, (int)PlayerStats.lifetimePlayCount);
+    }
+
     /// <summary>A store that declines to write, as a full disk or a read-only folder would.</summary>
     private sealed class RefusingStore : IPreferenceStore
     {
