@@ -66,6 +66,9 @@ public sealed partial class InGameHUDManager
     public MenuItemMoverBase? timeOfDayMover, doubleMover;
     public UiButton? btnGameOverHome, btnGameOverRestart, btnGameOverRestartGreen, btnGameOverNext;
     public Transform? gameOverShakeRoot;
+
+    /// <summary>The results' score, summary, level and buttons panels, which slide in one after the other.</summary>
+    private readonly MenuItemMoverBase?[] _gameOverMovers = new MenuItemMoverBase?[4];
     public UiLabel? lblLevelRewardDesc, lblLevelRewardCash, lblLevelRewardGold, lblMissionRewardGold;
     public UiButton? btnLevelRewardOk, btnMissionRewardOk, btnFeatureUnlockOk, btnFeatureUnlockView;
     public UiLabel? lblFeatureHeader, lblFeatureLine;
@@ -619,6 +622,10 @@ public sealed partial class InGameHUDManager
         expBar.fillAmount = 0f;
         Text(lvl.transform, "lblExp", LanguageHelper.GetExperienceText(), new Vector2(0, -118), 20f, Caption, depth: 5).maxWidth = 220f;
 
+        _gameOverMovers[0] = Mover(head.transform, ScreenOrientation.Top, 520f);
+        _gameOverMovers[1] = Mover(sum.transform, ScreenOrientation.Left, 1300f);
+        _gameOverMovers[2] = Mover(lvl.transform, ScreenOrientation.Right, 1100f);
+
         // The buttons.
         Transform b = Group(t, "Buttons", new Vector2(0, -276));
         btnGameOverHome = Button(b, "btnGameOverHome", Localization.Get("Menu"), new Vector2(-250, 0), new Vector2(230, 72), OnHomeButtonClicked, "home");
@@ -627,6 +634,7 @@ public sealed partial class InGameHUDManager
         btnGameOverNext = Button(b, "btnGameOverNext", LanguageHelper.GetNextMissionText(), new Vector2(250, 0), new Vector2(230, 72), OnNextMissionButtonClicked, "arrowRight", accent: true);
         btnGameOverRestartGreen.gameObject.SetActive(false);
         btnGameOverNext.gameObject.SetActive(false);
+        _gameOverMovers[3] = Mover(b, ScreenOrientation.Bottom, 500f);
         panel.defaultFocus = btnGameOverHome;
         panel.gameObject.SetActive(false);
 

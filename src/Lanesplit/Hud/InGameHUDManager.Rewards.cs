@@ -96,6 +96,11 @@ public sealed partial class InGameHUDManager
             HandleCareerButtons();
         }
         ShowPanel(panelGameOver, true);
+        // The score and the summary come in at once, the level and then the buttons a little later.
+        SetMover(_gameOverMovers[0], true);
+        SetMover(_gameOverMovers[1], true);
+        _levelPanelIn = 3f * MenuGlobals.animationDelay;
+        _buttonsPanelIn = 5f * MenuGlobals.animationDelay;
         UiEvents.Focus(career && btnGameOverNext is { isEnabled: true } ? btnGameOverNext : btnGameOverHome);
 
         // The result line under the score.
@@ -152,6 +157,8 @@ public sealed partial class InGameHUDManager
     }
 
     private float _levelDelay;
+    private float _levelPanelIn = -1f;
+    private float _buttonsPanelIn = -1f;
     private float _levelWait = -1f;
     private float _promotionWait = -1f;
     private float _strikeTimer = -1f;
@@ -861,6 +868,19 @@ public sealed partial class InGameHUDManager
         ShakePanel(MenuGlobals.animationDuration);
     }
 
+    private void SlideInAfter(ref float timer, float dt, int mover)
+    {
+        if (timer < 0f)
+        {
+            return;
+        }
+        timer -= dt;
+        if (timer < 0f)
+        {
+            SetMover(_gameOverMovers[mover], true);
+        }
+    }
+
     /// <summary>Everything of the game-over screen that runs frame by frame, on scaled time.</summary>
     private void UpdateRewards()
     {
@@ -869,6 +889,8 @@ public sealed partial class InGameHUDManager
             return;
         }
         float dt = Time.deltaTime;
+        SlideInAfter(ref _levelPanelIn, dt, 2);
+        SlideInAfter(ref _buttonsPanelIn, dt, 3);
         UpdateCoinCounting(r, dt);
         UpdateLeveling(r, dt);
         UpdateStrikeThrough(dt);
