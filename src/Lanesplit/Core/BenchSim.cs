@@ -76,6 +76,9 @@ public static class BenchSim
         GameStateManager.timeOfDay = TimeOfDay.Noon;
         ControllerStates.throttleType = ThrottleType.Auto;
         Autopilot.enabled = true;
+        // A rider who has seen the first-time hints: the high-speed one would pause the ride for an OK.
+        PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialBrake = PlayerStats.everShownTutorialTimeLeft = true;
+        PlayerStats.everShownTutorialWheelie = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
         Hud.InGameHUDManager.withText = false;
         Hud.InGameHUDManager.resetAfterEveryEnd = true;
         SceneManager.LoadScene(Utility.RideSceneName(location, TimeOfDay.Noon));

@@ -278,7 +278,7 @@ public sealed partial class InGameHUDManager
 
     private void SetComboText(int combo)
     {
-        if (lblComboValue is not null)
+        if (showText && lblComboValue is not null)
         {
             _comboText.Buffer[0] = 'x';
             combo.TryFormat(_comboText.Buffer[1..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
@@ -291,7 +291,7 @@ public sealed partial class InGameHUDManager
     {
         curCloseCallTextNo = (curCloseCallTextNo + 1) % CloseCallSlots;
         int i = curCloseCallTextNo;
-        if (closeCallTexts[i] is not { } label)
+        if (!showText || closeCallTexts[i] is not { } label)
         {
             return;
         }
