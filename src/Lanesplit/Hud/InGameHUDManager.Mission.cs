@@ -228,10 +228,14 @@ public sealed partial class InGameHUDManager
     /// <summary>The hint's text with the key or button that does it on the device last used.</summary>
     private string HintText(string key, InputAction action) => LanguageHelper.Fill(Localization.Get(key), ControlGlyphs.LongName(action, lastDevice));
 
-    /// <summary>The high-speed hint the first time the bike reaches close-call speed, then the overtake hint of mission 5.</summary>
+    /// <summary>
+    /// The high-speed hint the first time the bike reaches close-call speed, then the overtake hint of mission 5;
+    /// each pauses the ride until its OK.
+    /// </summary>
     private void DuringRideHints(bool high)
     {
-        if (!high || isPanelTutorialHighSpeedActive || isPanelTutorialOvertakeActive || isCountingDown || Utility.IsGamePaused())
+        // The autopilot rides for demonstrations and measurements: nobody is there to read a hint and press OK.
+        if (!high || Autopilot.enabled || isPanelTutorialHighSpeedActive || isPanelTutorialOvertakeActive || isCountingDown || Utility.IsGamePaused())
         {
             return;
         }

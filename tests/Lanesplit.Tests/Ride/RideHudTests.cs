@@ -410,6 +410,20 @@ public sealed class RideHudTests : RideTestBase
     }
 
     [Fact]
+    public void An_autopilot_ride_is_never_held_up_by_a_hint_and_leaves_it_for_the_rider()
+    {
+        SeenAllHints(true);
+        PlayerStats.everShownTutorialHighSpeed = false;
+        Autopilot.enabled = true;
+        StartRiding(GameMode.Endless, bikeIndex: 12);
+        RunUntil(() => Motor.GetSpeedKmh() > GameStateManager.minOvertakeSpeed + 10f, 40, what: "high speed");
+        Seconds(1);
+        Assert.False(Hud.isPanelTutorialHighSpeedActive);
+        Assert.False(Utility.IsGamePaused());
+        Assert.False(PlayerStats.everShownTutorialHighSpeed);
+    }
+
+    [Fact]
     public void The_buttons_show_the_keys_and_follow_the_controller_once_it_is_used()
     {
         StartRiding(GameMode.Endless);
