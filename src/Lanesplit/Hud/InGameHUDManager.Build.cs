@@ -80,11 +80,15 @@ public sealed partial class InGameHUDManager
     /// <summary>Shows or hides a panel (a modal one takes the keys while shown).</summary>
     private static void ShowPanel(GameObject? panel, bool shown) => panel?.SetActive(shown);
 
+    /// <summary>
+    /// A label of the HUD. The readouts sit on panels of their own and need no outline; only text straight
+    /// over the road (the 3-2-1, the floating close-call texts) is outlined, which costs more to draw.
+    /// </summary>
     private static UiLabel Text(Transform parent, string name, string text, Vector2 pos, float size, Color colour,
-        TextAlignment align = TextAlignment.Center, int depth = 3)
+        TextAlignment align = TextAlignment.Center, int depth = 3, bool outline = false)
     {
         UiLabel l = UiBuild.Label(parent, name, text, pos, size, colour, depth, align);
-        l.outline = true;
+        l.outline = outline;
         return l;
     }
 
@@ -132,7 +136,7 @@ public sealed partial class InGameHUDManager
         }
         BuildControls(r);
         BuildCloseCalls(r);
-        lblCountdown = Text(r, "lblCountdown", "", new Vector2(0, 90), 150f, UiBuild.Palette.Accent, depth: 8);
+        lblCountdown = Text(r, "lblCountdown", "", new Vector2(0, 90), 150f, UiBuild.Palette.Accent, depth: 8, outline: true);
         GameObject panels = UiBuild.Root("RidePanels", 20);
         Transform p = panels.transform;
         modalBackground1 = UiBuild.Sprite(p, "ModalBackground1", Vector2.Zero, new Vector2(6000, 3000), Color.clear, depth: 0);
@@ -396,9 +400,9 @@ public sealed partial class InGameHUDManager
         string s = LanguageHelper.GetFirstLetterOfSecondText();
         for (int i = 0; i < CloseCallSlots; i++)
         {
-            UiLabel t = Text(area, "closeCallText" + i, "", new Vector2(0, ParkedY), 54f, Color.white, depth: 6);
+            UiLabel t = Text(area, "closeCallText" + i, "", new Vector2(0, ParkedY), 54f, Color.white, depth: 6, outline: true);
             closeCallTexts[i] = t;
-            UiLabel m = Text(area, "lblSecondsText" + i, s, new Vector2(0, ParkedY), 30f, Color.white, TextAlignment.Left, depth: 6);
+            UiLabel m = Text(area, "lblSecondsText" + i, s, new Vector2(0, ParkedY), 30f, Color.white, TextAlignment.Left, depth: 6, outline: true);
             lblSecondsTexts[i] = m;
             t.gameObject.SetActive(false);
             m.gameObject.SetActive(false);
