@@ -29,7 +29,7 @@ public sealed partial class InGameHUDManager : SceneSingleton<InGameHUDManager>
     public bool isCountingDown;
 
     public MotorMover? motorMover;
-    public RideFollowCamera? cameraMover;
+    public CameraMover? cameraMover;
 
     /// <summary>Whether a panel or a message box was up when this frame's back key was routed.</summary>
     public bool panelWasUp { get; private set; }
@@ -67,7 +67,7 @@ public sealed partial class InGameHUDManager : SceneSingleton<InGameHUDManager>
         GameManager? gm = GameManager.InstanceOrNull;
         motorMover = gm?.motorMover;
         _tickButtonBlock = MainManager.IsDestroyed;
-        cameraMover = FindObjectOfType<RideFollowCamera>();
+        cameraMover = FindObjectOfType<CameraMover>();
         AdjustControllerGUI();
         ActivateButtons();
         ApplySteeringRules();
