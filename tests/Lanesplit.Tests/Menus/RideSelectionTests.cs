@@ -211,7 +211,8 @@ public sealed class RideSelectionTests : MenuTestBase
         RunUntil(() => SceneManager.activeScene.name == "gameDesertDay", 5, what: "the desert ride");
         RunUntil(() => !Gm.isOnFirstCountdown, 5, what: "the end of the countdown");
         Tap(KeyCode.Escape);
-        Object.FindObjectOfType<RidePause>()!.panelPause!.btnSecond!.Click();
+        Settle();
+        InGameHUDManager.Instance.btnPauseHome!.Click();
         RunUntil(() => MenuManager.InstanceOrNull is not null, 10, what: "the menu");
         Settle();
         Assert.False(MenuGlobals.isOnStartingScreen);

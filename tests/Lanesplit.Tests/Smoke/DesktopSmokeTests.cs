@@ -58,7 +58,7 @@ public sealed class DesktopSmokeTests : IDisposable
         string Shot(string name) => Path.Combine(_dir, name + ".png");
 
         // Start on the terms (0, -190); any key past the start screen; Next and Play at the bottom right of the
-        // menu (456, -280); Menu on the pause panel (150, -50).
+        // menu (456, -280); Menu on the pause panel (107, -118).
         DesktopRun.Result run = DesktopRun.Run(profile, $"""
             wait 0.5
             click 0 -190
@@ -92,7 +92,7 @@ public sealed class DesktopSmokeTests : IDisposable
             wait 0.5
             key tap F11
             wait 0.5
-            click 150 -50
+            click 107 -118
             wait 4
             screenshot {Shot("menuAgain")}
             key tap Tab
@@ -131,8 +131,8 @@ public sealed class DesktopSmokeTests : IDisposable
         string Shot(string name) => Path.Combine(_dir, name + ".png");
 
         // Terms (Enter shows the focus, Enter agrees), the notice (any key), the start screen (any key), then
-        // Enter on Next, Next and Play with the choices of a first start; in the ride Escape pauses, Right
-        // reaches Menu and Enter leaves.
+        // Enter on Next, Next and Play with the choices of a first start; in the ride Escape pauses, Down, Down
+        // and Right reach Menu (the pause panel's bottom right) and Enter leaves.
         DesktopRun.Result run = DesktopRun.Run(profile, $"""
             wait 0.5
             key tap Return
@@ -151,6 +151,10 @@ public sealed class DesktopSmokeTests : IDisposable
             wait 6
             key tap Escape
             wait 0.5
+            key tap DownArrow
+            wait 0.2
+            key tap DownArrow
+            wait 0.2
             key tap RightArrow
             wait 0.2
             key tap Return
@@ -169,7 +173,7 @@ public sealed class DesktopSmokeTests : IDisposable
     public void The_controller_alone_goes_from_a_first_start_through_the_menu_into_a_ride_and_back()
     {
         // A shows the focus and agrees to the terms, passes the notice and the start screen, then presses
-        // Next, Next and Play; in the ride Start pauses, right on the d-pad reaches Menu and A leaves.
+        // Next, Next and Play; in the ride Start pauses, down, down and right on the d-pad reach Menu and A leaves.
         DesktopRun.Result run = DesktopRun.Run(Path.Combine(_dir, "pad"), """
             wait 0.5
             pad tap South
@@ -188,6 +192,10 @@ public sealed class DesktopSmokeTests : IDisposable
             wait 6
             pad tap Start
             wait 0.5
+            pad tap DPadDown
+            wait 0.2
+            pad tap DPadDown
+            wait 0.2
             pad tap DPadRight
             wait 0.2
             pad tap South
