@@ -60,15 +60,9 @@ internal sealed class DesktopHost : IDisposable
         IClock clock = _options.FixedDt is { } dt ? new ManualClock { StepPerFrame = dt } : new WallClock();
         StartupOverrides.language = _options.Language;
         StartupOverrides.graphicsQuality = _options.Quality;
-        if (_options.Ride is { } ride)
-        {
-            GameStateManager.gameMode = ride.Mode;
-            GameStateManager.difficultyMode = ride.Road;
-            GameStateManager.location = ride.Location;
-            GameStateManager.timeOfDay = ride.TimeOfDay;
-            StartupOverrides.ride = (ride.Mode, ride.Road, ride.Location, ride.TimeOfDay);
-        }
-        string? first = _options.Ride is { } r ? Utility.RideSceneName(r.Location, r.TimeOfDay) : _options.Scene;
+        string? first = _options.Ride is { } ride
+            ? StartupOverrides.AskForRide(ride.Mode, ride.Road, ride.Location, ride.TimeOfDay)
+            : _options.Scene;
         first = _options.BenchFrames is null ? first : Lanesplit.Scenes.BenchScene.Name;
         try
         {
