@@ -28,6 +28,7 @@ internal sealed class DesktopHost : IDisposable
     private bool _threadedDriver;
     private SmallDrawBatch? _drawBatch;
     private bool _focused = true;
+    private string? _scriptFailure;
 
     public DesktopHost(LaunchOptions options)
     {
@@ -50,12 +51,18 @@ internal sealed class DesktopHost : IDisposable
             }
             catch (ScriptException e)
             {
-                Console.Error.WriteLine(e.Message);
-                return CommandLine.UsageError;
+                return ScriptFailed(e.Message);
             }
         }
 
-        OpenWindow();
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            return NoWindow(noDisplay);
+        }
+        if (!OpenWindow())
+        {
+            return NoWindow(DisplayCheck.CannotOpen(Environment.GetEnvironmentVariable));
+        }
         SetUpBackend();
         IClock clock = _options.FixedDt is { } dt ? new ManualClock { StepPerFrame = dt } : new WallClock();
         StartupOverrides.language = _options.Language;
@@ -87,7 +94,8 @@ internal sealed class DesktopHost : IDisposable
         return _options.BenchFrames is { } benchFrames ? BenchRunner.Run(benchFrames, DrawFrame, Console.Out) : Loop();
     }
 
-    private void OpenWindow()
+    /// <summary>Opens the window; false when the windowing library could not (no usable display).</summary>
+    private bool OpenWindow()
     {
         WindowState saved = WindowState.Load(_paths.WindowFile);
         int width = _options.Width ?? saved.Width;
@@ -104,6 +112,10 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(flags);
         _threadedDriver = GlDriver.PreferThreadedDriver();
         Raylib.InitWindow(width, height, "Lanesplit");
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
         _windowOpen = true;
         _drawBatch = new SmallDrawBatch();
         // Escape is the game's back key, never a way out of the window.
@@ -115,6 +127,23 @@ internal sealed class DesktopHost : IDisposable
             _screen.fullScreen = true;
         }
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(full ? ", full screen" : "")}; refresh {Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())} Hz.");
+        return true;
+    }
+
+    /// <summary>The game cannot run without its window: says why, once, and gives exit code 1.</summary>
+    private static int NoWindow(string why)
+    {
+        Console.Error.WriteLine(why);
+        Log.Warning(why);
+        return DisplayCheck.NoDisplayExitCode;
+    }
+
+    /// <summary>A script that cannot be read or run: said once on the console, kept in the log, exit code 2.</summary>
+    private static int ScriptFailed(string message)
+    {
+        Console.Error.WriteLine(message);
+        Log.Warning($"Script stopped: {message}");
+        return CommandLine.UsageError;
     }
 
     private void SetUpBackend()
@@ -154,14 +183,16 @@ internal sealed class DesktopHost : IDisposable
             }
             catch (ScriptException e)
             {
-                Console.Error.WriteLine(e.Message);
-                Log.Error(e.Message);
-                return CommandLine.UsageError;
+                return ScriptFailed(e.Message);
             }
             Runtime.Tick();
             HandleWindowKeys();
             _screen!.TrackResize();
             DrawFrame();
+            if (_scriptFailure is { } failure)
+            {
+                return ScriptFailed(failure);
+            }
             if (firstFrame)
             {
                 firstFrame = false;
@@ -197,41 +228,54 @@ internal sealed class DesktopHost : IDisposable
         _uiList.Build();
         _ui!.Draw(_uiList, w, h);
         _banner!.Draw(_text!, Time.realtimeSinceStartup);
-        if (_script?.PendingScreenshot is { } file)
+        if (_script?.PendingScreenshot is { } shot)
         {
             _script.PendingScreenshot = null;
-            SaveScreenshot(file);
+            if (SaveScreenshot(shot.File) is { } why)
+            {
+                _scriptFailure = $"{OptionValues.Shown(Path.GetFileName(_options.ScriptFile!))} line {shot.Line}: {why}";
+            }
         }
         else if (Input.GetActionDown(PlayerActions.Screenshot))
         {
-            SaveScreenshot(Path.Combine(_paths.Screenshots, $"lanesplit-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (SaveScreenshot(Path.Combine(_paths.Screenshots, $"lanesplit-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")) is { } why)
+            {
+                Log.Error(char.ToUpperInvariant(why[0]) + why[1..]);
+            }
         }
         Raylib.EndDrawing();
     }
 
-    private static unsafe void SaveScreenshot(string file)
+    /// <summary>Saves the frame drawn so far; null when saved, else why not, for the caller to report.</summary>
+    private static unsafe string? SaveScreenshot(string file)
     {
+        string? why;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-            // raylib batches 2D drawing until the frame ends; flush it so the picture holds the whole frame.
-            Rlgl.DrawRenderBatchActive();
-            Image image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, file);
-            Raylib.UnloadImage(image);
-            if (ok)
+            if (Directory.Exists(file))
             {
-                Log.Info($"Screenshot saved: {file}");
+                why = $"the screenshot cannot be written to {file}: that is a folder.";
             }
             else
             {
-                Log.Error($"The screenshot could not be written to {file}.");
+                // raylib batches 2D drawing until the frame ends; flush it so the picture holds the whole frame.
+                Rlgl.DrawRenderBatchActive();
+                Image image = Raylib.LoadImageFromScreen();
+                bool ok = Raylib.ExportImage(image, file);
+                Raylib.UnloadImage(image);
+                why = ok ? null : $"the screenshot could not be written to {file}.";
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The screenshot could not be written to {file}: {e.Message}");
+            why = $"the screenshot could not be written to {file}: {e.Message}";
         }
+        if (why is null)
+        {
+            Log.Info($"Screenshot saved: {file}");
+        }
+        return why;
     }
 
     public void Dispose()
