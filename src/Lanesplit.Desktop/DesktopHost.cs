@@ -101,12 +101,25 @@ internal sealed class DesktopHost : IDisposable
         int width = _options.Width ?? saved.Width;
         int height = _options.Height ?? saved.Height;
         bool full = _options.FullScreen ?? saved.FullScreen;
+        // A stored size may be larger than this screen, which is known only once the window is open: such a
+        // window opens hidden at the default size and takes the stored one made to fit the monitor.
+        bool fitStored = (_options.Width is null && saved.Width > WindowState.Default.Width)
+            || (_options.Height is null && saved.Height > WindowState.Default.Height);
+        if (fitStored)
+        {
+            width = _options.Width ?? WindowState.Default.Width;
+            height = _options.Height ?? WindowState.Default.Height;
+        }
         // No MSAA: on a software renderer every sample is paid for on the CPU (it doubles the frame time
         // there), and the game's flat-shaded, fogged look hides the edges it would smooth.
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (_options.BenchFrames is null)
         {
             flags |= ConfigFlags.VSyncHint;
+        }
+        if (fitStored)
+        {
+            flags |= ConfigFlags.HiddenWindow;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -117,6 +130,19 @@ internal sealed class DesktopHost : IDisposable
             return false;
         }
         _windowOpen = true;
+        if (fitStored)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            WindowState fitted = saved.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (fitted.Width != saved.Width || fitted.Height != saved.Height)
+            {
+                Log.Info($"The stored window size {saved.Width}x{saved.Height} is larger than the screen; using {fitted.Width}x{fitted.Height}.");
+            }
+            width = _options.Width ?? fitted.Width;
+            height = _options.Height ?? fitted.Height;
+            Raylib.SetWindowSize(width, height);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         _drawBatch = new SmallDrawBatch();
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
