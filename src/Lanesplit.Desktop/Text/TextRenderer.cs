@@ -46,11 +46,9 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
     public Vector2 MeasureWrapped(ReadOnlySpan<char> text, float fontSize, float wrapWidth) =>
         text.IsEmpty || fontSize <= 0 ? EmptySize(fontSize) : Size(_cache.Get(text, Localization.language), fontSize, wrapWidth);
 
-    /// <summary>As the span form; a text the cache has not seen is kept as it is instead of copied.</summary>
-    public Vector2 Measure(string text, float fontSize) => MeasureWrapped(text, fontSize, float.PositiveInfinity);
+    public Vector2 Measure(string text, float fontSize) => MeasureWrapped(text.AsSpan(), fontSize, float.PositiveInfinity);
 
-    public Vector2 MeasureWrapped(string text, float fontSize, float wrapWidth) =>
-        text.Length == 0 || fontSize <= 0 ? EmptySize(fontSize) : Size(_cache.Get(text, Localization.language), fontSize, wrapWidth);
+    public Vector2 MeasureWrapped(string text, float fontSize, float wrapWidth) => MeasureWrapped(text.AsSpan(), fontSize, wrapWidth);
 
     private Vector2 EmptySize(float fontSize) => new(0, Math.Max(fontSize, 0) * LineHeight);
 
@@ -67,7 +65,7 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
     /// </summary>
     public void Draw(UiLabel label, Vector2 topLeftPx, float widthPx, float pixelsPerUnit, Lanesplit.Platform.Color color)
     {
-        string text = label.text;
+        ReadOnlySpan<char> text = label.textSpan;
         float px = label.fontSize * pixelsPerUnit;
         if (text.Length == 0 || px < 1f || color.a <= 0.001f)
         {

@@ -39,6 +39,9 @@ public sealed class PlainRideHud : Behaviour
     private int _shownTime = -1;
     private float _closeCallTimer;
 
+    /// <summary>Where the readouts are formatted: a changing score or clock makes no string.</summary>
+    private readonly char[] _format = new char[48];
+
     /// <summary>The B now held went to a panel as its back key; the horn waits for the next press.</summary>
     private bool _hornPressTaken;
 
@@ -102,26 +105,34 @@ public sealed class PlainRideHud : Behaviour
         if (speed != _shownSpeed)
         {
             _shownSpeed = speed;
-            SetText(_lblSpeed, speed + (Globals.speedUnit == SpeedUnit.Mph ? " mph" : " km/h"));
+            speed.TryFormat(_format, out int n, default, System.Globalization.CultureInfo.CurrentCulture);
+            SetText(_lblSpeed, n, Globals.speedUnit == SpeedUnit.Mph ? " mph" : " km/h");
         }
         int score = (int)gm.score;
         if (score != _shownScore)
         {
             _shownScore = score;
-            SetText(_lblScore, Utility.IntToStr(score));
+            Utility.TryFormatInt(score, _format, out int n);
+            SetText(_lblScore, n, "");
         }
         int distance = (int)(gm.distanceInMeters / 10f);
         if (distance != _shownDistance)
         {
             _shownDistance = distance;
-            SetText(_lblDistance, (gm.distanceInMeters / 1000f).ToString("0.00", System.Globalization.CultureInfo.CurrentCulture) + " km");
+            (gm.distanceInMeters / 1000f).TryFormat(_format, out int n, "0.00", System.Globalization.CultureInfo.CurrentCulture);
+            SetText(_lblDistance, n, " km");
         }
         bool hasClock = GameStateManager.gameMode is GameMode.TimeTrial or GameMode.Career;
         int time = hasClock ? (int)(Math.Max(0f, gm.timeLeft) * 10f) : -1;
         if (time != _shownTime)
         {
             _shownTime = time;
-            SetText(_lblTime, hasClock ? (time / 10f).ToString("0.0", System.Globalization.CultureInfo.CurrentCulture) + " s" : "");
+            int n = 0;
+            if (hasClock)
+            {
+                (time / 10f).TryFormat(_format, out n, "0.0", System.Globalization.CultureInfo.CurrentCulture);
+            }
+            SetText(_lblTime, n, hasClock ? " s" : "");
         }
         if (_closeCallTimer > 0f)
         {
@@ -131,7 +142,7 @@ public sealed class PlainRideHud : Behaviour
                 SetText(_lblCloseCall, "");
             }
         }
-        if (gm.combo == 0 && _lblCombo is { } combo && combo.text.Length > 0)
+        if (gm.combo == 0 && _lblCombo is { } combo && combo.textSpan.Length > 0)
         {
             combo.text = "";
         }
@@ -173,9 +184,19 @@ public sealed class PlainRideHud : Behaviour
 
     private void SetComboText(int combo)
     {
-        if (_lblCombo is not null)
+        if (_lblCombo is null)
         {
-            _lblCombo.text = combo > 1 ? "x" + combo : "";
+            return;
+        }
+        if (combo > 1)
+        {
+            _format[0] = 'x';
+            combo.TryFormat(_format.AsSpan(1), out int n, default, System.Globalization.CultureInfo.CurrentCulture);
+            SetText(_lblCombo, 1 + n, "");
+        }
+        else
+        {
+            _lblCombo.text = "";
         }
     }
 
@@ -188,8 +209,9 @@ public sealed class PlainRideHud : Behaviour
         label.color = colour;
         label.transform.localPosition = new Vector3(location == CloseCallLocation.Left ? -260f : location == CloseCallLocation.Right ? 260f : 0f,
             startAtBottom ? -60f : 60f, 0f);
-        string number = amount.ToString(hasSecondsText && amount < 1f ? "0.0" : "0", System.Globalization.CultureInfo.CurrentCulture);
-        label.text = "+" + number + (hasSecondsText ? " s" : "");
+        _format[0] = '+';
+        amount.TryFormat(_format.AsSpan(1), out int n, hasSecondsText && amount < 1f ? "0.0" : "0", System.Globalization.CultureInfo.CurrentCulture);
+        SetText(label, 1 + n, hasSecondsText ? " s" : "");
         _closeCallTimer = 1.2f;
     }
 
@@ -275,6 +297,17 @@ public sealed class PlainRideHud : Behaviour
         string head = gm.isMissionCompleted ? (gm.isMissionCompletedWithStar ? "Mission won with the star" : "Mission won")
             : GameStateManager.gameMode == GameMode.Career ? "Mission failed" : "Ride over";
         SetText(_lblResult, head + "\nScore " + Utility.IntToStr((int)gm.score));
+    }
+
+    /// <summary>Shows the first <paramref name="length"/> characters formatted, then <paramref name="unit"/>.</summary>
+    private void SetText(UiLabel? label, int length, string unit)
+    {
+        if (label is null)
+        {
+            return;
+        }
+        unit.CopyTo(_format.AsSpan(length));
+        label.SetText(_format.AsSpan(0, length + unit.Length));
     }
 
     private static void SetText(UiLabel? label, string text)
