@@ -186,7 +186,6 @@ internal sealed class DesktopHost : IDisposable
         _banner = new NoticeBanner(new GameObject("NoticeText").AddComponent<UiLabel>());
         Host.Screen = _screen!;
         Host.Text = _text;
-        Host.Audio = _audio;
         Host.DeviceLanguage = DeviceLocale.Detect(Environment.GetEnvironmentVariable);
         Host.OpenUrl = LinkOpener.Open;
         Host.Quit = () => Host.QuitRequested = true;

@@ -129,6 +129,7 @@ public sealed partial class MotorMover : Behaviour
         soundEventName = spec.soundEventName;
         ApplyStats(entry.power, entry.handling, entry.braking);
         curEngineVolume = minEngineVolume;
+        BikeSounds.StartEngine(soundEventName, minEngineVolume, MinEngineRPM, minLoad, engineSoundPitch);
     }
 
     /// <summary>Top speed P × 0.9 + 84 km/h; braking B × 0.55 + 12 km/h per second.</summary>

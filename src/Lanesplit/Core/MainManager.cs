@@ -21,6 +21,7 @@ public sealed class MainManager : SceneSingleton<MainManager>
     {
         base.Awake();
         DontDestroyOnLoad(gameObject);
+        _ = AudioManager.Instance;
         MenuUi.Install();
         Globals.InitializeSettings();
         Globals.AdjustGraphicsQuality();

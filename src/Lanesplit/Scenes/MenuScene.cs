@@ -23,9 +23,21 @@ internal static class MenuScene
         AddChooser(t, "btnTime", -50, () => "Time of day: " + GameStateManager.timeOfDay, () =>
             GameStateManager.timeOfDay = (TimeOfDay)(((int)GameStateManager.timeOfDay + 1) % 3));
         AddChooser(t, "btnBike", -130, BikeText, NextBike);
-        UiBuild.Button(t, "btnRide", Localization.Get("Ride"), new Vector2(-160, -240), new Vector2(280, 76), Utility.StartGame);
-        UiBuild.Button(t, "btnQuit", Localization.Get("Quit"), new Vector2(160, -240), new Vector2(280, 76), () => Host.Quit());
+        UiBuild.Button(t, "btnRide", Localization.Get("Ride"), new Vector2(-160, -240), new Vector2(280, 76), () =>
+        {
+            AudioManager.Instance.PlayButtonClick();
+            Utility.StartGame();
+        });
+        UiBuild.Button(t, "btnQuit", Localization.Get("Quit"), new Vector2(160, -240), new Vector2(280, 76), () =>
+        {
+            AudioManager.Instance.PlayButtonClick();
+            Host.Quit();
+        });
         AddBackKey(root);
+        AudioManager audio = AudioManager.Instance;
+        audio.StopAll(true, false);
+        audio.FadeIn();
+        audio.PlayMenuMusic();
     }
 
     /// <summary>The back key on the bare menu asks whether to quit; back again (or the second button, where the focus starts) stays.</summary>
@@ -55,6 +67,7 @@ internal static class MenuScene
         }
         button.onClick += () =>
         {
+            AudioManager.Instance.PlayButtonClick();
             next();
             foreach ((UiLabel l, Func<string> c) in Choosers)
             {
