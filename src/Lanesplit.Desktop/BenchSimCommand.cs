@@ -7,22 +7,17 @@ internal static class BenchSimCommand
 {
     public static void Add(RootCommand root)
     {
-        var minutes = new Option<double>("--minutes") { Description = "Minutes of riding to simulate.", DefaultValueFactory = _ => 10.0 };
-        var mode = new Option<GameMode>("--mode") { Description = "Game mode: Endless, TimeTrial, Relax or Career.", DefaultValueFactory = _ => GameMode.Endless };
-        var seed = new Option<int>("--seed") { Description = "Seed of the ride's random numbers.", DefaultValueFactory = _ => 1 };
-        var road = new Option<DifficultyMode>("--road") { Description = "OneWay or TwoWay.", DefaultValueFactory = _ => DifficultyMode.TwoWay };
-        var location = new Option<Location>("--location") { Description = "Highway, Desert, City or Winter.", DefaultValueFactory = _ => Location.Highway };
+        Option<double> minutes = OptionValues.Number("--minutes", "Minutes of riding to simulate (above 0, at most 600).", 10.0, 0, 600);
+        Option<GameMode> mode = OptionValues.Choice("--mode", "Game mode", GameMode.Endless);
+        Option<int> seed = OptionValues.Int("--seed", "Seed of the ride's random numbers.", 1, int.MinValue, int.MaxValue);
+        Option<DifficultyMode> road = OptionValues.Choice("--road", "Road", DifficultyMode.TwoWay);
+        Option<Location> location = OptionValues.Choice("--location", "Location", Location.Highway);
+        minutes.HelpName = "M";
+        seed.HelpName = "S";
         var command = new Command("bench-sim", "Ride headless with the autopilot as fast as possible and print the timings.")
         {
             minutes, mode, seed, road, location,
         };
-        minutes.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<double>() is <= 0 or > 600)
-            {
-                r.AddError("--minutes must be above 0 and at most 600.");
-            }
-        });
         command.SetAction(r =>
         {
             BenchSimResult result = BenchSim.Run(r.GetValue(minutes), r.GetValue(mode), r.GetValue(seed), r.GetValue(road), r.GetValue(location));

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Lanesplit.Scenes;
 using Lanesplit.Text;
 
 namespace Lanesplit.Desktop;
@@ -12,56 +13,47 @@ internal static class CommandLine
 {
     public const int UsageError = 2;
 
+    /// <summary>The largest window side the command line asks for.</summary>
+    private const int MaxWindowSide = 16384;
+
     private static readonly Option<bool> Windowed = new("--windowed") { Description = "Start in a window." };
     private static readonly Option<bool> FullScreen = new("--fullscreen") { Description = "Start in borderless full screen." };
-    private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (at least 640)." };
-    private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (at least 360)." };
-    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random numbers, for a ride that can be replayed." };
-    private static readonly Option<double?> FixedDt = new("--fixed-dt") { Description = "Advance the game by this many seconds every frame (reproducible runs)." };
-    private static readonly Option<string?> ProfileDir = new("--profile-dir") { Description = "Keep the profile, settings, log and screenshots in this folder." };
-    private static readonly Option<string?> Lang = new("--lang") { Description = $"Language of this run by its English name: {string.Join(", ", Localization.Languages)}." };
-    private static readonly Option<GraphicsQuality?> Quality = new("--quality") { Description = "Graphics quality: High, Medium or Low." };
+    private static readonly Option<int?> Width = OptionValues.Int("--width", "Window width in pixels (at least 640).", WindowState.MinWidth, MaxWindowSide);
+    private static readonly Option<int?> Height = OptionValues.Int("--height", "Window height in pixels (at least 360).", WindowState.MinHeight, MaxWindowSide);
+    private static readonly Option<int?> Seed = OptionValues.Int("--seed", "Seed of the game's random numbers, for a ride that can be replayed.");
+    private static readonly Option<double?> FixedDt = OptionValues.Number("--fixed-dt", "Advance the game by this many seconds every frame (reproducible runs).", 0, 1);
+    private static readonly Option<string?> ProfileDir = OptionValues.Text("--profile-dir", "Keep the profile, settings, log and screenshots in this folder.",
+        dir => dir.Length == 0 || dir.Contains('\0') ? (null, "--profile-dir needs the path of a folder.") : (dir, null));
+    private static readonly Option<string?> Lang = OptionValues.Text("--lang", $"Language of this run by its English name: {string.Join(", ", Localization.Languages)}.",
+        name => LanguageNamed(name) is { } known
+            ? (known, null)
+            : (null, $"There is no language named '{OptionValues.Shown(name)}'. Languages: {string.Join(", ", Localization.Languages)}."));
+    private static readonly Option<GraphicsQuality?> Quality = OptionValues.Choice<GraphicsQuality>("--quality", "Graphics quality");
     private static readonly Option<bool> Mute = new("--mute") { Description = "No sound." };
-    private static readonly Option<string?> SceneName = new("--scene") { Description = "Start in the named scene." };
-    private static readonly Option<string?> Ride = new("--ride") { Description = "Start straight in a ride: MODE,ROAD,LOCATION,TIME, such as Endless,TwoWay,City,Night." };
+    private static readonly Option<string?> SceneName = OptionValues.Text("--scene", $"Start in the named scene: {string.Join(", ", GameScenes.Names)}.",
+        name => SceneNamed(name) is { } known
+            ? (known, null)
+            : (null, $"There is no scene named '{OptionValues.Shown(name)}'. Scenes: {string.Join(", ", GameScenes.Names)}."));
+    private static readonly Option<string?> Ride = OptionValues.Text("--ride", $"Start straight in a ride: MODE,ROAD,LOCATION,TIME, such as Endless,TwoWay,City,Night. {RideChoice.Parts}",
+        text => RideChoice.TryParse(text, out _, out string error) ? (text, null) : (null, error));
     private static readonly Option<bool> MouseSteering = new("--mouse-steering") { Description = "With tilt steering, lean the bike with the mouse across the window instead of the left and right keys." };
-    private static readonly Option<FileInfo?> Script = new("--script") { Description = "Run an automation script (one command a line)." };
-    private static readonly Option<int?> Bench = new("--bench") { Description = "Draw FRAMES frames of the stress scene and print the timings." };
+    private static readonly Option<string?> Script = OptionValues.Text("--script", "Run an automation script (one command a line).",
+        path => ScriptSource.Check(path) is { } error ? (null, error) : (Path.GetFullPath(path), null));
+    private static readonly Option<int?> Bench = OptionValues.Int("--bench", "Draw FRAMES frames of the stress scene and print the timings.", 1, 1_000_000);
 
-    // The options are shared by every command built, so their checks are added once.
+    // The placeholders the help shows, as the README writes them.
     static CommandLine()
     {
-        Width.Validators.Add(r => Range(r, 640, 16384));
-        Height.Validators.Add(r => Range(r, 360, 16384));
-        Bench.Validators.Add(r => Range(r, 1, 1_000_000));
-        FixedDt.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<double?>() is { } v && (v <= 0 || v > 1 || double.IsNaN(v)))
-            {
-                r.AddError("--fixed-dt must be more than 0 and at most 1 second.");
-            }
-        });
-        Lang.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } name && LanguageNamed(name) is null)
-            {
-                r.AddError($"There is no language named '{name}'. Languages: {string.Join(", ", Localization.Languages)}.");
-            }
-        });
-        Ride.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } text && !RideChoice.TryParse(text, out _, out string error))
-            {
-                r.AddError(error);
-            }
-        });
-        Script.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<FileInfo?>() is { } f && !f.Exists)
-            {
-                r.AddError($"The script '{f.FullName}' does not exist.");
-            }
-        });
+        Width.HelpName = "W";
+        Height.HelpName = "H";
+        Seed.HelpName = "N";
+        FixedDt.HelpName = "S";
+        ProfileDir.HelpName = "DIR";
+        Lang.HelpName = "NAME";
+        SceneName.HelpName = "NAME";
+        Ride.HelpName = "MODE,ROAD,LOCATION,TIME";
+        Script.HelpName = "FILE";
+        Bench.HelpName = "FRAMES";
     }
 
     /// <summary>Parses the arguments; the action receives the options of a game run.</summary>
@@ -77,7 +69,7 @@ internal static class CommandLine
             {
                 r.AddError("--windowed and --fullscreen cannot both be given.");
             }
-            if (r.GetValue(SceneName) is not null && r.GetValue(Ride) is not null)
+            if (r.GetResult(SceneName) is not null && r.GetResult(Ride) is not null)
             {
                 r.AddError("--scene and --ride cannot both be given.");
             }
@@ -90,17 +82,13 @@ internal static class CommandLine
     /// <summary>The shared --profile-dir option, for subcommands that need it.</summary>
     public static Option<string?> ProfileDirOption => ProfileDir;
 
-    private static void Range(OptionResult r, int min, int max)
-    {
-        if (r.GetValueOrDefault<int?>() is { } v && (v < min || v > max))
-        {
-            r.AddError($"{r.Option.Name} must be from {min} to {max}.");
-        }
-    }
-
     // The game's spelling of a language name typed in any case ("japanese" is Japanese).
     private static string? LanguageNamed(string name) =>
         Array.Find(Localization.Languages, known => string.Equals(known, name, StringComparison.OrdinalIgnoreCase));
+
+    // A scene's name typed in any case ("uigallery" is uiGallery).
+    private static string? SceneNamed(string name) =>
+        GameScenes.Names.FirstOrDefault(known => string.Equals(known, name, StringComparison.OrdinalIgnoreCase));
 
     private static LaunchOptions Read(ParseResult r)
     {
@@ -117,13 +105,13 @@ internal static class CommandLine
             Seed = r.GetValue(Seed),
             FixedDt = r.GetValue(FixedDt),
             ProfileDir = r.GetValue(ProfileDir),
-            Language = r.GetValue(Lang) is { } name ? LanguageNamed(name) : null,
+            Language = r.GetValue(Lang),
             Quality = r.GetValue(Quality),
             Mute = r.GetValue(Mute),
             MouseSteering = r.GetValue(MouseSteering),
             Scene = r.GetValue(SceneName),
             Ride = ride,
-            ScriptFile = r.GetValue(Script)?.FullName,
+            ScriptFile = r.GetValue(Script),
             BenchFrames = r.GetValue(Bench),
         };
     }

@@ -28,6 +28,7 @@ internal sealed class DesktopHost : IDisposable
     private bool _threadedDriver;
     private SmallDrawBatch? _drawBatch;
     private bool _focused = true;
+    private string? _scriptFailure;
 
     public DesktopHost(LaunchOptions options)
     {
@@ -50,12 +51,18 @@ internal sealed class DesktopHost : IDisposable
             }
             catch (ScriptException e)
             {
-                Console.Error.WriteLine(e.Message);
-                return CommandLine.UsageError;
+                return ScriptFailed(e.Message);
             }
         }
 
-        OpenWindow();
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            return NoWindow(noDisplay);
+        }
+        if (!OpenWindow())
+        {
+            return NoWindow(DisplayCheck.CannotOpen(Environment.GetEnvironmentVariable));
+        }
         SetUpBackend();
         IClock clock = _options.FixedDt is { } dt ? new ManualClock { StepPerFrame = dt } : new WallClock();
         StartupOverrides.language = _options.Language;
@@ -81,12 +88,22 @@ internal sealed class DesktopHost : IDisposable
         return _options.BenchFrames is { } benchFrames ? BenchRunner.Run(benchFrames, DrawFrame, Console.Out) : Loop();
     }
 
-    private void OpenWindow()
+    /// <summary>Opens the window; false when the windowing library could not (no usable display).</summary>
+    private bool OpenWindow()
     {
         WindowState saved = WindowState.Load(_paths.WindowFile);
         int width = _options.Width ?? saved.Width;
         int height = _options.Height ?? saved.Height;
         bool full = _options.FullScreen ?? saved.FullScreen;
+        // A stored size may be larger than this screen, which is known only once the window is open: such a
+        // window opens hidden at the default size and takes the stored one made to fit the monitor.
+        bool fitStored = (_options.Width is null && saved.Width > WindowState.Default.Width)
+            || (_options.Height is null && saved.Height > WindowState.Default.Height);
+        if (fitStored)
+        {
+            width = _options.Width ?? WindowState.Default.Width;
+            height = _options.Height ?? WindowState.Default.Height;
+        }
         // No MSAA: on a software renderer every sample is paid for on the CPU (it doubles the frame time
         // there), and the game's flat-shaded, fogged look hides the edges it would smooth.
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -94,11 +111,32 @@ internal sealed class DesktopHost : IDisposable
         {
             flags |= ConfigFlags.VSyncHint;
         }
+        if (fitStored)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         _threadedDriver = GlDriver.PreferThreadedDriver();
         Raylib.InitWindow(width, height, "Lanesplit");
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
         _windowOpen = true;
+        if (fitStored)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            WindowState fitted = saved.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (fitted.Width != saved.Width || fitted.Height != saved.Height)
+            {
+                Log.Info($"The stored window size {saved.Width}x{saved.Height} is larger than the screen; using {fitted.Width}x{fitted.Height}.");
+            }
+            width = _options.Width ?? fitted.Width;
+            height = _options.Height ?? fitted.Height;
+            Raylib.SetWindowSize(width, height);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         _drawBatch = new SmallDrawBatch();
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -109,6 +147,23 @@ internal sealed class DesktopHost : IDisposable
             _screen.fullScreen = true;
         }
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(full ? ", full screen" : "")}; refresh {Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())} Hz.");
+        return true;
+    }
+
+    /// <summary>The game cannot run without its window: says why, once, and gives exit code 1.</summary>
+    private static int NoWindow(string why)
+    {
+        Console.Error.WriteLine(why);
+        Log.Warning(why);
+        return DisplayCheck.NoDisplayExitCode;
+    }
+
+    /// <summary>A script that cannot be read or run: said once on the console, kept in the log, exit code 2.</summary>
+    private static int ScriptFailed(string message)
+    {
+        Console.Error.WriteLine(message);
+        Log.Warning($"Script stopped: {message}");
+        return CommandLine.UsageError;
     }
 
     private void SetUpBackend()
@@ -125,7 +180,6 @@ internal sealed class DesktopHost : IDisposable
         _banner = new NoticeBanner(new GameObject("NoticeText").AddComponent<UiLabel>());
         Host.Screen = _screen!;
         Host.Text = _text;
-        Host.Audio = _audio;
         Host.DeviceLanguage = DeviceLocale.Detect(Environment.GetEnvironmentVariable);
         Host.OpenUrl = LinkOpener.Open;
         Host.Quit = () => Host.QuitRequested = true;
@@ -148,14 +202,16 @@ internal sealed class DesktopHost : IDisposable
             }
             catch (ScriptException e)
             {
-                Console.Error.WriteLine(e.Message);
-                Log.Error(e.Message);
-                return CommandLine.UsageError;
+                return ScriptFailed(e.Message);
             }
-            HandleWindowKeys();
             Runtime.Tick();
+            HandleWindowKeys();
             _screen!.TrackResize();
             DrawFrame();
+            if (_scriptFailure is { } failure)
+            {
+                return ScriptFailed(failure);
+            }
             if (firstFrame)
             {
                 firstFrame = false;
@@ -165,10 +221,13 @@ internal sealed class DesktopHost : IDisposable
         return 0;
     }
 
+    /// <summary>
+    /// The window's own actions, read from the frame's input like every other action, so a script's keys
+    /// work here as the player's do.
+    /// </summary>
     private void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (Input.GetActionDown(PlayerActions.FullScreen))
         {
             _screen!.fullScreen = !_screen.fullScreen;
         }
@@ -188,41 +247,54 @@ internal sealed class DesktopHost : IDisposable
         _uiList.Build();
         _ui!.Draw(_uiList, w, h);
         _banner!.Draw(_text!, Time.realtimeSinceStartup);
-        if (_script?.PendingScreenshot is { } file)
+        if (_script?.PendingScreenshot is { } shot)
         {
             _script.PendingScreenshot = null;
-            SaveScreenshot(file);
+            if (SaveScreenshot(shot.File) is { } why)
+            {
+                _scriptFailure = $"{OptionValues.Shown(Path.GetFileName(_options.ScriptFile!))} line {shot.Line}: {why}";
+            }
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.F9))
+        else if (Input.GetActionDown(PlayerActions.Screenshot))
         {
-            SaveScreenshot(Path.Combine(_paths.Screenshots, $"lanesplit-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (SaveScreenshot(Path.Combine(_paths.Screenshots, $"lanesplit-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")) is { } why)
+            {
+                Log.Error(char.ToUpperInvariant(why[0]) + why[1..]);
+            }
         }
         Raylib.EndDrawing();
     }
 
-    private static unsafe void SaveScreenshot(string file)
+    /// <summary>Saves the frame drawn so far; null when saved, else why not, for the caller to report.</summary>
+    private static unsafe string? SaveScreenshot(string file)
     {
+        string? why;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-            // raylib batches 2D drawing until the frame ends; flush it so the picture holds the whole frame.
-            Rlgl.DrawRenderBatchActive();
-            Image image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, file);
-            Raylib.UnloadImage(image);
-            if (ok)
+            if (Directory.Exists(file))
             {
-                Log.Info($"Screenshot saved: {file}");
+                why = $"the screenshot cannot be written to {file}: that is a folder.";
             }
             else
             {
-                Log.Error($"The screenshot could not be written to {file}.");
+                // raylib batches 2D drawing until the frame ends; flush it so the picture holds the whole frame.
+                Rlgl.DrawRenderBatchActive();
+                Image image = Raylib.LoadImageFromScreen();
+                bool ok = Raylib.ExportImage(image, file);
+                Raylib.UnloadImage(image);
+                why = ok ? null : $"the screenshot could not be written to {file}.";
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The screenshot could not be written to {file}: {e.Message}");
+            why = $"the screenshot could not be written to {file}: {e.Message}";
         }
+        if (why is null)
+        {
+            Log.Info($"Screenshot saved: {file}");
+        }
+        return why;
     }
 
     public void Dispose()

@@ -43,11 +43,11 @@ internal sealed record RideChoice(GameMode Mode, DifficultyMode Road, Location L
         string[] parts = text.Split(',', StringSplitOptions.TrimEntries);
         if (parts.Length != 4)
         {
-            error = $"'{text}' is not MODE,ROAD,LOCATION,TIME (for example Endless,TwoWay,City,Night).";
+            error = $"--ride: '{OptionValues.Shown(text)}' is not MODE,ROAD,LOCATION,TIME (for example Endless,TwoWay,City,Night).";
             return false;
         }
-        if (!TryEnum(parts[0], out GameMode mode, out error) || !TryEnum(parts[1], out DifficultyMode road, out error)
-            || !TryEnum(parts[2], out Location location, out error) || !TryEnum(parts[3], out TimeOfDay time, out error))
+        if (!TryEnum(parts[0], "MODE", out GameMode mode, out error) || !TryEnum(parts[1], "ROAD", out DifficultyMode road, out error)
+            || !TryEnum(parts[2], "LOCATION", out Location location, out error) || !TryEnum(parts[3], "TIME", out TimeOfDay time, out error))
         {
             return false;
         }
@@ -55,14 +55,19 @@ internal sealed record RideChoice(GameMode Mode, DifficultyMode Road, Location L
         return true;
     }
 
-    private static bool TryEnum<T>(string text, out T value, out string error) where T : struct, Enum
+    /// <summary>The values each of the four parts takes, as the help lists them.</summary>
+    public static string Parts =>
+        $"MODE is {OptionValues.Names<GameMode>()}; ROAD is {OptionValues.Names<DifficultyMode>()}; "
+        + $"LOCATION is {OptionValues.Names<Location>()}; TIME is {OptionValues.Names<TimeOfDay>()}.";
+
+    private static bool TryEnum<T>(string text, string part, out T value, out string error) where T : struct, Enum
     {
         error = "";
-        if (Enum.TryParse(text, ignoreCase: true, out value) && Enum.IsDefined(value) && !int.TryParse(text, out _))
+        if (OptionValues.TryChoice(text, out value))
         {
             return true;
         }
-        error = $"'{text}' is not a {typeof(T).Name}: use one of {string.Join(", ", Enum.GetNames<T>())}.";
+        error = $"--ride: '{OptionValues.Shown(text)}' is not a {part}; use one of {OptionValues.Names<T>()}.";
         return false;
     }
 }

@@ -4,8 +4,9 @@ namespace Lanesplit.Desktop;
 
 /// <summary>
 /// The saved game on the desktop: the preference file and the clock mark in the profile folder. A folder
-/// that cannot be written leaves the game running on what could be read (defaults on a fresh start) and
-/// tells the player once; a damaged file falls back to its backup, then to defaults.
+/// that cannot be written, or a saved game that is there but cannot be opened, leaves the game running on
+/// what could be read (defaults on a fresh start) without writing, and tells the player once; a damaged file
+/// is kept aside and falls back to its backup, then to defaults.
 /// </summary>
 internal static class ProfileStorage
 {
@@ -20,7 +21,7 @@ internal static class ProfileStorage
         store.CheckWritable();
         Host.Preferences = store;
         Host.SecureClock = new FileSecureClock(ClockFile(paths));
-        Log.Info($"Saved game {store.FilePath} ({Describe(store.Source)}).");
+        Log.Info($"Saved game {store.FilePath} ({Describe(store.Source)}{(store.CannotOpen is null ? "" : ", not saved")}).");
         return store;
     }
 

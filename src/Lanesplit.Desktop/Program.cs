@@ -8,6 +8,7 @@ internal static class Program
         {
             ProfileCommands.Add(r);
             BenchSimCommand.Add(r);
+            RenderSoundCommand.Add(r);
         });
         return CommandLine.Run(root, args, Console.Error);
     }

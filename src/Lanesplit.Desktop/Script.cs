@@ -34,7 +34,7 @@ internal static class ScriptParser
 {
     public static List<ScriptCommand> Parse(string path)
     {
-        string[] lines = File.ReadAllLines(path);
+        string[] lines = ScriptSource.ReadLines(path);
         var list = new List<ScriptCommand>(lines.Length);
         string baseDir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         for (int i = 0; i < lines.Length; i++)
@@ -53,18 +53,20 @@ internal static class ScriptParser
 
     private static ScriptCommand Command(string[] w, int n, string path, string baseDir)
     {
-        string Where() => $"{Path.GetFileName(path)} line {n}";
+        string Where() => $"{OptionValues.Shown(Path.GetFileName(path))} line {n}";
+        // What the script said, cut short: a line may be a megabyte of anything.
+        static string Q(string word) => OptionValues.Shown(word, 40);
         void Args(int count)
         {
             if (w.Length != count + 1)
             {
-                throw new ScriptException($"{Where()}: '{w[0]}' takes {count} argument{(count == 1 ? "" : "s")}.");
+                throw new ScriptException($"{Where()}: '{Q(w[0])}' takes {count} argument{(count == 1 ? "" : "s")}.");
             }
         }
         float Number(string s, string what) =>
             float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
                 ? v
-                : throw new ScriptException($"{Where()}: '{s}' is not a number for {what}.");
+                : throw new ScriptException($"{Where()}: '{Q(s)}' is not a number for {what}.");
 
         switch (w[0].ToLowerInvariant())
         {
@@ -76,7 +78,7 @@ internal static class ScriptParser
                 Args(1);
                 return int.TryParse(w[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f >= 0
                     ? new ScriptCommand.Frames(n, f)
-                    : throw new ScriptException($"{Where()}: '{w[1]}' is not a frame count.");
+                    : throw new ScriptException($"{Where()}: '{Q(w[1])}' is not a frame count.");
             case "key":
                 Args(2);
                 string action = w[1].ToLowerInvariant();
@@ -86,7 +88,7 @@ internal static class ScriptParser
                 }
                 return RaylibInput.TryParseKey(w[2], out KeyCode key)
                     ? new ScriptCommand.Key(n, action, key)
-                    : throw new ScriptException($"{Where()}: there is no key '{w[2]}' (keys are named like A, Space, Return, Escape, UpArrow, F11).");
+                    : throw new ScriptException($"{Where()}: there is no key '{Q(w[2])}' (keys are named like A, Space, Return, Escape, UpArrow, F11).");
             case "click":
                 Args(2);
                 return new ScriptCommand.Click(n, Number(w[1], "x"), Number(w[2], "y"));
@@ -108,7 +110,7 @@ internal static class ScriptParser
                 Args(0);
                 return new ScriptCommand.Quit(n);
             default:
-                throw new ScriptException($"{Where()}: unknown command '{w[0]}' (wait, frames, key, click, press, autopilot, screenshot, quit).");
+                throw new ScriptException($"{Where()}: unknown command '{Q(w[0])}' (wait, frames, key, click, press, autopilot, screenshot, quit).");
         }
     }
 }
@@ -126,8 +128,8 @@ internal sealed class ScriptRunner(List<ScriptCommand> commands, RaylibInput inp
     private readonly List<KeyCode> _tapped = new();
     private bool _clickHeld;
 
-    /// <summary>Where the next screenshot goes, taken by the host once the frame is drawn.</summary>
-    public string? PendingScreenshot { get; set; }
+    /// <summary>The screenshot line to carry out, taken by the host once the frame is drawn.</summary>
+    public ScriptCommand.Screenshot? PendingScreenshot { get; set; }
 
     public bool Finished => _index >= commands.Count;
 
@@ -185,7 +187,7 @@ internal sealed class ScriptRunner(List<ScriptCommand> commands, RaylibInput inp
                     if (UiEvents.FindButton(p.Name) is { } button)
                     {
                         _pressDeadline = -1;
-                        Log.Info($"Script presses '{p.Name}'.");
+                        Log.Info($"Script presses '{OptionValues.Shown(p.Name, 40)}'.");
                         button.Click();
                         _index++;
                         return true;
@@ -196,14 +198,14 @@ internal sealed class ScriptRunner(List<ScriptCommand> commands, RaylibInput inp
                     }
                     if (Time.unscaledTime > _pressDeadline)
                     {
-                        throw new ScriptException($"{scriptName} line {p.Line}: no active button named '{p.Name}' appeared within {PressTimeout} s.");
+                        throw new ScriptException($"{scriptName} line {p.Line}: no active button named '{OptionValues.Shown(p.Name, 40)}' appeared within {PressTimeout} s.");
                     }
                     return true;
                 case ScriptCommand.Autopilot a:
                     setAutopilot(a.On);
                     break;
                 case ScriptCommand.Screenshot s:
-                    PendingScreenshot = s.File;
+                    PendingScreenshot = s;
                     _index++;
                     return true;
                 case ScriptCommand.Quit:

@@ -85,7 +85,8 @@ public interface IInputSource
 
 /// <summary>
 /// Keys, pointer, controller and device acceleration as the game reads them. The mouse is the single touch.
-/// Named axes and buttons ("Brake_Android" …) map to the connected controller through <see cref="InputMap"/>.
+/// Player actions are read by <see cref="InputAction"/>, through the bindings table (<see cref="InputBindings"/>);
+/// the raw keys and buttons are there for what is not an action (any key at all, a test).
 /// </summary>
 public static class Input
 {
@@ -102,7 +103,7 @@ public static class Input
         Current.Clear();
         Previous.Clear();
         Source = null;
-        InputMap.Reset();
+        InputBindings.RestoreDefaults();
     }
 
     internal static void BeginFrame()
@@ -133,10 +134,6 @@ public static class Input
         }
     }
 
-    /// <summary>The back key (Escape, or the controller's B/Start as mapped) went down this frame.</summary>
-    public static bool backPressed =>
-        GetKeyDown(KeyCode.Escape) || GetPadButtonDown(PadButton.Start);
-
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public static Vector2 mousePosition => Current.mousePosition;
 
@@ -165,82 +162,22 @@ public static class Input
 
     public static float GetPadAxis(PadAxis a) => Current.padAxes[(int)a];
 
-    /// <summary>A named axis, −1 … 1; 0 when no controller is connected or the name is unknown.</summary>
-    public static float GetAxis(string name) => InputMap.Axis(name, Current);
+    /// <summary>The action is held: one of its bindings of the given kinds is down (an axis past its press point).</summary>
+    public static bool GetAction(InputAction action, InputDevices from = InputDevices.All) => action.IsHeld(Current, from);
 
-    /// <summary>A named button held.</summary>
-    public static bool GetButton(string name) => InputMap.Button(name, Current);
+    /// <summary>One of the action's controls went down this frame (a second key joining a held one counts too).</summary>
+    public static bool GetActionDown(InputAction action, InputDevices from = InputDevices.All) => action.WentDown(Previous, Current, from);
 
-    public static bool GetButtonDown(string name) => InputMap.Button(name, Current) && !InputMap.Button(name, Previous);
+    public static bool GetActionUp(InputAction action, InputDevices from = InputDevices.All) =>
+        !action.IsHeld(Current, from) && action.IsHeld(Previous, from);
 
-    public static bool GetButtonUp(string name) => !InputMap.Button(name, Current) && InputMap.Button(name, Previous);
+    /// <summary>How far the action is pushed, 0 … 1: keys and buttons give 0 or 1, an axis anything between.</summary>
+    public static float GetActionValue(InputAction action, InputDevices from = InputDevices.All) => action.Read(Current, from);
 
     /// <summary>A snapshot for the UI layer (pointer routing, focus keys).</summary>
     internal static InputState CurrentState => Current;
 
     internal static InputState PreviousState => Previous;
-}
-
-/// <summary>Named controller inputs and what each reads on the connected pad.</summary>
-public static class InputMap
-{
-    private static readonly Dictionary<string, Func<InputState, float>> Axes = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, PadButton[]> Buttons = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Unknown = new(StringComparer.Ordinal);
-
-    public static void MapAxis(string name, Func<InputState, float> read) => Axes[name] = read;
-
-    public static void MapButton(string name, params PadButton[] buttons) => Buttons[name] = buttons;
-
-    internal static void Reset()
-    {
-        Axes.Clear();
-        Buttons.Clear();
-        Unknown.Clear();
-    }
-
-    internal static float Axis(string name, InputState s)
-    {
-        if (!s.padConnected)
-        {
-            return 0f;
-        }
-        if (Axes.TryGetValue(name, out Func<InputState, float>? read))
-        {
-            return Math.Clamp(read(s), -1f, 1f);
-        }
-        Warn(name);
-        return 0f;
-    }
-
-    internal static bool Button(string name, InputState s)
-    {
-        if (!s.padConnected)
-        {
-            return false;
-        }
-        if (Buttons.TryGetValue(name, out PadButton[]? list))
-        {
-            foreach (PadButton b in list)
-            {
-                if (s.padButtons[(int)b])
-                {
-                    return true;
-                }
-            }
-            return false;
-        }
-        Warn(name);
-        return false;
-    }
-
-    private static void Warn(string name)
-    {
-        if (Unknown.Add(name))
-        {
-            Log.Warning($"No controller input is mapped to '{name}'.");
-        }
-    }
 }
 
 /// <summary>Input set by a test or an automation script, frame by frame.</summary>

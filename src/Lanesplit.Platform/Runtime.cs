@@ -78,16 +78,16 @@ public static class Runtime
             manual.Advance(step);
         }
         double now = Clock.Now;
-        float realDelta = (float)Math.Max(0, now - _lastClock);
+        double realDelta = Math.Max(0, now - _lastClock);
         _lastClock = now;
 
         _inFrame = true;
         try
         {
             Time.frameCount++;
-            Time.unscaledDeltaTime = realDelta;
+            Time.unscaledDeltaTime = (float)realDelta;
             Time.unscaledTime += realDelta;
-            Time.frameDeltaTime = Math.Min(realDelta, Time.maximumDeltaTime) * Time.timeScale;
+            Time.frameDeltaTime = Math.Min((float)realDelta, Time.maximumDeltaTime) * Time.timeScale;
             Time.scaledTime += Time.frameDeltaTime;
 
             SceneManager.ProcessPending();

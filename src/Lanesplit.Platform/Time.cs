@@ -1,6 +1,11 @@
 namespace Lanesplit.Platform;
 
-/// <summary>The frame clock. Read-only to the game except <see cref="timeScale"/> and <see cref="fixedDeltaTime"/>.</summary>
+/// <summary>
+/// The frame clock. Read-only to the game except <see cref="timeScale"/> and <see cref="fixedDeltaTime"/>.
+/// The deltas are floats; the totals are doubles, which keep sub-microsecond steps after days of play (a
+/// float total is only good to 8 ms after twenty hours). Take differences of totals in double and make the
+/// small result a float.
+/// </summary>
 public static class Time
 {
     internal static float frameDeltaTime;
@@ -33,16 +38,16 @@ public static class Time
     private static float _timeScale = 1f;
 
     /// <summary>Scaled seconds since start-up (fixed-step time inside a fixed step).</summary>
-    public static float time => inFixedStep ? fixedTime : scaledTime;
+    public static double time => inFixedStep ? fixedTime : scaledTime;
 
-    internal static float scaledTime;
+    internal static double scaledTime;
 
-    public static float fixedTime { get; internal set; }
+    public static double fixedTime { get; internal set; }
 
-    public static float unscaledTime { get; internal set; }
+    public static double unscaledTime { get; internal set; }
 
     /// <summary>Real seconds since the runtime started.</summary>
-    public static float realtimeSinceStartup => (float)Runtime.Clock.Now;
+    public static double realtimeSinceStartup => Runtime.Clock.Now;
 
     public static int frameCount { get; internal set; }
 
@@ -54,9 +59,9 @@ public static class Time
         fixedDeltaTime = 0.02f;
         maximumDeltaTime = 0.3333333f;
         _timeScale = 1f;
-        scaledTime = 0f;
-        fixedTime = 0f;
-        unscaledTime = 0f;
+        scaledTime = 0;
+        fixedTime = 0;
+        unscaledTime = 0;
         frameCount = 0;
     }
 }

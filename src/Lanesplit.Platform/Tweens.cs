@@ -41,96 +41,101 @@ public interface IColorTarget
 /// <summary>
 /// A value animation from one value to another over a duration, after a delay, on scaled or real time.
 /// Created through the static starters (<see cref="Position"/>, <see cref="Alpha"/> …), configured with the
-/// chained setters in the same frame.
+/// chained setters in the same frame. A <see cref="Tween"/> is a handle: the animation behind it is pooled,
+/// and once it has ended (finished, stopped, taken over) the handle goes inert, so one kept for later never
+/// reaches the animation that reuses the slot.
 /// </summary>
-public sealed class Tween
+public readonly struct Tween
 {
-    internal TweenKind kind;
-    internal object target = null!;
-    internal Behaviour? owner;
-    internal Vector4 from;
-    internal Vector4 to;
-    internal Action<float>? floatSetter;
-    internal float elapsed;
-    internal bool forward = true;
-    internal Action? completed;
+    private readonly TweenState? _state;
+    private readonly int _generation;
 
-    public float duration { get; private set; }
+    internal Tween(TweenState state)
+    {
+        _state = state;
+        _generation = state.generation;
+    }
 
-    public float delay { get; private set; }
+    /// <summary>The animation while this handle's tween still holds it; null once it has ended.</summary>
+    private TweenState? Live => _state is { } s && s.generation == _generation ? s : null;
 
-    public Ease ease { get; private set; }
+    public float duration => Live?.duration ?? 0f;
 
-    public TweenLoop loop { get; private set; }
+    public float delay => Live?.delay ?? 0f;
+
+    public Ease ease => Live?.ease ?? Ease.Linear;
+
+    public TweenLoop loop => Live?.loop ?? TweenLoop.Once;
 
     /// <summary>Runs on real time, through pauses.</summary>
-    public bool ignoreTimeScale { get; private set; }
+    public bool ignoreTimeScale => Live?.ignoreTimeScale ?? false;
 
-    public bool IsRunning { get; internal set; }
+    public bool IsRunning => Live?.isRunning ?? false;
 
-    public TweenKind Kind => kind;
+    public TweenKind Kind => Live?.kind ?? TweenKind.Float;
 
     public Tween SetDelay(float seconds)
     {
-        delay = Math.Max(0f, seconds);
+        if (Live is { } s)
+        {
+            s.delay = Math.Max(0f, seconds);
+        }
         return this;
     }
 
     public Tween SetEase(Ease value)
     {
-        ease = value;
+        if (Live is { } s)
+        {
+            s.ease = value;
+        }
         return this;
     }
 
     public Tween SetLoop(TweenLoop value)
     {
-        loop = value;
+        if (Live is { } s)
+        {
+            s.loop = value;
+        }
         return this;
     }
 
     public Tween SetRealTime(bool value = true)
     {
-        ignoreTimeScale = value;
+        if (Live is { } s)
+        {
+            s.ignoreTimeScale = value;
+        }
         return this;
     }
 
     /// <summary>Adds a completion callback (never called for looping tweens or a tween that was taken over).</summary>
     public Tween OnComplete(Action callback)
     {
-        completed += callback;
+        if (Live is { isRunning: true } s)
+        {
+            s.completed += callback;
+        }
         return this;
     }
 
     /// <summary>Drops the completion callbacks registered so far.</summary>
     public Tween ClearCompletion()
     {
-        completed = null;
+        if (Live is { } s)
+        {
+            s.completed = null;
+        }
         return this;
     }
 
-    public void Stop() => Tweens.Remove(this);
-
-    internal void Setup(TweenKind k, object tgt, Vector4 start, Vector4 end, float seconds)
+    public void Stop()
     {
-        kind = k;
-        target = tgt;
-        owner = tgt switch
+        if (Live is { } s)
         {
-            Behaviour b => b,
-            _ => null,
-        };
-        from = start;
-        to = end;
-        duration = Math.Max(0f, seconds);
-        delay = 0f;
-        ease = Ease.Linear;
-        loop = TweenLoop.Once;
-        ignoreTimeScale = false;
-        elapsed = 0f;
-        forward = true;
-        completed = null;
-        floatSetter = null;
-        IsRunning = true;
+            Tweens.Remove(s);
+        }
     }
 
     public static float Evaluate(Ease ease, float t)
@@ -163,25 +168,58 @@ public sealed class Tween
         Tweens.Begin(TweenKind.Color, t, t.color.ToVector4(), to.ToVector4(), duration);
 
     /// <summary>Runs a number from one value to another, handing each value to the setter.</summary>
-    public static Tween Float(object key, float from, float to, float duration, Action<float> setter)
-    {
-        Tween tw = Tweens.Begin(TweenKind.Float, key, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0), duration);
-        tw.floatSetter = setter;
-        return tw;
-    }
+    public static Tween Float(object key, float from, float to, float duration, Action<float> setter) =>
+        Tweens.Begin(TweenKind.Float, key, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0), duration, setter);
 
     /// <summary>The running tween of the kind on the target, if any.</summary>
-    public static Tween? Running(object target, TweenKind kind) => Tweens.Find(target, kind);
+    public static Tween? Running(object target, TweenKind kind) =>
+        Tweens.Find(target, kind) is { } s ? new Tween(s) : null;
 
     public static void StopAll(object target) => Tweens.StopAllOn(target);
+}
+
+/// <summary>One pooled animation; its generation moves on each time it goes back to the pool.</summary>
+internal sealed class TweenState
+{
+    internal int generation;
+    internal TweenKind kind;
+    internal object target = null!;
+    internal Vector4 from;
+    internal Vector4 to;
+    internal Action<float>? floatSetter;
+    internal float elapsed;
+    internal Action? completed;
+    internal float duration;
+    internal float delay;
+    internal Ease ease;
+    internal TweenLoop loop;
+    internal bool ignoreTimeScale;
+    internal bool isRunning;
+
+    internal void Setup(TweenKind k, object tgt, Vector4 start, Vector4 end, float seconds, Action<float>? setter)
+    {
+        kind = k;
+        target = tgt;
+        from = start;
+        to = end;
+        duration = Math.Max(0f, seconds);
+        delay = 0f;
+        ease = Ease.Linear;
+        loop = TweenLoop.Once;
+        ignoreTimeScale = false;
+        elapsed = 0f;
+        completed = null;
+        floatSetter = setter;
+        isRunning = true;
+    }
 }
 
 /// <summary>The tween scheduler, advanced once a frame after the timed sequences.</summary>
 internal static class Tweens
 {
-    private static readonly List<Tween> Active = new(64);
-    private static readonly Stack<Tween> Pool = new(64);
-    private static readonly List<Tween> Finished = new(8);
+    private static readonly List<TweenState> Active = new(64);
+    private static readonly Stack<TweenState> Pool = new(64);
+    private static readonly List<TweenState> Finished = new(8);
 
     internal static void Reset()
     {
@@ -191,11 +229,11 @@ internal static class Tweens
 
     internal static int Count => Active.Count;
 
-    internal static Tween? Find(object target, TweenKind kind)
+    internal static TweenState? Find(object target, TweenKind kind)
     {
-        foreach (Tween t in Active)
+        foreach (TweenState t in Active)
         {
-            if (t.kind == kind && ReferenceEquals(t.target, target) && t.IsRunning)
+            if (t.kind == kind && ReferenceEquals(t.target, target) && t.isRunning)
             {
                 return t;
             }
@@ -207,36 +245,38 @@ internal static class Tweens
     /// Starts a tween; a running one of the same kind on the same target is dropped with its completion,
     /// and the new one starts from the current value (the caller passes it as <paramref name="from"/>).
     /// </summary>
-    internal static Tween Begin(TweenKind kind, object target, Vector4 from, Vector4 to, float duration)
+    internal static Tween Begin(TweenKind kind, object target, Vector4 from, Vector4 to, float duration,
+        Action<float>? setter = null)
     {
-        Tween? old = Find(target, kind);
+        TweenState? old = Find(target, kind);
         if (old is not null)
         {
             Remove(old);
         }
-        Tween tw = Pool.Count > 0 ? Pool.Pop() : new Tween();
-        tw.Setup(kind, target, from, to, duration);
+        TweenState tw = Pool.Count > 0 ? Pool.Pop() : new TweenState();
+        tw.Setup(kind, target, from, to, duration, setter);
         Active.Add(tw);
-        return tw;
+        return new Tween(tw);
     }
 
-    internal static void Remove(Tween tw)
+    internal static void Remove(TweenState tw)
     {
-        if (!tw.IsRunning)
+        if (!tw.isRunning)
         {
             return;
         }
-        tw.IsRunning = false;
+        tw.isRunning = false;
         tw.completed = null;
         Active.Remove(tw);
         Release(tw);
     }
 
-    private static void Release(Tween tw)
+    private static void Release(TweenState tw)
     {
+        tw.generation++;
         tw.target = null!;
         tw.floatSetter = null;
-        tw.owner = null;
+        tw.completed = null;
         Pool.Push(tw);
     }
 
@@ -256,14 +296,14 @@ internal static class Tweens
         int count = Active.Count;
         for (int i = 0; i < count && i < Active.Count; i++)
         {
-            Tween tw = Active[i];
-            if (!tw.IsRunning)
+            TweenState tw = Active[i];
+            if (!tw.isRunning)
             {
                 continue;
             }
             if (IsTargetGone(tw))
             {
-                tw.IsRunning = false;
+                tw.isRunning = false;
                 tw.completed = null;
                 Finished.Add(tw);
                 continue;
@@ -302,7 +342,7 @@ internal static class Tweens
             Apply(tw, Tween.Evaluate(tw.ease, t));
             if (done)
             {
-                tw.IsRunning = false;
+                tw.isRunning = false;
                 Finished.Add(tw);
             }
         }
@@ -310,14 +350,14 @@ internal static class Tweens
         {
             return;
         }
-        foreach (Tween tw in Finished)
+        foreach (TweenState tw in Finished)
         {
             Active.Remove(tw);
         }
         // Completions run after the pass, so a callback that starts a new tween on the same target keeps it.
         for (int i = 0; i < Finished.Count; i++)
         {
-            Tween tw = Finished[i];
+            TweenState tw = Finished[i];
             Action? done = tw.completed;
             tw.completed = null;
             if (done is not null)
@@ -336,14 +376,14 @@ internal static class Tweens
         Finished.Clear();
     }
 
-    private static bool IsTargetGone(Tween tw) => tw.target switch
+    private static bool IsTargetGone(TweenState tw) => tw.target switch
     {
         Component c => c.isDestroyed,
         GameObject go => go.isDestroyed,
         _ => false,
     };
 
-    private static void Apply(Tween tw, float k)
+    private static void Apply(TweenState tw, float k)
     {
         Vector4 v = Vector4.Lerp(tw.from, tw.to, k);
         switch (tw.kind)

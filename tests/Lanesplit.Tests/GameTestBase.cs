@@ -4,7 +4,9 @@ namespace Lanesplit.Tests;
 
 /// <summary>
 /// Every test starts from a fresh process: static records at their start values, a new runtime on a clock
-/// that only the test moves, the headless backend.
+/// that only the test moves, the headless backend. A test fails when the game logged an error during it (a
+/// callback that threw is logged and the frame goes on, so its assertions alone would not see it), unless the
+/// error was logged inside an <see cref="ExpectLoggedError"/> scope that names it.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
 public abstract class GameTestBase : IDisposable
@@ -20,6 +22,56 @@ public abstract class GameTestBase : IDisposable
         Log.Sink = log;
         Runtime.Reset(clock);
         Input.Source = input;
+    }
+
+    /// <summary>Indexes of logged errors that a test said it expects.</summary>
+    private readonly HashSet<int> _expectedErrors = new();
+
+    /// <summary>
+    /// Declares that the code run inside the scope logs an error containing <paramref name="fragment"/>: such
+    /// errors do not fail the test, and the scope fails the test when none was logged.
+    /// </summary>
+    protected IDisposable ExpectLoggedError(string fragment) => new ExpectedErrorScope(this, fragment);
+
+    private sealed class ExpectedErrorScope(GameTestBase test, string fragment) : IDisposable
+    {
+        private readonly int _start = test.log.Lines.Count;
+
+        public void Dispose()
+        {
+            bool seen = false;
+            IReadOnlyList<(LogLevel Level, string Message)> lines = test.log.Lines;
+            for (int i = _start; i < lines.Count; i++)
+            {
+                if (lines[i].Level == LogLevel.Error && lines[i].Message.Contains(fragment, StringComparison.Ordinal))
+                {
+                    test._expectedErrors.Add(i);
+                    seen = true;
+                }
+            }
+            Assert.True(seen, $"Expected an error containing \"{fragment}\" to be logged; none was.");
+        }
+    }
+
+    /// <summary>Fails with every error logged in this test that no scope expected.</summary>
+    private void AssertNoUnexpectedErrors()
+    {
+        List<string> unexpected = [];
+        IReadOnlyList<(LogLevel Level, string Message)> lines = log.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].Level == LogLevel.Error && !_expectedErrors.Contains(i))
+            {
+                unexpected.Add(lines[i].Message);
+            }
+        }
+        if (unexpected.Count > 0)
+        {
+            const int Shown = 3;
+            string first = string.Join("\n---\n", unexpected.Take(Shown));
+            string more = unexpected.Count > Shown ? $"\n(and {unexpected.Count - Shown} more)" : "";
+            Assert.Fail($"The game logged {unexpected.Count} error(s) during the test:\n{first}{more}");
+        }
     }
 
     protected MemoryPreferenceStore Preferences => (MemoryPreferenceStore)Host.Preferences;
@@ -59,6 +111,7 @@ public abstract class GameTestBase : IDisposable
     {
         Log.Sink = null;
         GC.SuppressFinalize(this);
+        AssertNoUnexpectedErrors();
     }
 }
 

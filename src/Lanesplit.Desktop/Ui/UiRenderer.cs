@@ -283,7 +283,7 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
         }
         const float grow = 6f;
         var r = new UiRect(focus.x - grow, focus.y - grow, focus.width + grow * 2, focus.height + grow * 2);
-        float pulse = 0.75f + 0.25f * MathF.Sin(Time.unscaledTime * 6f);
+        float pulse = 0.75f + 0.25f * (float)Math.Sin(Time.unscaledTime * 6.0);
         Raylib_cs.Color c = Rendering.DesktopColor.ToRaylib(UiBuild.Palette.Accent with { a = pulse });
         DrawRounded(ToPixels(r, scale), 16f * scale, c, ring: true);
     }

@@ -78,8 +78,6 @@ public static class Host
 
     public static ISecureClock SecureClock { get; set; } = new Headless.FixedSecureClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
 
-    public static IAudioDevice Audio { get; set; } = new Headless.RecordingAudioDevice();
-
     /// <summary>The device language as the game names languages ("English", "German" …).</summary>
     public static string DeviceLanguage { get; set; } = "English";
 
@@ -99,7 +97,6 @@ public static class Host
         Text = new Headless.FixedAdvanceText();
         Preferences = new Headless.MemoryPreferenceStore();
         SecureClock = new Headless.FixedSecureClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
-        Audio = new Headless.RecordingAudioDevice();
         DeviceLanguage = "English";
         OpenUrl = url => Log.Info($"Open link: {url}");
         QuitRequested = false;

@@ -9,17 +9,80 @@ namespace Lanesplit.Platform.Storage;
 /// </summary>
 public static partial class AtomicFile
 {
-    /// <summary>Writes <paramref name="content"/> to <paramref name="path"/> atomically. Throws on I/O errors.</summary>
+    /// <summary>
+    /// Writes <paramref name="content"/> to <paramref name="path"/> atomically. A path that is a symbolic link
+    /// keeps the link: the file it points to is replaced. Throws on I/O errors, and then leaves no temporary
+    /// file behind.
+    /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        string target = FinalTarget(path);
+        string temp = target + ".tmp";
+        FileStream stream;
+        try
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
+            stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
         }
-        File.Move(temp, path, overwrite: true);
-        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+        catch (IOException e) when (IsLockConflict(e))
+        {
+            // Another writer holds the temporary file: it is theirs to finish, not ours to remove.
+            throw;
+        }
+        catch
+        {
+            DeleteQuietly(temp);
+            throw;
+        }
+        try
+        {
+            using (stream)
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, target, overwrite: true);
+        }
+        catch
+        {
+            DeleteQuietly(temp);
+            throw;
+        }
+        SyncFolder(Path.GetDirectoryName(target) ?? ".");
+    }
+
+    /// <summary>The file a path finally names: itself, or the end of its chain of symbolic links.</summary>
+    public static string FinalTarget(string path)
+    {
+        string full = Path.GetFullPath(path);
+        var info = new FileInfo(full);
+        if (info.LinkTarget is null)
+        {
+            return full;
+        }
+        FileSystemInfo? final = info.ResolveLinkTarget(returnFinalTarget: true);
+        return final is null ? full : Path.GetFullPath(final.FullName);
+    }
+
+    /// <summary>True for the error of a file that another writer holds locked (a second copy of the game saving).</summary>
+    public static bool IsLockConflict(IOException e) => OperatingSystem.IsWindows()
+        ? (e.HResult & 0xFFFF) is 32 or 33 // sharing or lock violation
+        : e.HResult is 11; // EWOULDBLOCK from the lock taken on the open file
+
+    /// <summary>True for the error of a disk (or quota) that is full.</summary>
+    public static bool IsDiskFull(IOException e) => OperatingSystem.IsWindows()
+        ? (e.HResult & 0xFFFF) is 39 or 112
+        : e.HResult is 28 or 122; // ENOSPC, EDQUOT
+
+    private static void DeleteQuietly(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What cannot be removed is left; the next save truncates and reuses it.
+        }
     }
 
     /// <summary>

@@ -77,15 +77,14 @@ public sealed class FileSecureClock : ISecureClock
         }
     }
 
+    /// <summary>A mark is one short line; a file longer than this is not one.</summary>
+    public const int MaxFileBytes = 256;
+
     private static long ReadMark(string path)
     {
         try
         {
-            if (!File.Exists(path) || new FileInfo(path).Length > 256)
-            {
-                return 0;
-            }
-            string[] parts = File.ReadAllText(path, Encoding.ASCII).Trim().Split(' ');
+            string[] parts = BoundedFile.ReadAllText(path, MaxFileBytes).Trim().Split(' ');
             if (parts.Length == 3 && parts[0] == Tag && parts[2] == Checksum(parts[1])
                 && long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out long ticks)
                 && ticks > 0 && ticks <= DateTime.MaxValue.Ticks)
@@ -93,6 +92,14 @@ public sealed class FileSecureClock : ISecureClock
                 return ticks;
             }
             Log.Warning($"The clock mark in {path} is damaged; ignored.");
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // No mark yet: a first start.
+        }
+        catch (FileRefusedException e)
+        {
+            Log.Warning($"The clock mark {path} {e.Reason}; ignored.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -12,8 +12,8 @@ internal static class PreferenceFileFormat
     private static readonly byte[] Magic = "LSPREFS1"u8.ToArray();
     private const int HashLength = 32;
 
-    /// <summary>Files larger than this are not preference files of this game.</summary>
-    public const int MaxFileBytes = 64 * 1024 * 1024;
+    /// <summary>Files larger than this are not preference files of this game (a full profile is tens of KB).</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
 
     public static byte[] Encode(IReadOnlyDictionary<string, string> values)
     {

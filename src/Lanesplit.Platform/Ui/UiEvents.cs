@@ -45,7 +45,7 @@ public static class UiEvents
 
     public static bool AcceptsPresses => pressGate is not { } gate || gate();
 
-    /// <summary>The back key (Escape, the controller's B or Start) went down this frame; it is never a submit.</summary>
+    /// <summary>The back key (<see cref="UiActions.Back"/>: Escape, the controller's B or Start) went down this frame; it is never a submit.</summary>
     public static bool backPressed { get; private set; }
 
     /// <summary>Raised once per press of the back key, after the pointer and focus are handled.</summary>
@@ -112,7 +112,7 @@ public static class UiEvents
 
     internal static void Process()
     {
-        backPressed = Input.backPressed || Input.GetPadButtonDown(PadButton.East);
+        backPressed = Input.GetActionDown(UiActions.Back);
         if (Controls.Count > 0)
         {
             RoutePointer();
@@ -248,7 +248,7 @@ public static class UiEvents
             // focus moves to the first control that can be reached.
             Focused = _showFocus ? FirstInReach() : null;
         }
-        bool submit = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetPadButtonDown(PadButton.South);
+        bool submit = Input.GetActionDown(UiActions.Press);
         if (submit && Focused is { isEnabled: true } focused)
         {
             _showFocus = true;
@@ -300,7 +300,8 @@ public static class UiEvents
                 _ => (0, 0),
             };
         }
-        bool tab = Input.GetKeyDown(KeyCode.Tab);
+        bool previous = Input.GetActionDown(UiActions.Previous);
+        bool tab = previous || Input.GetActionDown(UiActions.Next);
         if (!tab && dx == 0 && dy == 0)
         {
             return;
@@ -313,8 +314,7 @@ public static class UiEvents
         }
         if (tab)
         {
-            bool back = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-            Focused = NextInReadingOrder(Focused, back ? -1 : 1);
+            Focused = NextInReadingOrder(Focused, previous ? -1 : 1);
         }
         else if (Focused is null || !wasShown)
         {
@@ -327,22 +327,22 @@ public static class UiEvents
         }
     }
 
-    /// <summary>The arrow or d-pad direction held: 1 left, 2 right, 3 up, 4 down, 0 none.</summary>
+    /// <summary>The focus direction held (the arrows, the d-pad): 1 left, 2 right, 3 up, 4 down, 0 none.</summary>
     private static int HeldDirection()
     {
-        if (Input.GetKey(KeyCode.LeftArrow) || Input.GetPadButton(PadButton.DPadLeft))
+        if (Input.GetAction(UiActions.Left))
         {
             return 1;
         }
-        if (Input.GetKey(KeyCode.RightArrow) || Input.GetPadButton(PadButton.DPadRight))
+        if (Input.GetAction(UiActions.Right))
         {
             return 2;
         }
-        if (Input.GetKey(KeyCode.UpArrow) || Input.GetPadButton(PadButton.DPadUp))
+        if (Input.GetAction(UiActions.Up))
         {
             return 3;
         }
-        if (Input.GetKey(KeyCode.DownArrow) || Input.GetPadButton(PadButton.DPadDown))
+        if (Input.GetAction(UiActions.Down))
         {
             return 4;
         }

@@ -17,13 +17,19 @@ public sealed class UiPanel : Behaviour, IAlphaTarget
     /// While a modal panel is shown, only the controls inside it take the pointer and the focus (a message
     /// box over a menu); the last one shown wins.
     /// </summary>
+    /// <remarks>
+    /// The panel joins the list of shown modals only between its OnEnable and OnDisable, never straight from
+    /// this setter: a panel made modal while its scene is still being built (before any OnEnable) and hidden
+    /// before the scene opens gets no OnDisable, so joining here would leave a hidden panel holding every
+    /// control of the screen out of reach.
+    /// </remarks>
     public bool modal
     {
         get => _modal;
         set
         {
             _modal = value;
-            if (value && isActiveAndEnabled)
+            if (value && enabledCalled)
             {
                 UiEvents.AddModal(this);
             }

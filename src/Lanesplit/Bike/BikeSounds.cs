@@ -1,9 +1,9 @@
 namespace Lanesplit.Bike;
 
 /// <summary>
-/// The sounds the bike asks for during a ride. The ride keeps the engine values here every frame (the engine
-/// synthesiser reads them) and counts the one-shot effects, so a ride without a sound device still plays
-/// the same and a test can hear what happened.
+/// The sounds the bike asks for during a ride, passed on to the audio manager and the bike's engine sound.
+/// The last engine values and a count of each one-shot are kept here too, so a ride without a sound device
+/// plays the same and a test can hear what happened.
 /// </summary>
 public static class BikeSounds
 {
@@ -19,34 +19,84 @@ public static class BikeSounds
     public static int wheelieEndCount;
     public static int rainStartCount;
 
+    /// <summary>The engine sound of the ride's bike (none before a ride, or for an engine name without a sound).</summary>
+    public static EngineSound? engine;
+
+    /// <summary>Makes the bike's engine sound from its engine-sound name and starts it at these values.</summary>
+    public static void StartEngine(string soundEventName, float volume, float rpm, float load, float pitch)
+    {
+        engine = AudioManager.Instance.CreateEngineSound(soundEventName);
+        SetEngineSound(volume, rpm, load, pitch);
+    }
+
     public static void SetEngineSound(float volume, float rpm, float load, float pitch)
     {
         engineVolume = volume;
         engineRpm = rpm;
         engineLoad = load;
         enginePitch = pitch;
+        if (engine is { isDestroyed: false } e)
+        {
+            e.Set(volume, rpm, load, pitch);
+        }
     }
 
-    public static void PlayMetalScrapeLoop() => isMetalScraping = true;
+    public static void PlayMetalScrapeLoop()
+    {
+        isMetalScraping = true;
+        AudioManager.Instance.PlayMetalScrapeLoop();
+    }
 
-    public static void StopMetalScrapeLoop() => isMetalScraping = false;
+    public static void StopMetalScrapeLoop()
+    {
+        isMetalScraping = false;
+        AudioManager.Instance.StopMetalScrapeLoop();
+    }
 
-    public static void PlayCarImpact() => impactCount++;
+    public static void PlayCarImpact()
+    {
+        impactCount++;
+        AudioManager.Instance.PlayCarImpact();
+    }
 
-    public static void PlayCarCrash() => crashCount++;
+    public static void PlayCarCrash()
+    {
+        crashCount++;
+        AudioManager.Instance.PlayCarCrash();
+    }
 
-    public static void PlayWheelieEnd() => wheelieEndCount++;
+    public static void PlayWheelieEnd()
+    {
+        wheelieEndCount++;
+        AudioManager.Instance.PlayWheelieEnd();
+    }
 
-    public static void PlayMotorHorn() => isHornPlaying = true;
+    public static void PlayMotorHorn()
+    {
+        isHornPlaying = true;
+        AudioManager.Instance.PlayMotorHorn();
+    }
 
-    public static void StopMotorHorn() => isHornPlaying = false;
+    public static void StopMotorHorn()
+    {
+        isHornPlaying = false;
+        AudioManager.Instance.StopMotorHorn();
+    }
 
-    public static void PlayRain() => rainStartCount++;
+    public static void PlayRain()
+    {
+        rainStartCount++;
+        AudioManager.Instance.PlayRain();
+    }
 
     /// <summary>The horn of the vehicle the bike just hit.</summary>
     public static HornType? lastTrafficHorn;
 
-    public static void PlayTrafficHorn(HornType horn) => lastTrafficHorn = horn;
+    public static void PlayTrafficHorn(HornType horn)
+    {
+        lastTrafficHorn = horn;
+        AudioManager.Instance.PlayHorn(horn);
+    }
 
     internal static void ResetToDefaults()
     {
@@ -54,6 +104,7 @@ public static class BikeSounds
         enginePitch = 1f;
         isMetalScraping = isHornPlaying = false;
         lastTrafficHorn = null;
+        engine = null;
         impactCount = crashCount = wheelieEndCount = rainStartCount = 0;
     }
 }

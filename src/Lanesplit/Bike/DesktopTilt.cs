@@ -1,7 +1,7 @@
 namespace Lanesplit.Bike;
 
 /// <summary>
-/// The desktop's virtual phone for tilt steering: the left and right arrow keys lean it, or, with mouse
+/// The desktop's virtual phone for tilt steering: the steering keys lean it, or, with mouse
 /// steering on, the mouse across the window. Other steering types leave the device upright.
 /// </summary>
 public static class DesktopTilt
@@ -21,7 +21,7 @@ public static class DesktopTilt
         }
         float x = mouseSteering
             ? Tilt.FromMouse(state.mousePosition.X, Host.Screen.width)
-            : Tilt.FromKeys(state.keys[(int)KeyCode.LeftArrow], state.keys[(int)KeyCode.RightArrow], Time.unscaledDeltaTime);
+            : Tilt.FromKeys(PlayerActions.SteerLeft.IsHeld(state, InputDevices.Keyboard), PlayerActions.SteerRight.IsHeld(state, InputDevices.Keyboard), Time.unscaledDeltaTime);
         return new Vector3(x + ControllerStates.calibrationOffset, 0f, 0f);
     }
 

@@ -24,12 +24,8 @@ public sealed class InputController : Behaviour
     /// <summary>Desktop mouse steering instead of touch (a development aid).</summary>
     public bool useMouse;
 
-    public string extentionStr = ControllerInputs.ExtentionStr;
-
     /// <summary>The bike the autopilot rides, when it is on.</summary>
     public MotorMover? motor;
-
-    protected internal override void Awake() => ControllerInputs.Register();
 
     public void OnLeftBrakePressed()
     {
@@ -82,16 +78,18 @@ public sealed class InputController : Behaviour
         }
         else if (ControllerStates.steeringType == SteeringType.Gamepad || Globals.isIOSControllerConnected || Input.padConnected)
         {
-            float dpad = Input.GetAxis(ControllerInputs.HorizontalDpad);
+            // The controller's buttons (the d-pad) steer at full lock; its stick by how far it is pushed.
+            float dpad = Input.GetActionValue(PlayerActions.SteerRight, InputDevices.PadButtons) - Input.GetActionValue(PlayerActions.SteerLeft, InputDevices.PadButtons);
+            float stick = Input.GetActionValue(PlayerActions.SteerRight, InputDevices.PadAxes) - Input.GetActionValue(PlayerActions.SteerLeft, InputDevices.PadAxes);
             raw = Math.Abs(dpad) > 0.1f
                 ? dpad
-                : Math.Clamp(Input.GetAxis(ControllerInputs.HorizontalStick) * (ControllerStates.sensitivity * 4f + 3f) * 0.175f, -1f, 1f);
+                : Math.Clamp(stick * (ControllerStates.sensitivity * 4f + 3f) * 0.175f, -1f, 1f);
             if (!finished)
             {
                 // The pad's pedals join the keys and the on-screen controls rather than replacing them.
-                brakePressed = Input.GetButton(ControllerInputs.Brake) || leftBrakePressed || rightBrakePressed;
+                brakePressed = Input.GetAction(PlayerActions.Brake, InputDevices.Controller) || leftBrakePressed || rightBrakePressed;
                 gasPressed = ControllerStates.throttleType == ThrottleType.Manual
-                    ? Input.GetButton(ControllerInputs.Throttle) || leftThrottlePressed || rightThrottlePressed
+                    ? Input.GetAction(PlayerActions.Throttle, InputDevices.Controller) || leftThrottlePressed || rightThrottlePressed
                     : !brakePressed;
                 everBrakePressedInGame |= brakePressed;
             }

@@ -129,6 +129,7 @@ public sealed partial class MotorMover : Behaviour
         soundEventName = spec.soundEventName;
         ApplyStats(entry.power, entry.handling, entry.braking);
         curEngineVolume = minEngineVolume;
+        BikeSounds.StartEngine(soundEventName, minEngineVolume, MinEngineRPM, minLoad, engineSoundPitch);
     }
 
     /// <summary>Top speed P × 0.9 + 84 km/h; braking B × 0.55 + 12 km/h per second.</summary>
@@ -330,33 +331,37 @@ public sealed partial class MotorMover : Behaviour
         transform.localRotation = Quaternion.CreateFromYawPitchRoll(0f, -curWheelieValue * Mathf.Deg2Rad, -curMotorRotation * 0.8f * Mathf.Deg2Rad);
     }
 
-    /// <summary>The desktop keys of the bike (the arrows act as the on-screen buttons and pedals) and the controller's gears.</summary>
+    /// <summary>
+    /// The keyboard's side of the bike's actions (its steering and pedals act as the on-screen buttons and
+    /// pedals) and the gears from any control. The controller's wheelie and horn are the HUD's, which knows
+    /// when its B closed a panel instead.
+    /// </summary>
     private void HandleKeyboard()
     {
-        if (Input.GetKeyDown(KeyCode.W))
+        const InputDevices keys = InputDevices.Keyboard;
+        if (Input.GetActionDown(PlayerActions.Wheelie, keys))
         {
             StartWheelie();
         }
-        if (Input.GetKeyUp(KeyCode.W))
+        if (Input.GetActionUp(PlayerActions.Wheelie, keys))
         {
             EndWheelie();
         }
-        if (Input.GetKeyDown(KeyCode.R))
+        if (Input.GetActionDown(PlayerActions.Horn, keys))
         {
             HornPressed();
         }
-        if (Input.GetKeyUp(KeyCode.R))
+        if (Input.GetActionUp(PlayerActions.Horn, keys))
         {
             HornReleased();
         }
         if (ControllerStates.gearType == GearType.Manual)
         {
-            // A and Z, or up and down on the controller's d-pad (its left and right steer).
-            if (Input.GetKeyDown(KeyCode.A) || Input.GetPadButtonDown(PadButton.DPadUp))
+            if (Input.GetActionDown(PlayerActions.GearUp))
             {
                 ShiftGear(curGear + 1);
             }
-            if (Input.GetKeyDown(KeyCode.Z) || Input.GetPadButtonDown(PadButton.DPadDown))
+            if (Input.GetActionDown(PlayerActions.GearDown))
             {
                 ShiftGear(curGear - 1);
             }
@@ -365,35 +370,35 @@ public sealed partial class MotorMover : Behaviour
         {
             return;
         }
-        if (Input.GetKeyDown(KeyCode.LeftArrow))
+        if (Input.GetActionDown(PlayerActions.SteerLeft, keys))
         {
             input.OnLeftButtonPressed();
         }
-        if (Input.GetKeyUp(KeyCode.LeftArrow))
+        if (Input.GetActionUp(PlayerActions.SteerLeft, keys))
         {
             input.OnLeftButtonReleased();
         }
-        if (Input.GetKeyDown(KeyCode.RightArrow))
+        if (Input.GetActionDown(PlayerActions.SteerRight, keys))
         {
             input.OnRightButtonPressed();
         }
-        if (Input.GetKeyUp(KeyCode.RightArrow))
+        if (Input.GetActionUp(PlayerActions.SteerRight, keys))
         {
             input.OnRightButtonReleased();
         }
-        if (Input.GetKeyDown(KeyCode.UpArrow))
+        if (Input.GetActionDown(PlayerActions.Throttle, keys))
         {
             input.OnLeftThrottlePressed();
         }
-        if (Input.GetKeyUp(KeyCode.UpArrow))
+        if (Input.GetActionUp(PlayerActions.Throttle, keys))
         {
             input.OnLeftThrottleReleased();
         }
-        if (Input.GetKeyDown(KeyCode.DownArrow))
+        if (Input.GetActionDown(PlayerActions.Brake, keys))
         {
             input.OnLeftBrakePressed();
         }
-        if (Input.GetKeyUp(KeyCode.DownArrow))
+        if (Input.GetActionUp(PlayerActions.Brake, keys))
         {
             input.OnLeftBrakeReleased();
         }

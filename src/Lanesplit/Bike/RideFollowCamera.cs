@@ -25,8 +25,8 @@ public sealed class RideFollowCamera : Behaviour
         {
             return;
         }
-        bool left = Input.GetKey(KeyCode.Q) || Input.GetButton(ControllerInputs.LookLeft);
-        bool right = Input.GetKey(KeyCode.E) || Input.GetButton(ControllerInputs.LookRight);
+        bool left = Input.GetAction(PlayerActions.LookLeft);
+        bool right = Input.GetAction(PlayerActions.LookRight);
         if (left == right)
         {
             LookForward();

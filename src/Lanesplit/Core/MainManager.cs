@@ -9,7 +9,7 @@ public sealed class MainManager : SceneSingleton<MainManager>
     /// <summary>The longest real-time step handed out while paused, so a long stall does not jump animations.</summary>
     public const float MaxPausedStep = 0.1f;
 
-    public float lastRealTime;
+    public double lastRealTime;
 
     /// <summary>Real seconds of the last frame.</summary>
     public static float realtime;
@@ -21,6 +21,7 @@ public sealed class MainManager : SceneSingleton<MainManager>
     {
         base.Awake();
         DontDestroyOnLoad(gameObject);
+        _ = AudioManager.Instance;
         MenuUi.Install();
         Globals.InitializeSettings();
         Globals.AdjustGraphicsQuality();
@@ -32,8 +33,8 @@ public sealed class MainManager : SceneSingleton<MainManager>
 
     protected internal override void Update()
     {
-        float now = Time.realtimeSinceStartup;
-        realtime = now - lastRealTime;
+        double now = Time.realtimeSinceStartup;
+        realtime = (float)(now - lastRealTime);
         lastRealTime = now;
         MenuGlobals.TickButtonBlock(SmartRealTime);
     }

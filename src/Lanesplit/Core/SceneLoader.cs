@@ -57,7 +57,7 @@ public sealed class SceneLoader : SceneSingleton<SceneLoader>
         if (_load is { allowSceneActivation: false })
         {
             _noticeLeft -= Time.unscaledDeltaTime;
-            if (_noticeLeft <= 0f || Input.anyKeyDown || Input.GetMouseButtonDown(0) || Input.GetPadButtonDown(PadButton.South))
+            if (_noticeLeft <= 0f || Input.anyKeyDown || Input.GetMouseButtonDown(0) || Input.GetActionDown(UiActions.Press, InputDevices.Controller))
             {
                 _load.allowSceneActivation = true;
             }

@@ -156,15 +156,15 @@ public sealed class PlainRideHud : Behaviour
     /// </summary>
     private void ControllerButtons(MotorMover motor)
     {
-        if (Input.GetButtonDown(ControllerInputs.Wheelie))
+        if (Input.GetActionDown(PlayerActions.Wheelie, InputDevices.Controller))
         {
             motor.StartWheelie();
         }
-        if (Input.GetButtonUp(ControllerInputs.Wheelie))
+        if (Input.GetActionUp(PlayerActions.Wheelie, InputDevices.Controller))
         {
             motor.EndWheelie();
         }
-        if (Input.GetButtonDown(ControllerInputs.Horn))
+        if (Input.GetActionDown(PlayerActions.Horn, InputDevices.Controller))
         {
             _hornPressTaken = _pause is { panelWasUp: true };
             if (!_hornPressTaken)
@@ -172,7 +172,7 @@ public sealed class PlainRideHud : Behaviour
                 motor.HornPressed();
             }
         }
-        if (Input.GetButtonUp(ControllerInputs.Horn))
+        if (Input.GetActionUp(PlayerActions.Horn, InputDevices.Controller))
         {
             if (!_hornPressTaken)
             {

@@ -26,7 +26,7 @@ public sealed class RidePause : Behaviour
 
     protected internal override void Awake()
     {
-        panelPause = ChoicePanel.Build("Pause", 40, Localization.Get("Paused"), Localization.Get("Continue"), OnContinueButtonClicked, Localization.Get("Menu"), OnHomeButtonClicked);
+        panelPause = ChoicePanel.Build("Pause", 40, Localization.Get("Paused"), Localization.Get("Continue"), OnContinueButtonClicked, Localization.Get("Menu"), OnHomeButtonClicked, ChoicePanel.SafeAnswer.First);
         GameObject root = UiBuild.Root("PauseCountdown", 6);
         _lblCountdown = UiBuild.Label(root.transform, "lblResumeCountdown", "", new Vector2(0, 120), 120f, UiBuild.Palette.Accent);
     }
@@ -38,7 +38,7 @@ public sealed class RidePause : Behaviour
         panelWasUp = panelUp;
         UiEvents.arrowNavigation = panelUp;
         // The controller's B is the horn while riding; it is a back key only on a panel.
-        if (Input.backPressed || (panelUp && UiEvents.backPressed))
+        if (Input.GetActionDown(PlayerActions.Pause) || (panelUp && UiEvents.backPressed))
         {
             MenuBackKey.Route(OnBack);
         }

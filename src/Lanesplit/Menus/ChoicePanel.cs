@@ -2,27 +2,38 @@ namespace Lanesplit.Menus;
 
 /// <summary>
 /// A small modal panel over the screen: a question and two buttons (the exit question of the menu, the pause
-/// panel of a ride). Opening it by key puts the focus on its first button.
+/// panel of a ride). The focus starts on the safe answer, the one that ends or loses nothing, so a player
+/// who opens the panel by key and presses Enter at once never quits or leaves a ride by accident.
 /// </summary>
 public sealed class ChoicePanel : Behaviour
 {
+    /// <summary>Which of the two buttons ends or loses nothing.</summary>
+    public enum SafeAnswer
+    {
+        First,
+        Second,
+    }
+
     public UiPanel? panel;
     public UiLabel? lblTitle;
     public UiButton? btnFirst;
     public UiButton? btnSecond;
+
+    /// <summary>The button that ends or loses nothing, where the focus starts.</summary>
+    public UiButton? btnSafe;
 
     public bool IsOpen => panel is { gameObject.activeSelf: true };
 
     public void Open()
     {
         panel?.gameObject.SetActive(true);
-        UiEvents.Focus(btnFirst);
+        UiEvents.Focus(btnSafe);
     }
 
     public void Close() => panel?.gameObject.SetActive(false);
 
     /// <summary>Builds the panel, closed, under its own UI root drawn at <paramref name="depth"/>.</summary>
-    public static ChoicePanel Build(string name, int depth, string title, string firstCaption, Action onFirst, string secondCaption, Action onSecond)
+    public static ChoicePanel Build(string name, int depth, string title, string firstCaption, Action onFirst, string secondCaption, Action onSecond, SafeAnswer safe)
     {
         GameObject root = UiBuild.Root(name, depth);
         ChoicePanel choice = root.AddComponent<ChoicePanel>();
@@ -36,7 +47,8 @@ public sealed class ChoicePanel : Behaviour
         choice.btnFirst.transform.Find("Label")!.GetComponent<UiLabel>()!.color = UiBuild.Palette.Backdrop;
         choice.btnSecond = UiBuild.Button(panel.transform, "btn" + name + "Second", secondCaption, new Vector2(150, -50), new Vector2(260, 76), onSecond, 4);
         panel.modal = true;
-        panel.defaultFocus = choice.btnFirst;
+        choice.btnSafe = safe == SafeAnswer.First ? choice.btnFirst : choice.btnSecond;
+        panel.defaultFocus = choice.btnSafe;
         choice.panel = panel;
         panel.gameObject.SetActive(false);
         return choice;

@@ -24,6 +24,9 @@ public sealed class MenuMessageManager : SceneSingleton<MenuMessageManager>
     /// <summary>The dark layer behind the box; shown while the box is up.</summary>
     public UiPanel? dimmer;
 
+    /// <summary>The box's own panel (modal while it is up).</summary>
+    public UiPanel? panel;
+
     public MessageBoxType messageBoxType;
     public bool canBeClosed = true;
     public bool oldIsGamePaused;
@@ -88,9 +91,18 @@ public sealed class MenuMessageManager : SceneSingleton<MenuMessageManager>
         SetText(lblPassiveMessage, passiveMsg);
         btnMessageOK?.SetActive(hasOkButton);
         btnMessageClose?.SetActive(hasCloseButton);
+        if (panel is not null)
+        {
+            // A box whose OK spends or gives something up starts on its close button, the safe answer.
+            UiButton? safe = OkLosesSomething(mbType) && hasCloseButton ? btnMessageClose?.GetComponent<UiButton>() : null;
+            panel.defaultFocus = safe ?? btnMessageOK?.GetComponent<UiButton>();
+        }
         relayout?.Invoke();
         ShowMessageBox();
     }
+
+    /// <summary>The box's OK ends or loses something (applying a paint spends its price), so it is not where the focus starts.</summary>
+    public static bool OkLosesSomething(MessageBoxType type) => type == MessageBoxType.ApplyPaint;
 
     public void ShowMessageBox()
     {

@@ -37,6 +37,7 @@ public static class MessageBoxBuilder
         ok.GetComponent<UiSprite>()!.color = UiBuild.Palette.Accent;
         box.btnMessageOK = ok.gameObject;
         panel.defaultFocus = ok;
+        box.panel = panel;
         box.lblMessageOK = ok.transform.Find("Label")!.GetComponent<UiLabel>();
         box.lblMessageOK!.color = UiBuild.Palette.Backdrop;
 

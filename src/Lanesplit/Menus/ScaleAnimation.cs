@@ -12,7 +12,7 @@ public sealed class ScaleAnimation : Behaviour
     /// <summary>The scale at the start, which the pulse multiplies.</summary>
     public Vector3 escalaInicial;
 
-    private float _startTime;
+    private double _startTime;
 
     protected internal override void Start()
     {
@@ -22,7 +22,7 @@ public sealed class ScaleAnimation : Behaviour
 
     protected internal override void Update()
     {
-        float t = Time.time - _startTime;
+        float t = (float)(Time.time - _startTime);
         float a = Mathf.Clamp01((MathF.Sin(t * velocidad) + 1f) / 2f);
         transform.localScale = escalaInicial * (minScale + (maxScale - minScale) * a);
     }

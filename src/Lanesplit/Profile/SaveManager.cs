@@ -55,10 +55,10 @@ public static partial class SaveManager
     public static void LoadSettings()
     {
         AudioManager audio = AudioManager.Instance;
-        audio.musicMute = SaveHelper.LoadBool(SaveConstants.musicMute, false);
-        audio.sfxMute = SaveHelper.LoadBool(SaveConstants.sfxMute, false);
-        audio.musicVolume = SaveHelper.LoadFloat(SaveConstants.musicVolume, 0.7f);
-        audio.sfxVolume = SaveHelper.LoadFloat(SaveConstants.sfxVolume, 0.7f);
+        audio.MusicMute = SaveHelper.LoadBool(SaveConstants.musicMute, false);
+        audio.SfxMute = SaveHelper.LoadBool(SaveConstants.sfxMute, false);
+        audio.MusicVolume = SaveHelper.LoadFloat(SaveConstants.musicVolume, 0.7f);
+        audio.SfxVolume = SaveHelper.LoadFloat(SaveConstants.sfxVolume, 0.7f);
         int graphicsDefault = (int)DefaultGraphicsQuality(Host.Screen.height);
         Globals.graphicsQuality = (GraphicsQuality)SaveHelper.LoadInt(SaveConstants.graphics, graphicsDefault);
         Globals.driveOnLeft = SaveHelper.LoadBool(SaveConstants.driveOnLeft, false);

@@ -26,7 +26,7 @@ public sealed class BenchDriver : Behaviour
         }
         float dt = Time.deltaTime;
         _travelled += RiderSpeed * dt;
-        float t = Time.time;
+        float t = (float)Time.time;
         float sway = MathF.Sin(t * 0.45f);
         var head = new Vector3(BenchModels.LaneWidth + sway * 1.1f, 1.35f + MathF.Sin(t * 3.1f) * 0.015f, _travelled);
         rider.SetPositionAndRotation(head, Quaternion.CreateFromYawPitchRoll(MathF.Cos(t * 0.45f) * 0.06f, 0.03f, -sway * 0.08f));

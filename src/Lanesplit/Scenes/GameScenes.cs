@@ -5,19 +5,28 @@ public static class GameScenes
 {
     public const string First = SceneNames.Logo;
 
+    /// <summary>Every scene by name, in the order they are registered.</summary>
+    private static readonly (string Name, Action<Scene> Build)[] All =
+    [
+        (SceneNames.Logo, LogoScene.Build),
+        (SceneNames.Main, MainScene.Build),
+        (SceneNames.Loading, LoadingScene.Build),
+        (SceneNames.Menu, MenuScene.Build),
+        (UiGalleryScene.Name, UiGalleryScene.Build),
+        (TextSampleScene.Name, TextSampleScene.Build),
+        .. SceneNames.Rides.Select(ride => (ride, (Action<Scene>)(scene => RideScene.Build(scene)))),
+        (BenchScene.Name, BenchScene.Build),
+    ];
+
+    /// <summary>The names of every scene the game registers (what <c>--scene</c> accepts).</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(All, e => e.Name);
+
     public static void RegisterAll()
     {
-        SceneManager.Register(SceneNames.Logo, LogoScene.Build);
-        SceneManager.Register(SceneNames.Main, MainScene.Build);
-        SceneManager.Register(SceneNames.Loading, LoadingScene.Build);
-        SceneManager.Register(SceneNames.Menu, MenuScene.Build);
-        SceneManager.Register(UiGalleryScene.Name, UiGalleryScene.Build);
-        SceneManager.Register(TextSampleScene.Name, TextSampleScene.Build);
-        foreach (string ride in SceneNames.Rides)
+        foreach ((string name, Action<Scene> build) in All)
         {
-            SceneManager.Register(ride, scene => RideScene.Build(scene));
+            SceneManager.Register(name, build);
         }
-        SceneManager.Register(BenchScene.Name, BenchScene.Build);
     }
 }
 

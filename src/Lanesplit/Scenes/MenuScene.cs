@@ -23,16 +23,28 @@ internal static class MenuScene
         AddChooser(t, "btnTime", -50, () => "Time of day: " + GameStateManager.timeOfDay, () =>
             GameStateManager.timeOfDay = (TimeOfDay)(((int)GameStateManager.timeOfDay + 1) % 3));
         AddChooser(t, "btnBike", -130, BikeText, NextBike);
-        UiBuild.Button(t, "btnRide", Localization.Get("Ride"), new Vector2(-160, -240), new Vector2(280, 76), Utility.StartGame);
-        UiBuild.Button(t, "btnQuit", Localization.Get("Quit"), new Vector2(160, -240), new Vector2(280, 76), () => Host.Quit());
+        UiBuild.Button(t, "btnRide", Localization.Get("Ride"), new Vector2(-160, -240), new Vector2(280, 76), () =>
+        {
+            AudioManager.Instance.PlayButtonClick();
+            Utility.StartGame();
+        });
+        UiBuild.Button(t, "btnQuit", Localization.Get("Quit"), new Vector2(160, -240), new Vector2(280, 76), () =>
+        {
+            AudioManager.Instance.PlayButtonClick();
+            Host.Quit();
+        });
         AddBackKey(root);
+        AudioManager audio = AudioManager.Instance;
+        audio.StopAll(true, false);
+        audio.FadeIn();
+        audio.PlayMenuMusic();
     }
 
-    /// <summary>The back key on the bare menu asks whether to quit; back again (or the second button) stays.</summary>
+    /// <summary>The back key on the bare menu asks whether to quit; back again (or the second button, where the focus starts) stays.</summary>
     private static void AddBackKey(GameObject root)
     {
         ChoicePanel? exit = null;
-        exit = ChoicePanel.Build("Exit", 60, Localization.Get("QuitQuestion"), Localization.Get("Quit"), () => Host.Quit(), Localization.Get("Back"), () => exit!.Close());
+        exit = ChoicePanel.Build("Exit", 60, Localization.Get("QuitQuestion"), Localization.Get("Quit"), () => Host.Quit(), Localization.Get("Back"), () => exit!.Close(), ChoicePanel.SafeAnswer.Second);
         root.AddComponent<MenuBackKey>().onBack = () =>
         {
             if (exit.IsOpen)
@@ -55,6 +67,7 @@ internal static class MenuScene
         }
         button.onClick += () =>
         {
+            AudioManager.Instance.PlayButtonClick();
             next();
             foreach ((UiLabel l, Func<string> c) in Choosers)
             {

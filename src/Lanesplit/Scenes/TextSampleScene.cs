@@ -31,10 +31,9 @@ internal static class TextSampleScene
             l.outline = i % 2 == 0;
             l.gradientTop = i % 2 == 1 ? UiBuild.Palette.Accent : null;
         }
-        UiLabel left = UiBuild.Label(t, "Left", LanguageHelper.GetLevelUpRewardDescText(12), new Vector2(0, -140), 28f, UiBuild.Palette.Text, alignment: TextAlignment.Left);
-        left.width = 1240f;
-        UiLabel right = UiBuild.Label(t, "Right", LanguageHelper.GetMessageSkipMissionText("25"), new Vector2(0, -180), 28f, UiBuild.Palette.Text, alignment: TextAlignment.Right);
-        right.width = 1240f;
+        // Aligned to the sides of one centred 1240-wide box, so a long line wraps inside the window.
+        UiBuild.Label(t, "Left", LanguageHelper.GetLevelUpRewardDescText(12), new Vector2(0, -140), 28f, UiBuild.Palette.Text, alignment: TextAlignment.Left, width: 1240f);
+        UiBuild.Label(t, "Right", LanguageHelper.GetMessageSkipMissionText("25"), new Vector2(0, -180), 28f, UiBuild.Palette.Text, alignment: TextAlignment.Right, width: 1240f);
         UiBuild.Label(t, "Small", Localization.Get("MessageProfileRestored"), new Vector2(0, -220), 14f, UiBuild.Palette.TextDim);
         UiLabel huge = UiBuild.Label(t, "Huge", Localization.Get("Go"), new Vector2(0, -295), 96f, UiBuild.Palette.Accent);
         huge.outline = true;

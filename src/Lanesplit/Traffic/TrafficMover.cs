@@ -335,6 +335,7 @@ public sealed partial class TrafficMover : Behaviour
         if (MathF.Abs(x - bx) < halfWidth + motorHalfWidth + 1f && d + frontLength > -3.5f)
         {
             hasGivenOvertakeScore = true;
+            AudioManager.Instance.PlayTrafficPass(x < bx ? -0.6f : 0.6f);
             TrafficManager? tm = Manager;
             tm?.ReportCloseCall(x < bx);
         }

@@ -67,6 +67,7 @@ public static class RideWorld
         holder.SetActive(false);
         TerrainManager terrain = holder.AddComponent<TerrainManager>();
         terrain.roadLength = length;
+        terrain.setTunnelReverb = on => AudioManager.Instance.reverbZone.enabled = on;
         var root = new GameObject("Road").transform;
         foreach (RoadGroupData data in groups)
         {

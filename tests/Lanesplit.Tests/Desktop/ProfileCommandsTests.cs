@@ -154,7 +154,11 @@ public sealed class ProfileCommandsTests : GameTestBase
             File.WriteAllText(file, content);
         }
 
-        Assert.Equal(CommandLine.UsageError, Run("profile", "import", file, "--profile-dir", folder));
+        // Text that reaches the snapshot reader is refused there, which logs why.
+        using (name is "empty" or "missing" ? null : ExpectLoggedError(ProfileSnapshot.ErrorPrefix))
+        {
+            Assert.Equal(CommandLine.UsageError, Run("profile", "import", file, "--profile-dir", folder));
+        }
 
         Assert.NotEmpty(_err.ToString());
         Assert.True(_out.ToString().Length == 0, $"{name}: {_out}");

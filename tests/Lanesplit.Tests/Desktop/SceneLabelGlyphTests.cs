@@ -23,6 +23,7 @@ public sealed class SceneLabelGlyphTests : GameTestBase
     {
         GameScenes.RegisterAll();
         Localization.language = language;
+        Globals.sceneToBeLoaded = SceneNames.Menu; // what the loading screen goes on to
         SceneManager.LoadScene(scene);
         Frames(2);
         FontChain chain = Fonts.ChainFor(language);

@@ -63,12 +63,69 @@ public sealed class BackKeyTests : RideTestBase
         Assert.True(UiEvents.arrowNavigation);
         TapPad(PadButton.East);
         Assert.True(Exit().IsOpen);
-        Assert.Same(Exit().btnFirst, UiEvents.Focused);
-        Tap(KeyCode.RightArrow);
         Assert.Same(Exit().btnSecond, UiEvents.Focused);
+        Tap(KeyCode.LeftArrow);
+        Assert.Same(Exit().btnFirst, UiEvents.Focused);
         Tap(KeyCode.Escape);
         Assert.False(Exit().IsOpen);
         Assert.False(Host.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the controller's B, then A
+    public void Back_then_press_on_the_menu_answers_the_quit_question_with_its_safe_answer(bool controller)
+    {
+        OpenMenu();
+        if (controller)
+        {
+            TapPad(PadButton.East);
+            TapPad(PadButton.South);
+        }
+        else
+        {
+            Tap(KeyCode.Escape);
+            Tap(KeyCode.Return);
+        }
+        Assert.False(Host.QuitRequested);
+        Assert.False(Exit().IsOpen);
+    }
+
+    [Fact]
+    public void Back_then_Enter_in_a_ride_goes_on_riding()
+    {
+        StartRiding(GameMode.Endless);
+        RidePause pause = Object.FindObjectOfType<RidePause>()!;
+        Tap(KeyCode.Escape);
+        Assert.True(pause.isPanelPauseActive);
+        Assert.Same(pause.panelPause!.btnFirst, UiEvents.Focused); // Continue
+        Tap(KeyCode.Return);
+        Assert.False(pause.isPanelPauseActive);
+        Frames(200);
+        Assert.NotEqual(SceneNames.Menu, SceneManager.activeScene.name);
+        Assert.False(Utility.IsGamePaused());
+    }
+
+    [Theory]
+    [InlineData(MessageBoxType.ApplyPaint, false)] // applying spends the paint's price: the focus starts on close
+    [InlineData(MessageBoxType.Info, true)]        // an OK that loses nothing is where the focus starts
+    public void A_box_whose_OK_loses_something_starts_its_focus_on_close(MessageBoxType type, bool okPressed)
+    {
+        OpenMenu();
+        MenuMessageManager box = MenuMessageManager.Instance;
+        int confirmed = 0, cancelled = 0;
+        box.onApplyPaintConfirmed += () => confirmed++;
+        box.onApplyPaintCancelled += () => cancelled++;
+        box.Show(type, "Apply?", "Yes", hasOkButton: true, hasCloseButton: true);
+        RunUntil(() => box.panelMessageBoxMover!.state == MenuItemMoveState.Inside, 2, what: "the box to slide in");
+        Tap(KeyCode.Return); // the first Enter on an untouched box shows the focus
+        Assert.Equal(okPressed ? "btnMessageOK" : "btnMessageClose", UiEvents.Focused?.name);
+        Tap(KeyCode.Return);
+        Assert.False(box.IsActive());
+        if (type == MessageBoxType.ApplyPaint)
+        {
+            Assert.Equal((0, 1), (confirmed, cancelled));
+        }
     }
 
     [Fact]

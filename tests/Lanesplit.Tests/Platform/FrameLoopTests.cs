@@ -226,6 +226,52 @@ public sealed class TweenTests : GameTestBase
         Assert.Equal(expected, go.transform.localScale.X, 0);
     }
 
+    public static TheoryData<string> Endings => ["finished", "stopped", "taken over", "target destroyed"];
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void A_handle_kept_after_its_tween_ended_cannot_touch_the_tween_that_reuses_its_slot(string ending)
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        Tween old = Tween.Position(a.transform, new Vector3(10, 0, 0), 0.1f);
+        switch (ending)
+        {
+            case "finished":
+                Frames(10, 0.02);
+                break;
+            case "stopped":
+                old.Stop();
+                break;
+            case "target destroyed":
+                Object.Destroy(a);
+                Frames(2, 0.02);
+                break;
+        }
+        // A takeover runs on the same target; otherwise the next tween started anywhere reuses the slot.
+        Transform target = ending == "taken over" ? a.transform : b.transform;
+        bool done = false, staleCompletion = false;
+        Tween next = Tween.Position(target, new Vector3(100, 0, 0), 0.1f).OnComplete(() => done = true);
+        Assert.False(old.IsRunning);
+
+        old.SetDelay(5f).SetLoop(TweenLoop.Loop).SetRealTime().ClearCompletion().OnComplete(() => staleCompletion = true);
+        old.Stop();
+        Assert.True(next.IsRunning);
+        Assert.Equal((0f, TweenLoop.Once), (next.delay, next.loop));
+        Frames(6, 0.02);
+        Assert.Equal(100f, target.localPosition.X, 3);
+        Assert.True(done);
+        Assert.False(staleCompletion);
+    }
+
+    [Fact]
+    public void A_handle_that_never_had_a_tween_does_nothing()
+    {
+        Tween none = default;
+        none.SetDelay(1f).OnComplete(() => throw new InvalidOperationException()).Stop();
+        Assert.False(none.IsRunning);
+    }
+
     [Fact]
     public void A_tween_on_a_destroyed_object_is_dropped_quietly()
     {

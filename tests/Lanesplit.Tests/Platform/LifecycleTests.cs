@@ -120,9 +120,12 @@ public sealed class LifecycleTests : GameTestBase
     {
         var go = new GameObject("a");
         go.AddComponent<Probe>().onUpdate = _ => throw new InvalidOperationException("boom");
-        Frames(2);
+        using (ExpectLoggedError("Update of Probe on 'a' failed: System.InvalidOperationException: boom"))
+        {
+            Frames(2);
+        }
         Assert.Equal(2, Calls.Count(c => c == "p.LateUpdate"));
-        Assert.True(log.Contains("boom"));
+        Assert.Equal(2, log.Count("boom"));
     }
 
     [Fact]

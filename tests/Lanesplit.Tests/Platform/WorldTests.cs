@@ -139,28 +139,6 @@ public sealed class InputTests : GameTestBase
     }
 
     [Fact]
-    public void Escape_is_the_back_key_and_named_controller_inputs_need_a_connected_pad()
-    {
-        InputMap.MapButton("Brake_Android", PadButton.LeftTrigger, PadButton.West);
-        InputMap.MapAxis("HorizontalStick_Android", s => s.padAxes[(int)PadAxis.LeftX]);
-        input.SetKey(KeyCode.Escape, true);
-        Frames(1);
-        Assert.True(Input.backPressed);
-        Assert.False(Input.GetButton("Brake_Android"));
-
-        input.SetPadButton(PadButton.West, true);
-        input.SetPadAxis(PadAxis.LeftX, -2f);
-        Frames(1);
-        Assert.True(Input.GetButton("Brake_Android"));
-        Assert.True(Input.GetButtonDown("Brake_Android"));
-        Assert.Equal(-1f, Input.GetAxis("HorizontalStick_Android"));
-        Assert.Equal(0f, Input.GetAxis("NoSuchAxis"));
-        Assert.Equal(1, log.Count("NoSuchAxis"));
-        Input.GetAxis("NoSuchAxis");
-        Assert.Equal(1, log.Count("NoSuchAxis"));
-    }
-
-    [Fact]
     public void The_mouse_is_the_single_touch_and_acceleration_passes_through()
     {
         input.SetMouse(new Vector2(10, 20), true);

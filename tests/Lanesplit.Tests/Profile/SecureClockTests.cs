@@ -1,3 +1,5 @@
+using Lanesplit.Tests.Storage;
+
 namespace Lanesplit.Tests.Profile;
 
 /// <summary>The protected clock of the daily rewards: winding the system clock back does not wind it back.</summary>
@@ -73,5 +75,21 @@ public sealed class SecureClockTests : GameTestBase
         _ = clock.Now;
         clock.Persist();
         Assert.False(Directory.Exists(Path.GetDirectoryName(file)));
+    }
+
+    [Theory]
+    [MemberData(nameof(OddFiles.All), MemberType = typeof(OddFiles))]
+    public void What_is_not_a_clock_mark_is_refused_at_once(string kind)
+    {
+        if (!OddFiles.CanMake(kind))
+        {
+            return;
+        }
+        string file = Path.Combine(_dir, "clock.dat");
+        OddFiles.Make(kind, file);
+        var system = new DateTime(2026, 5, 10, 12, 0, 0, DateTimeKind.Utc);
+        var clock = OddFiles.WithinSeconds(5, () => new FileSecureClock(file, () => system, readOnly: true));
+        Assert.Equal(system.ToLocalTime(), clock.Now);
+        Assert.True(log.Contains($"The clock mark {file} is "), string.Join("\n", log.Lines));
     }
 }

@@ -93,7 +93,11 @@ public sealed class SnapshotApplyTests : GameTestBase
         int refreshed = 0;
         ProfileSnapshot.afterApply = () => refreshed++;
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        Assert.False(ProfileSnapshot.Apply(text, out string error), name);
+        string error;
+        using (ExpectLoggedError(ProfileSnapshot.ErrorPrefix))
+        {
+            Assert.False(ProfileSnapshot.Apply(text, out error), name);
+        }
         // The catalogue and the menus refresh after a failed apply too.
         Assert.Equal(1, refreshed);
         Assert.True(watch.ElapsedMilliseconds < 1000, $"{name} took {watch.ElapsedMilliseconds} ms");

@@ -22,7 +22,10 @@ internal static class DesktopRun
     public sealed record Result(int ExitCode, string Output, string Log);
 
     /// <summary>Runs the game with the script and waits for it to quit; a run that hangs fails the test.</summary>
-    public static Result Run(string profileDir, string script, params string[] extra)
+    public static Result Run(string profileDir, string script, params string[] extra) => Run(profileDir, script, true, extra);
+
+    /// <summary>As <see cref="Run(string, string, string[])"/>; <paramref name="mute"/> false opens the sound device.</summary>
+    public static Result Run(string profileDir, string script, bool mute, params string[] extra)
     {
         string scriptFile = Path.Combine(profileDir, "..", Path.GetFileName(profileDir) + "-script.txt");
         File.WriteAllText(scriptFile, script);
@@ -34,7 +37,7 @@ internal static class DesktopRun
         };
         foreach (string a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", GameAssembly,
                      "--profile-dir", profileDir, "--script", scriptFile, "--fixed-dt", "0.0166667",
-                     "--windowed", "--width", "1280", "--height", "720", "--mute" }.Concat(extra))
+                     "--windowed", "--width", "1280", "--height", "720" }.Concat(mute ? ["--mute"] : []).Concat(extra))
         {
             psi.ArgumentList.Add(a);
         }

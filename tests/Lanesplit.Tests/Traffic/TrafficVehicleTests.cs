@@ -306,6 +306,7 @@ public sealed class TrafficVehicleTests : TrafficTestBase
         holder.SetActive(false);
         TerrainManager terrain = holder.AddComponent<TerrainManager>();
         terrain.tunnelHalfLength = 50f;
+        terrain.enabled = false; // only its tunnel is wanted here: no road is laid
         holder.SetActive(true);
         terrain.isTunnelActive = true;
         terrain.tunnelPosZ = 200f;

@@ -207,6 +207,43 @@ public sealed class UiRoutingTests : GameTestBase
         Assert.False(box.IsActive());
     }
 
+    [Theory]
+    [InlineData(false)] // a question built hidden with the screen, as the menu's quit question is
+    [InlineData(true)]  // the same question opened and closed once
+    public void A_modal_panel_hidden_while_its_scene_is_built_leaves_the_screen_in_reach(bool openedOnce)
+    {
+        UiPanel? question = null;
+        SceneManager.Register("screen", _ =>
+        {
+            GameObject root = UiBuild.Root("ui");
+            Button(root.transform, "under", new Vector2(0, -140));
+            question = UiBuild.Panel(UiBuild.Root("question", 60).transform, "Question", Vector2.Zero, 0);
+            question.modal = true;
+            question.gameObject.SetActive(false);
+        });
+        SceneManager.LoadScene("screen");
+        Frames(2);
+        if (openedOnce)
+        {
+            question!.gameObject.SetActive(true);
+            Frames(1);
+            question.gameObject.SetActive(false);
+            Frames(1);
+        }
+
+        Assert.Null(UiEvents.ActiveModal);
+        ClickAt(new Vector2(0, -140));
+        Assert.Equal(1, _clicks["under"]);
+        Tap(KeyCode.Tab);
+        Assert.Equal("under", UiEvents.Focused?.name);
+
+        question!.gameObject.SetActive(true);
+        Frames(1);
+        Assert.Same(question, UiEvents.ActiveModal);
+        ClickAt(new Vector2(0, -140));
+        Assert.Equal(1, _clicks["under"]); // a shown question still keeps the screen below out of reach
+    }
+
     [Fact]
     public void A_frame_of_the_interface_allocates_nothing_once_it_is_built()
     {
