@@ -215,6 +215,7 @@ public sealed class ProfileStorageTests : GameTestBase
         byte[] backup = File.ReadAllBytes(file + ".bak");
         File.Delete(file);
         OddFiles.Make(kind, file);
+        using IDisposable expected = ExpectLoggedError("was not written");
 
         FilePreferenceStore store = OddFiles.WithinSeconds(5, () => ProfileStorage.Install(paths));
 
@@ -243,6 +244,7 @@ public sealed class ProfileStorageTests : GameTestBase
         byte[] main = File.ReadAllBytes(file);
         File.Delete(file + ".bak");
         Directory.CreateDirectory(file + ".bak");
+        using IDisposable expected = ExpectLoggedError("was not written");
 
         FilePreferenceStore store = ProfileStorage.Install(paths);
         Assert.Equal(PreferenceSource.Main, store.Source);
@@ -271,6 +273,7 @@ public sealed class ProfileStorageTests : GameTestBase
         GamePaths paths = SavedTwice();
         ProfileStorage.Install(paths);
         string temp = paths.ProfileFile + ".tmp";
+        using IDisposable expected = ExpectLoggedError("Could not write the saved game");
         using (new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             Assert.False(SaveManager.SaveAllGameData());
@@ -289,6 +292,7 @@ public sealed class ProfileStorageTests : GameTestBase
         // Something makes a folder of the saved game's name while the game runs.
         File.Delete(paths.ProfileFile);
         Directory.CreateDirectory(paths.ProfileFile);
+        using IDisposable expected = ExpectLoggedError("Could not write the saved game");
         Assert.False(SaveManager.SaveAllGameData());
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
         Assert.Contains($"{paths.ProfileFile} is a folder, not a file", Assert.Single(Notices));
