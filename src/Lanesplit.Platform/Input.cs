@@ -104,6 +104,7 @@ public static class Input
         Previous.Clear();
         Source = null;
         InputBindings.RestoreDefaults();
+        InputBindings.Evaluate(Previous, Current);
     }
 
     internal static void BeginFrame()
@@ -111,6 +112,7 @@ public static class Input
         Current.CopyTo(Previous);
         Current.mouseWheel = 0;
         Source?.Poll(Current);
+        InputBindings.Evaluate(Previous, Current);
     }
 
     public static bool GetKey(KeyCode key) => Current.keys[(int)key];
@@ -163,16 +165,15 @@ public static class Input
     public static float GetPadAxis(PadAxis a) => Current.padAxes[(int)a];
 
     /// <summary>The action is held: one of its bindings of the given kinds is down (an axis past its press point).</summary>
-    public static bool GetAction(InputAction action, InputDevices from = InputDevices.All) => action.IsHeld(Current, from);
+    public static bool GetAction(InputAction action, InputDevices from = InputDevices.All) => action.HeldThisFrame(from);
 
     /// <summary>One of the action's controls went down this frame (a second key joining a held one counts too).</summary>
-    public static bool GetActionDown(InputAction action, InputDevices from = InputDevices.All) => action.WentDown(Previous, Current, from);
+    public static bool GetActionDown(InputAction action, InputDevices from = InputDevices.All) => action.DownThisFrame(from);
 
-    public static bool GetActionUp(InputAction action, InputDevices from = InputDevices.All) =>
-        !action.IsHeld(Current, from) && action.IsHeld(Previous, from);
+    public static bool GetActionUp(InputAction action, InputDevices from = InputDevices.All) => action.UpThisFrame(from);
 
     /// <summary>How far the action is pushed, 0 … 1: keys and buttons give 0 or 1, an axis anything between.</summary>
-    public static float GetActionValue(InputAction action, InputDevices from = InputDevices.All) => action.Read(Current, from);
+    public static float GetActionValue(InputAction action, InputDevices from = InputDevices.All) => action.ValueThisFrame(from);
 
     /// <summary>A snapshot for the UI layer (pointer routing, focus keys).</summary>
     internal static InputState CurrentState => Current;

@@ -154,6 +154,15 @@ public sealed class InputAction
     private readonly InputBinding[] _defaults;
     private InputBinding[] _bindings;
 
+    // This frame's reading, made once a frame for every action (see Evaluate): which kinds of control hold
+    // it now, held it the frame before and went down, and how far each kind pushes it.
+    private InputDevices _held;
+    private InputDevices _wasHeld;
+    private InputDevices _wentDown;
+    private float _keyValue;
+    private float _buttonValue;
+    private float _axisValue;
+
     internal InputAction(string name, InputBinding[] defaults)
     {
         this.name = name;
@@ -168,7 +177,7 @@ public sealed class InputAction
 
     public ReadOnlySpan<InputBinding> defaults => _defaults;
 
-    /// <summary>Binds the action to these controls instead (an empty list unbinds it).</summary>
+    /// <summary>Binds the action to these controls instead (an empty list unbinds it); the game reads them from the next frame.</summary>
     public void Rebind(ReadOnlySpan<InputBinding> controls) => _bindings = controls.ToArray();
 
     public void RestoreDefaults() => _bindings = _defaults;
@@ -202,6 +211,57 @@ public sealed class InputAction
         }
         return false;
     }
+
+    /// <summary>Reads the action for a frame: once a frame for every action, so each query after is a look-up.</summary>
+    internal void Evaluate(InputState before, InputState now)
+    {
+        InputDevices held = 0, was = 0, down = 0;
+        float keys = 0f, buttons = 0f, axes = 0f;
+        foreach (InputBinding b in _bindings)
+        {
+            InputDevices device = b.device;
+            float v = b.Read(now);
+            if (v >= InputBinding.AxisPressPoint)
+            {
+                held |= device;
+            }
+            if (b.Read(before) >= InputBinding.AxisPressPoint)
+            {
+                was |= device;
+            }
+            if (b.WentDown(before, now))
+            {
+                down |= device;
+            }
+            switch (device)
+            {
+                case InputDevices.Keyboard:
+                    keys = Math.Max(keys, v);
+                    break;
+                case InputDevices.PadButtons:
+                    buttons = Math.Max(buttons, v);
+                    break;
+                default:
+                    axes = Math.Max(axes, v);
+                    break;
+            }
+        }
+        (_held, _wasHeld, _wentDown) = (held, was, down);
+        (_keyValue, _buttonValue, _axisValue) = (keys, buttons, axes);
+    }
+
+    /// <summary>This frame: held by a control of the given kinds.</summary>
+    internal bool HeldThisFrame(InputDevices from) => (_held & from) != 0;
+
+    /// <summary>This frame: a control of the given kinds went down.</summary>
+    internal bool DownThisFrame(InputDevices from) => (_wentDown & from) != 0;
+
+    /// <summary>This frame: no control of the given kinds holds it, and one did the frame before.</summary>
+    internal bool UpThisFrame(InputDevices from) => (_held & from) == 0 && (_wasHeld & from) != 0;
+
+    internal float ValueThisFrame(InputDevices from) => Math.Max(
+        (from & InputDevices.Keyboard) != 0 ? _keyValue : 0f,
+        Math.Max((from & InputDevices.PadButtons) != 0 ? _buttonValue : 0f, (from & InputDevices.PadAxes) != 0 ? _axisValue : 0f));
 
     public override string ToString() => name;
 }
@@ -250,6 +310,17 @@ public static class InputBindings
         foreach (InputAction a in Actions)
         {
             a.RestoreDefaults();
+        }
+    }
+
+    /// <summary>Reads every action for the frame that has just been polled.</summary>
+    internal static void Evaluate(InputState before, InputState now)
+    {
+        // Indexed, not enumerated: an action defined by a type first touched on another thread must not
+        // break the frame (the list only grows).
+        for (int i = 0; i < Actions.Count; i++)
+        {
+            Actions[i].Evaluate(before, now);
         }
     }
 }

@@ -6,8 +6,6 @@ namespace Lanesplit.Tests.Smoke;
 /// <summary>Starts the real game executable on a virtual display with an automation script.</summary>
 internal static class DesktopRun
 {
-    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
-
     /// <summary>The game's entry assembly, built next to the tests by the project reference.</summary>
     public static string GameAssembly
     {
@@ -29,13 +27,15 @@ internal static class DesktopRun
     {
         string scriptFile = Path.Combine(profileDir, "..", Path.GetFileName(profileDir) + "-script.txt");
         File.WriteAllText(scriptFile, script);
-        var psi = new ProcessStartInfo(XvfbRun!)
+        var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", GameAssembly,
+        psi.Environment["DISPLAY"] = VirtualDisplay.Name;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (string a in new[] { GameAssembly,
                      "--profile-dir", profileDir, "--script", scriptFile, "--fixed-dt", "0.0166667",
                      "--windowed", "--width", "1280", "--height", "720" }.Concat(mute ? ["--mute"] : []).Concat(extra))
         {
@@ -80,6 +80,28 @@ internal static class DesktopRun
         Assert.True(deviation > 8, $"{Path.GetFileName(file)} looks blank (brightness deviation {deviation:F1}).");
     }
 
+    /// <summary>How many pixels of two screenshots of the same size differ noticeably.</summary>
+    public static int DifferingPixels(string a, string b)
+    {
+        ImageResult Load(string file)
+        {
+            using FileStream s = File.OpenRead(file);
+            return ImageResult.FromStream(s, ColorComponents.RedGreenBlue);
+        }
+        ImageResult x = Load(a), y = Load(b);
+        Assert.Equal((x.Width, x.Height), (y.Width, y.Height));
+        int n = 0;
+        for (int i = 0; i < x.Data.Length; i += 3)
+        {
+            int d = Math.Abs(x.Data[i] - y.Data[i]) + Math.Abs(x.Data[i + 1] - y.Data[i + 1]) + Math.Abs(x.Data[i + 2] - y.Data[i + 2]);
+            if (d > 24)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
     /// <summary>The scenes the log reports opening, in order.</summary>
     public static List<string> ScenesOpened(string log) =>
         log.Split('\n')
@@ -88,10 +110,4 @@ internal static class DesktopRun
                 : null)
             .OfType<string>()
             .ToList();
-
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, name))
-            .FirstOrDefault(File.Exists);
 }

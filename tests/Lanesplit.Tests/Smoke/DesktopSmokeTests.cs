@@ -1,9 +1,9 @@
 namespace Lanesplit.Tests.Smoke;
 
 /// <summary>
-/// The real game in a window on a virtual display: a first run with a new profile shows the terms, agrees and
-/// reaches the menu through the loading screen; a second run with the same profile goes through the logo to
-/// the menu.
+/// The real game in a window on a virtual display, driven by clicks and keys as a player drives it: a first
+/// run with a new profile shows the terms, agrees and reaches the menu through the loading screen; a second
+/// run with the same profile goes through the logo to the menu; a player rides from the menu and back.
 /// </summary>
 public sealed class DesktopSmokeTests : IDisposable
 {
@@ -22,7 +22,7 @@ public sealed class DesktopSmokeTests : IDisposable
         DesktopRun.Result first = DesktopRun.Run(profile, $"""
             wait 0.5
             screenshot {Shot("terms")}
-            press btnStart
+            click 0 -190
             wait 0.5
             screenshot {Shot("loading")}
             wait 2.5
@@ -49,6 +49,74 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.DoesNotContain("btnStart", second.Log);
         DesktopRun.AssertScreenshot(Shot("logo"), 1280, 720);
         DesktopRun.AssertScreenshot(Shot("menu2"), 1280, 720);
+    }
+
+    [XvfbFact]
+    public void A_player_rides_from_the_menu_and_back_with_clicks_and_keys_and_the_window_keys_work()
+    {
+        string profile = Path.Combine(_dir, "rider");
+        string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+        // Start on the terms (0, -190); Ride on the menu (-160, -240); Menu on the pause panel (150, -50).
+        DesktopRun.Result run = DesktopRun.Run(profile, $"""
+            wait 0.5
+            click 0 -190
+            wait 3.5
+            screenshot {Shot("menu")}
+            key tap Tab
+            wait 0.2
+            screenshot {Shot("focused")}
+            key tap Tab
+            wait 0.2
+            key tap Return
+            wait 0.3
+            screenshot {Shot("road")}
+            key tap Escape
+            wait 0.5
+            screenshot {Shot("question")}
+            key tap Return
+            wait 0.5
+            screenshot {Shot("stayed")}
+            click -160 -240
+            wait 6
+            key tap Escape
+            wait 0.5
+            screenshot {Shot("paused")}
+            key tap F9
+            wait 0.2
+            key tap F11
+            wait 0.5
+            key tap F11
+            wait 0.5
+            click 150 -50
+            wait 4
+            screenshot {Shot("menuAgain")}
+            key tap Tab
+            wait 0.3
+            screenshot {Shot("focusedAgain")}
+            quit
+            """);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Log}");
+        Assert.DoesNotContain("Script presses", run.Log);
+        Assert.Equal(
+            ["logoScene", "mainScene", "loadingScene", "menuScene", "loadingScene", "gameHighwayDay", "loadingScene", "menuScene"],
+            DesktopRun.ScenesOpened(run.Log));
+
+        // Each key changes what the menu shows: the focus ring, the road chooser, the question and its Back.
+        const int changed = 500;
+        Assert.True(DesktopRun.DifferingPixels(Shot("menu"), Shot("focused")) > changed, "Tab showed no focus on the menu");
+        Assert.True(DesktopRun.DifferingPixels(Shot("focused"), Shot("road")) > changed, "Enter pressed nothing");
+        Assert.True(DesktopRun.DifferingPixels(Shot("road"), Shot("question")) > changed, "Escape asked nothing");
+        Assert.True(DesktopRun.DifferingPixels(Shot("question"), Shot("stayed")) > changed, "Enter on the question did not close it");
+        Assert.True(DesktopRun.DifferingPixels(Shot("menuAgain"), Shot("focusedAgain")) > changed, "Tab showed no focus on the menu after a ride");
+        DesktopRun.AssertScreenshot(Shot("paused"), 1280, 720);
+
+        // The window's own keys from the script: a screenshot in the profile's folder, full screen and back.
+        string[] saved = Directory.GetFiles(Path.Combine(profile, "screenshots"), "*.png");
+        Assert.Single(saved);
+        DesktopRun.AssertScreenshot(saved[0], 1280, 720);
+        Assert.Contains("Full screen.", run.Log);
+        Assert.Contains("Windowed 1280x720.", run.Log);
     }
 
     [XvfbFact]

@@ -1,14 +1,14 @@
 namespace Lanesplit.Tests.Smoke;
 
-/// <summary>A test that needs a virtual X display; skipped, saying why, where xvfb-run cannot be found.</summary>
+/// <summary>A test that needs a virtual X display; skipped, saying why, where no virtual X server (Xvfb) is installed.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
     {
-        if (DesktopRun.XvfbRun is null)
+        if (VirtualDisplay.Server is null)
         {
-            Skip = "xvfb-run was not found on PATH, so the game cannot be started on a virtual display "
-                + "(install the xvfb and xauth packages, as .ci/run does).";
+            Skip = "Xvfb was not found on PATH, so the game cannot be started on a virtual display "
+                + "(install the xvfb package, as .ci/run does).";
         }
     }
 }
