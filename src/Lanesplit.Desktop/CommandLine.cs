@@ -84,7 +84,7 @@ internal static class CommandLine
 
     // The game's spelling of a language name typed in any case ("japanese" is Japanese).
     private static string? LanguageNamed(string name) =>
-        Array.Find(Localization.Languages, known => string.Equals(known, name, StringComparison.OrdinalIgnoreCase));
+        Localization.Languages.FirstOrDefault(known => string.Equals(known, name, StringComparison.OrdinalIgnoreCase));
 
     // A scene's name typed in any case ("uigallery" is uiGallery).
     private static string? SceneNamed(string name) =>

@@ -170,20 +170,21 @@ internal sealed class DesktopHost : IDisposable
     {
         _input = new RaylibInput();
         DesktopRide.Install(_input, _options.MouseSteering);
-        _audio = new RaylibAudio(_options.Mute);
         _text = new TextRenderer();
         string renderer = GlDriver.RendererName();
         bool software = GlDriver.IsSoftware(renderer);
         Log.Info($"OpenGL renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(software ? " (software: the visible triangles of big meshes are picked on the CPU)" : "")}; driver thread asked for: {(_threadedDriver ? "yes" : "no")}.");
         _scene = new SceneRenderer(new SceneRendererOptions(cullTriangles: software));
         _ui = new UiRenderer(_text);
-        _banner = new NoticeBanner(new GameObject("NoticeText").AddComponent<UiLabel>());
+        _banner = new NoticeBanner();
         Host.Screen = _screen!;
         Host.Text = _text;
         Host.DeviceLanguage = DeviceLocale.Detect(Environment.GetEnvironmentVariable);
         Host.OpenUrl = LinkOpener.Open;
         Host.Quit = () => Host.QuitRequested = true;
         Host.Notice = _banner;
+        Host.Mediation = new Lanesplit.Services.LocalBreakService();
+        Host.Notifications = new DesktopNotifications();
         ProfileStorage.Install(_paths);
         Log.Info($"Device language: {Host.DeviceLanguage}.");
     }
@@ -216,6 +217,8 @@ internal sealed class DesktopHost : IDisposable
             {
                 firstFrame = false;
                 Log.Info($"First frame drawn {System.Diagnostics.Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds:F0} ms after start.");
+                // Opening the sound device takes tens of milliseconds: the first frame does not wait for it.
+                _audio = new RaylibAudio(_options.Mute);
             }
         }
         return 0;

@@ -3,27 +3,29 @@ using Raylib_cs;
 
 namespace Lanesplit.Desktop;
 
-/// <summary>Tells the player something once: a banner at the top of the window for a few seconds, and the log.</summary>
+/// <summary>
+/// Tells the player something once: a banner along the bottom of the window for a few seconds, and the log.
+/// It sits at the bottom so that it never hides a screen's title. The banner is drawn by the window itself
+/// after the UI, not as a widget of any scene, so it lives through every reset of the runtime.
+/// </summary>
 internal sealed class NoticeBanner : INotice
 {
     public const double ShowSeconds = 8;
 
-    /// <summary>The banner's size in UI units: its least height above the stripe, the room round the text, the stripe.</summary>
-    private const float MinHeight = 61f;
-    private const float Padding = 10f;
+    /// <summary>The banner's size in UI units: its text, its least height below the stripe, the room round the text, the stripe.</summary>
+    public const float FontSize = 22f;
+    private const float MinHeight = 44f;
+    private const float Padding = 7f;
     private const float SideMargin = 24f;
     private const float Stripe = 3f;
 
     private readonly Queue<string> _queue = new();
     private readonly HashSet<string> _shown = new(StringComparer.Ordinal);
-    private readonly UiLabel _label;
+    private string _text = "";
     private double _until;
 
-    public NoticeBanner(UiLabel label)
-    {
-        _label = label;
-        _label.wrap = true;
-    }
+    /// <summary>The message on screen now; empty when none is.</summary>
+    public string Showing { get; private set; } = "";
 
     public void Show(string message)
     {
@@ -34,26 +36,39 @@ internal sealed class NoticeBanner : INotice
         }
     }
 
-    public void Draw(TextRenderer text, double now)
+    /// <summary>Takes the next message when the current one has been up long enough; false when there is none to show.</summary>
+    public bool Advance(double now)
     {
         if (now >= _until)
         {
             if (!_queue.TryDequeue(out string? next))
             {
-                return;
+                Showing = "";
+                return false;
             }
-            _label.text = next;
+            _text = Showing = next;
             _until = now + ShowSeconds;
         }
-        // The message wraps inside the window's width, and the banner grows to hold every line of it.
+        return true;
+    }
+
+    public void Draw(TextRenderer text, double now)
+    {
+        if (!Advance(now))
+        {
+            return;
+        }
+        // The message wraps inside the window's width, and the banner grows upwards to hold every line of it.
         float scale = UiScreen.scale;
-        int w = Raylib.GetScreenWidth();
-        _label.width = MathF.Max(1f, w / scale - 2f * SideMargin);
-        float lines = text.MeasureWrapped(_label.text, _label.fontSize, _label.width).Y;
-        _label.height = MathF.Max(MinHeight, lines + 2f * Padding);
-        float h = (_label.height + Stripe) * scale;
-        Raylib.DrawRectangle(0, 0, w, (int)h, new Raylib_cs.Color(20, 24, 32, 235));
-        Raylib.DrawRectangle(0, (int)h - (int)(Stripe * scale), w, (int)(Stripe * scale), new Raylib_cs.Color(255, 158, 26, 255));
-        text.Draw(_label, new Vector2(SideMargin * scale, 0), w - 2f * SideMargin * scale, scale, Lanesplit.Platform.Color.white);
+        int w = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        float width = MathF.Max(1f, w / scale - 2f * SideMargin);
+        float lines = text.MeasureWrapped(_text, FontSize, width).Y;
+        float height = MathF.Max(MinHeight, lines + 2f * Padding);
+        int h = (int)((height + Stripe) * scale);
+        int top = screenH - h;
+        Raylib.DrawRectangle(0, top, w, h, new Raylib_cs.Color(20, 24, 32, 235));
+        Raylib.DrawRectangle(0, top, w, (int)(Stripe * scale), new Raylib_cs.Color(255, 158, 26, 255));
+        text.DrawText(_text, FontSize, width, height, TextAlignment.Center, new Vector2(SideMargin * scale, top + Stripe * scale),
+            w - 2f * SideMargin * scale, scale, Lanesplit.Platform.Color.white);
     }
 }

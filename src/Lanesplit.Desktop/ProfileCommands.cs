@@ -7,7 +7,7 @@ namespace Lanesplit.Desktop;
 /// <summary>
 /// <c>profile export [FILE]</c> and <c>profile import FILE</c>: the saved profile as one snapshot text, the
 /// same text a cloud save carries. Both run without a window. An import that cannot be decoded or applied
-/// exits with code 2 and leaves the saved file exactly as it was.
+/// exits with code 2 and leaves the profile folder exactly as it was.
 /// </summary>
 internal static class ProfileCommands
 {
@@ -51,10 +51,18 @@ internal static class ProfileCommands
     public static int Export(string? file, string? profileDir, TextWriter output, TextWriter errors)
     {
         GamePaths paths = GamePaths.Resolve(profileDir, Environment.GetEnvironmentVariable);
-        FilePreferenceStore store = Open(paths, readOnly: true);
-        if (store.Source == PreferenceSource.None)
+        FilePreferenceStore store = Open(paths);
+        // The folder is only read: say what the snapshot was made from, and that nothing there was changed.
+        string? note = store.Source switch
         {
-            errors.WriteLine($"There is no saved profile in {paths.Config} yet; the snapshot holds a fresh profile.");
+            PreferenceSource.None => $"There is no saved profile in {paths.Config} yet; the snapshot holds a fresh profile.",
+            PreferenceSource.Backup => $"{store.FilePath} could not be read; the snapshot is made from its backup {store.FilePath}.bak. Nothing in {paths.Config} was changed.",
+            PreferenceSource.Defaults => $"The saved profile in {paths.Config} could not be read; the snapshot holds a fresh profile. Nothing in {paths.Config} was changed.",
+            _ => null,
+        };
+        if (note is not null)
+        {
+            errors.WriteLine($"profile export: {note}");
         }
         string text = ProfileSnapshot.Build();
         if (file is null)
@@ -67,7 +75,7 @@ internal static class ProfileCommands
             string full = Path.GetFullPath(file);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllText(full, text + "\n");
-            output.WriteLine($"profile export: wrote the snapshot of {store.FilePath} to {full}");
+            output.WriteLine($"profile export: wrote the snapshot of {store.FilePath}{(store.Source == PreferenceSource.Backup ? ".bak" : "")} to {full}");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -77,25 +85,30 @@ internal static class ProfileCommands
         }
     }
 
-    /// <summary>Applies the snapshot in <paramref name="file"/> to the saved profile, saves it and prints what changed.</summary>
+    /// <summary>A snapshot file is Base64 text with at most a line break around it; anything far longer is not one.</summary>
+    public const int MaxImportBytes = ProfileSnapshot.MaxTextLength + 1024;
+
+    /// <summary>
+    /// Applies the snapshot in <paramref name="file"/> to the saved profile, saves it and prints what changed.
+    /// Everything is checked before anything is written: a snapshot that is not a whole profile, or holds a
+    /// value that does not parse, exits with code 2 and leaves the folder exactly as it was.
+    /// </summary>
     public static int Import(string file, string? profileDir, TextWriter output, TextWriter errors)
     {
         string text;
         try
         {
-            var info = new FileInfo(file);
-            if (!info.Exists)
-            {
-                errors.WriteLine($"profile import: {file} does not exist.");
-                return CommandLine.UsageError;
-            }
-            // A snapshot is Base64 text with at most a line break around it; anything far longer is not one.
-            if (info.Length > ProfileSnapshot.MaxTextLength + 1024)
-            {
-                errors.WriteLine($"profile import: {file} is {info.Length} bytes, too large to be a profile snapshot.");
-                return CommandLine.UsageError;
-            }
-            text = File.ReadAllText(info.FullName).Trim();
+            text = BoundedFile.ReadAllText(file, MaxImportBytes).Trim();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            errors.WriteLine($"profile import: {file} does not exist.");
+            return CommandLine.UsageError;
+        }
+        catch (FileRefusedException e)
+        {
+            errors.WriteLine($"profile import: {file} {e.Reason}; nothing was imported.");
+            return CommandLine.UsageError;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -107,14 +120,34 @@ internal static class ProfileCommands
             errors.WriteLine($"profile import: {file} is empty; nothing was imported.");
             return CommandLine.UsageError;
         }
+        string notChanged = "The saved profile was not changed.";
+        if (ProfileSnapshot.TryDecode(text, out string error) is null)
+        {
+            errors.WriteLine($"profile import: {file} is not a profile snapshot: {error.TrimEnd('.')}. {notChanged}");
+            return CommandLine.UsageError;
+        }
 
         GamePaths paths = GamePaths.Resolve(profileDir, Environment.GetEnvironmentVariable);
-        FilePreferenceStore store = Open(paths, readOnly: false);
-        ProfileSummary before = StoredProfile.Summarize();
-        if (!ProfileSnapshot.Apply(text, out string error))
+        FilePreferenceStore store = Open(paths);
+        if (!ProfileSnapshot.CheckWhole(text, out error))
         {
-            errors.WriteLine($"profile import: {file} could not be applied: {error.TrimEnd('.')}. The saved profile was not changed.");
+            errors.WriteLine($"profile import: {file} could not be applied: {error.TrimEnd('.')}. {notChanged}");
             return CommandLine.UsageError;
+        }
+        if (!store.BeginWriting())
+        {
+            errors.WriteLine($"profile import: the saved profile cannot be replaced: {store.CannotOpen}. Nothing was imported.");
+            return Failed;
+        }
+        foreach (string aside in store.KeptAside)
+        {
+            errors.WriteLine($"profile import: the damaged saved profile was kept as {aside}.");
+        }
+        ProfileSummary before = StoredProfile.Summarize();
+        if (!ProfileSnapshot.Apply(text, out error))
+        {
+            errors.WriteLine($"profile import: {file} could not be stored: {error.TrimEnd('.')}.");
+            return Failed;
         }
         output.WriteLine($"profile import: restored {store.FilePath} from {file}");
         foreach (string line in ProfileSummary.Changes(before, StoredProfile.Summarize()))
@@ -125,15 +158,15 @@ internal static class ProfileCommands
     }
 
     /// <summary>
-    /// The saved profile of the folder, read into the records as a start of the game would. With readOnly the
-    /// folder is left exactly as it is (the clock mark included).
+    /// The saved profile of the folder, read into the records as a start of the game would, leaving the folder
+    /// exactly as it is (the clock mark included) until <see cref="FilePreferenceStore.BeginWriting"/>.
     /// </summary>
-    private static FilePreferenceStore Open(GamePaths paths, bool readOnly)
+    private static FilePreferenceStore Open(GamePaths paths)
     {
         Log.Sink ??= new ConsoleSink(Console.Error);
-        var store = new FilePreferenceStore(paths.ProfileFile);
+        var store = new FilePreferenceStore(paths.ProfileFile, readOnly: true);
         Host.Preferences = store;
-        Host.SecureClock = new FileSecureClock(ProfileStorage.ClockFile(paths), readOnly: readOnly);
+        Host.SecureClock = new FileSecureClock(ProfileStorage.ClockFile(paths), readOnly: true);
         StoredProfile.LoadAll();
         return store;
     }

@@ -24,8 +24,8 @@ internal static class RenderSoundCommand
         };
         command.Validators.Add(r =>
         {
-            string? n = r.GetValue(name);
-            if (r.GetValue(list))
+            string? n = Value(r, name);
+            if (Value(r, list))
             {
                 if (n is not null)
                 {
@@ -33,7 +33,7 @@ internal static class RenderSoundCommand
                 }
                 return;
             }
-            if (n is null || r.GetValue(output) is null)
+            if (n is null || Value(r, output) is null)
             {
                 r.AddError("render-sound needs a sound name and an output file (or --list).");
                 return;
@@ -43,22 +43,22 @@ internal static class RenderSoundCommand
                 r.AddError($"There is no sound named '{n}'; render-sound --list shows every name.");
             }
             bool engine = n.StartsWith(OfflineRender.EnginePrefix, StringComparison.Ordinal);
-            if (!engine && (r.GetValue(rpm) is not null || r.GetValue(load) is not null || r.GetValue(rpmTo) is not null))
+            if (!engine && (Value(r, rpm) is not null || Value(r, load) is not null || Value(r, rpmTo) is not null))
             {
                 r.AddError("--rpm, --rpm-to and --load are for engine: sounds only.");
             }
-            if (r.GetValue(seconds) is { } s && !(s > 0 && s <= 600))
+            if (Value(r, seconds) is { } s && !(s > 0 && s <= 600))
             {
                 r.AddError("--seconds must be more than 0 and at most 600.");
             }
             foreach (Option<double?> o in new[] { rpm, rpmTo })
             {
-                if (r.GetValue(o) is { } v && !(v >= 300 && v <= 20000))
+                if (Value(r, o) is { } v && !(v >= 300 && v <= 20000))
                 {
                     r.AddError($"{o.Name} must be from 300 to 20000.");
                 }
             }
-            if (r.GetValue(load) is { } l && !(l >= 0 && l <= 1))
+            if (Value(r, load) is { } l && !(l >= 0 && l <= 1))
             {
                 r.AddError("--load must be from 0 to 1.");
             }
@@ -93,6 +93,31 @@ internal static class RenderSoundCommand
             return 0;
         });
         root.Subcommands.Add(command);
+    }
+
+    // A value that does not parse is reported by the parser itself; the checks here then see no value.
+    private static T? Value<T>(System.CommandLine.Parsing.CommandResult r, Option<T> option)
+    {
+        try
+        {
+            return r.GetValue(option);
+        }
+        catch (InvalidOperationException)
+        {
+            return default;
+        }
+    }
+
+    private static T? Value<T>(System.CommandLine.Parsing.CommandResult r, Argument<T> argument)
+    {
+        try
+        {
+            return r.GetValue(argument);
+        }
+        catch (InvalidOperationException)
+        {
+            return default;
+        }
     }
 }
 

@@ -108,6 +108,7 @@ internal enum CallbackMask
 
 internal static class CallbackMasks
 {
+    [ProcessWide("what a behaviour type overrides never changes")]
     private static readonly Dictionary<Type, CallbackMask> Cache = new();
 
     public static CallbackMask For(Type type)

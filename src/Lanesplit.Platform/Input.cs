@@ -96,6 +96,7 @@ public static class Input
     public static IInputSource? Source { get; set; }
 
     /// <summary>Set by the backend when the virtual tilt is driven by the mouse or the arrow keys.</summary>
+    [ProcessWide("the backend's, set once at start")]
     public static bool simulateMouseWithTouches { get; set; } = true;
 
     internal static void Reset()

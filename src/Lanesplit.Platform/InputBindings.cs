@@ -272,6 +272,7 @@ public sealed class InputAction
 /// </summary>
 public static class InputBindings
 {
+    [ProcessWide("actions are defined once a process, by the types that own them")]
     private static readonly List<InputAction> Actions = new();
 
     /// <summary>Every action defined so far, in the order they were defined.</summary>

@@ -18,6 +18,7 @@ public static class Log
 {
     private static readonly HashSet<string> OnceKeys = new(StringComparer.Ordinal);
 
+    [ProcessWide("where this process writes its log, set once at start (by each test for its own)")]
     public static ILogSink? Sink { get; set; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);

@@ -54,6 +54,9 @@ public static class Runtime
         PauseListeners.Clear();
         PendingStart.Clear();
         PendingDestroy.Clear();
+        StartBatch.Clear();
+        DestroyBatch.Clear();
+        _listsDirty = false;
         Coroutines.Reset();
         Tweens.Reset();
         Triggers.Reset();

@@ -61,8 +61,8 @@ public static class SceneManager
     public const double BackgroundBudgetSeconds = 0.008;
 
     private static readonly Dictionary<string, SceneBuilder> Builders = new(StringComparer.Ordinal);
-    private static Scene _persistent = new("DontDestroyOnLoad", true);
-    private static Scene _active = new("(empty)", true);
+    private static Scene _persistent;
+    private static Scene _active;
     private static string? _pendingLoad;
     private static (SceneLoadOperation Op, Scene Scene, IEnumerator<float>? Steps)? _background;
 
@@ -134,6 +134,10 @@ public static class SceneManager
         }
     }
 
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static SceneManager() => Reset();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_persistent), nameof(_active))]
     internal static void Reset()
     {
         Builders.Clear();

@@ -17,10 +17,10 @@ public static class Time
     /// <summary>Real seconds of this frame, whatever the time scale.</summary>
     public static float unscaledDeltaTime { get; internal set; }
 
-    public static float fixedDeltaTime { get; set; } = 0.02f;
+    public static float fixedDeltaTime { get; set; }
 
     /// <summary>The longest frame the scaled clock accepts; a longer stall is treated as this long.</summary>
-    public static float maximumDeltaTime { get; set; } = 0.3333333f;
+    public static float maximumDeltaTime { get; set; }
 
     public static float timeScale
     {
@@ -35,7 +35,7 @@ public static class Time
         }
     }
 
-    private static float _timeScale = 1f;
+    private static float _timeScale;
 
     /// <summary>Scaled seconds since start-up (fixed-step time inside a fixed step).</summary>
     public static double time => inFixedStep ? fixedTime : scaledTime;
@@ -50,6 +50,9 @@ public static class Time
     public static double realtimeSinceStartup => Runtime.Clock.Now;
 
     public static int frameCount { get; internal set; }
+
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static Time() => Reset();
 
     internal static void Reset()
     {

@@ -100,15 +100,20 @@ internal static class Triggers
     private static readonly List<(TriggerVolume A, TriggerVolume B, bool Enter)> Events = new(64);
     private static readonly Dictionary<int, TriggerVolume> ById = new();
     private static readonly List<long> Stale = new(32);
-    private static int _nextId = 1;
+    private static int _nextId;
+    [ProcessWide("scratch, rewritten for every check")]
     private static Vector3[] _mins = new Vector3[64];
+    [ProcessWide("scratch, rewritten for every check")]
     private static Vector3[] _maxs = new Vector3[64];
+    [ProcessWide("scratch, rewritten for every check")]
     private static int[] _order = new int[64];
 
     // Which box indices the kept part of last step's order already holds.
+    [ProcessWide("scratch, rewritten for every check")]
     private static bool[] _placed = new bool[64];
 
     // Whether a behaviour of the volume's object takes trigger events; a pair where neither does is skipped.
+    [ProcessWide("scratch, rewritten for every check")]
     private static bool[] _listens = new bool[64];
     private static int _orderCount;
 
@@ -118,6 +123,9 @@ internal static class Triggers
         return aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
     }
 
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static Triggers() => Reset();
+
     internal static void Reset()
     {
         Volumes.Clear();
@@ -125,6 +133,7 @@ internal static class Triggers
         Touching.Clear();
         Events.Clear();
         ById.Clear();
+        Stale.Clear();
         _nextId = 1;
     }
 

@@ -218,6 +218,7 @@ internal sealed class TweenState
 internal static class Tweens
 {
     private static readonly List<TweenState> Active = new(64);
+    [ProcessWide("spare animations; a pooled one carries nothing of the tween it was")]
     private static readonly Stack<TweenState> Pool = new(64);
     private static readonly List<TweenState> Finished = new(8);
 

@@ -27,9 +27,13 @@ public abstract class GameTestBase : IDisposable
     /// <summary>Indexes of logged errors that a test said it expects.</summary>
     private readonly HashSet<int> _expectedErrors = new();
 
+    /// <summary>Expected errors that were not logged.</summary>
+    private readonly List<string> _missingErrors = new();
+
     /// <summary>
     /// Declares that the code run inside the scope logs an error containing <paramref name="fragment"/>: such
-    /// errors do not fail the test, and the scope fails the test when none was logged.
+    /// errors do not fail the test, and the test fails at its end when none was logged. (The scope itself never
+    /// throws, so a failure inside it is the one reported.)
     /// </summary>
     protected IDisposable ExpectLoggedError(string fragment) => new ExpectedErrorScope(this, fragment);
 
@@ -49,13 +53,17 @@ public abstract class GameTestBase : IDisposable
                     seen = true;
                 }
             }
-            Assert.True(seen, $"Expected an error containing \"{fragment}\" to be logged; none was.");
+            if (!seen)
+            {
+                test._missingErrors.Add($"Expected an error containing \"{fragment}\" to be logged; none was.");
+            }
         }
     }
 
-    /// <summary>Fails with every error logged in this test that no scope expected.</summary>
+    /// <summary>Fails with every error logged in this test that no scope expected, and every expected one missing.</summary>
     private void AssertNoUnexpectedErrors()
     {
+        Assert.True(_missingErrors.Count == 0, string.Join("\n", _missingErrors));
         List<string> unexpected = [];
         IReadOnlyList<(LogLevel Level, string Message)> lines = log.Lines;
         for (int i = 0; i < lines.Count; i++)

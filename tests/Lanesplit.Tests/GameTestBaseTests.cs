@@ -37,11 +37,11 @@ public sealed class GameTestBaseTests
     }
 
     [Fact]
-    public void An_expected_scope_that_sees_no_error_fails()
+    public void An_expected_error_that_never_comes_fails_the_test_at_its_end_not_inside_the_scope()
     {
         var test = new Case();
-        Assert.IsAssignableFrom<Xunit.Sdk.XunitException>(Record.Exception(() => test.Expect("road").Dispose()));
-        test.Dispose();
+        Assert.Null(Record.Exception(() => test.Expect("road").Dispose()));
+        Assert.IsAssignableFrom<Xunit.Sdk.XunitException>(Record.Exception(test.Dispose));
     }
 
     public static TheoryData<string, Action<Case>> Passing => new()

@@ -63,10 +63,23 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
     /// across the rectangle's width, the block centred in the label's height. <paramref name="pixelsPerUnit"/>
     /// is window pixels per UI unit of the label itself, its own scale included.
     /// </summary>
-    public void Draw(UiLabel label, Vector2 topLeftPx, float widthPx, float pixelsPerUnit, Lanesplit.Platform.Color color)
+    public void Draw(UiLabel label, Vector2 topLeftPx, float widthPx, float pixelsPerUnit, Lanesplit.Platform.Color color) =>
+        Draw(label.textSpan, label.fontSize, label.wrap ? label.width : 0f, label.height, label.alignment, label.outline, label.gradientTop,
+            MathF.Abs(MathF.Abs(label.transform.lossyScale.Y) - 1f) > 0.01f, topLeftPx, widthPx, pixelsPerUnit, color);
+
+    /// <summary>
+    /// Draws text that is not a widget (the notice banner) as <see cref="Draw(UiLabel, Vector2, float, float, Lanesplit.Platform.Color)"/>
+    /// draws a label: wrapped at <paramref name="wrapWidth"/> UI units (none when 0) and centred in <paramref name="height"/>.
+    /// </summary>
+    public void DrawText(string text, float fontSize, float wrapWidth, float height, TextAlignment alignment,
+        Vector2 topLeftPx, float widthPx, float pixelsPerUnit, Lanesplit.Platform.Color color) =>
+        Draw(text, fontSize, wrapWidth, height, alignment, false, null, false, topLeftPx, widthPx, pixelsPerUnit, color);
+
+    private void Draw(ReadOnlySpan<char> text, float fontSize, float wrapWidth, float height, TextAlignment alignment, bool outline,
+        Lanesplit.Platform.Color? gradientTop, bool scaled, Vector2 topLeftPx, float widthPx, float pixelsPerUnit,
+        Lanesplit.Platform.Color color)
     {
-        ReadOnlySpan<char> text = label.textSpan;
-        float px = label.fontSize * pixelsPerUnit;
+        float px = fontSize * pixelsPerUnit;
         if (text.Length == 0 || px < 1f || color.a <= 0.001f)
         {
             return;
@@ -74,23 +87,23 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         ShapedText st = _cache.Get(text, Localization.language);
-        LineBreaker.Layout(st, label.wrap && label.width > 0 ? WrapEm(label.width, label.fontSize) : float.PositiveInfinity);
+        LineBreaker.Layout(st, wrapWidth > 0 ? WrapEm(wrapWidth, fontSize) : float.PositiveInfinity);
         _atlas ??= new GlyphAtlas();
 
-        float heightPx = MathF.Max(label.height, st.lineCount * LineHeight * label.fontSize) * pixelsPerUnit;
+        float heightPx = MathF.Max(height, st.lineCount * LineHeight * fontSize) * pixelsPerUnit;
         float blockPx = st.lineCount * LineHeight * px;
         float top = topLeftPx.Y + (heightPx - blockPx) * 0.5f;
-        int bucket = GlyphAtlas.Bucket(px, MathF.Abs(MathF.Abs(label.transform.lossyScale.Y) - 1f) > 0.01f);
+        int bucket = GlyphAtlas.Bucket(px, scaled);
         Raylib_cs.Color fill = Rendering.DesktopColor.ToRaylib(color);
-        Raylib_cs.Color fillTop = label.gradientTop is { } g
+        Raylib_cs.Color fillTop = gradientTop is { } g
             ? Rendering.DesktopColor.ToRaylib(g with { a = g.a * color.a })
             : fill;
-        if (label.outline)
+        if (outline)
         {
             Raylib_cs.Color ring = OutlineColor with { A = (byte)Math.Clamp((int)(color.a * 230f + 0.5f), 0, 255) };
-            DrawGlyphs(st, topLeftPx.X, widthPx, top, px, bucket, label.alignment, true, ring, ring);
+            DrawGlyphs(st, topLeftPx.X, widthPx, top, px, bucket, alignment, true, ring, ring);
         }
-        DrawGlyphs(st, topLeftPx.X, widthPx, top, px, bucket, label.alignment, false, fillTop, fill);
+        DrawGlyphs(st, topLeftPx.X, widthPx, top, px, bucket, alignment, false, fillTop, fill);
         Stats.Add(Time.frameCount, System.Diagnostics.Stopwatch.GetTimestamp() - started,
             GC.GetAllocatedBytesForCurrentThread() - allocated);
     }

@@ -91,6 +91,12 @@ public static class Host
     /// <summary>Messages the player has been shown (once each), newest last.</summary>
     public static INotice Notice { get; set; } = new Headless.RecordingNotice();
 
+    /// <summary>The supplier of rewarded videos.</summary>
+    public static IMediationService Mediation { get; set; } = new Headless.ScriptedMediationService { fillsRequests = false };
+
+    /// <summary>Reminders shown by the system later.</summary>
+    public static ILocalNotifications Notifications { get; set; } = new Headless.RecordingNotifications();
+
     public static void Reset()
     {
         Screen = new Headless.HeadlessScreen();
@@ -102,5 +108,7 @@ public static class Host
         QuitRequested = false;
         Quit = () => QuitRequested = true;
         Notice = new Headless.RecordingNotice();
+        Mediation = new Headless.ScriptedMediationService { fillsRequests = false };
+        Notifications = new Headless.RecordingNotifications();
     }
 }

@@ -114,29 +114,32 @@ public enum FogMode
 /// <summary>Scene-wide light and fog.</summary>
 public static class RenderSettings
 {
-    public static Color ambientLight = new(0.4f, 0.4f, 0.45f);
+    public static Color ambientLight;
 
     public static bool fog;
 
-    public static Color fogColor = new(0.7f, 0.75f, 0.8f);
+    public static Color fogColor;
 
-    public static FogMode fogMode = FogMode.Linear;
+    public static FogMode fogMode;
 
-    public static float fogDensity = 0.01f;
+    public static float fogDensity;
 
-    public static float fogStartDistance = 50f;
+    public static float fogStartDistance;
 
-    public static float fogEndDistance = 400f;
+    public static float fogEndDistance;
 
     /// <summary>The sky gradient: zenith, horizon and below the horizon.</summary>
-    public static Color skyTop = new(0.25f, 0.45f, 0.8f);
+    public static Color skyTop;
 
-    public static Color skyHorizon = new(0.75f, 0.85f, 0.95f);
+    public static Color skyHorizon;
 
-    public static Color skyBottom = new(0.45f, 0.45f, 0.45f);
+    public static Color skyBottom;
 
     /// <summary>The sun light, for the sky's sun disc and flare.</summary>
     public static Light? sun;
+
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static RenderSettings() => Reset();
 
     internal static void Reset()
     {

@@ -6,6 +6,7 @@ namespace Lanesplit.Platform.Rendering;
 /// </summary>
 public sealed class Mesh
 {
+    [ProcessWide("mesh ids are unique in the process: backends key their uploads by them")]
     private static int _nextId;
 
     public Mesh(string name = "mesh")

@@ -11,12 +11,17 @@ public static partial class AtomicFile
 {
     /// <summary>
     /// Writes <paramref name="content"/> to <paramref name="path"/> atomically. A path that is a symbolic link
-    /// keeps the link: the file it points to is replaced. Throws on I/O errors, and then leaves no temporary
-    /// file behind.
+    /// keeps the link: the file it points to is replaced. What is not a regular file (a folder, a named pipe,
+    /// a device, also at the end of a link) is never replaced: that throws <see cref="FileRefusedException"/>.
+    /// Throws on I/O errors, and then leaves no temporary file behind.
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
         string target = FinalTarget(path);
+        if (BoundedFile.NotAFile(target) is { } reason)
+        {
+            throw new FileRefusedException(target, reason);
+        }
         string temp = target + ".tmp";
         FileStream stream;
         try

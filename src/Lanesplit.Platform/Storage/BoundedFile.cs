@@ -78,6 +78,53 @@ public static partial class BoundedFile
         return Encoding.UTF8.GetString(bytes);
     }
 
+    /// <summary>
+    /// Why the path (its links followed) is something other than a regular file, as the end of a sentence
+    /// ("is a named pipe, not a file"); null for a regular file or nothing at all. Writers ask it before they
+    /// replace what is there.
+    /// </summary>
+    public static string? NotAFile(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (!OperatingSystem.IsLinux())
+        {
+            return Directory.Exists(full) ? Describe(0x4000) : null;
+        }
+        return FileType(AT_FDCWD, full, 0, out int type) switch
+        {
+            0 => type == S_IFREG ? null : Describe(type),
+            StatxMissing => Directory.Exists(full) ? Describe(0x4000) : null,
+            _ => null,
+        };
+    }
+
+    /// <summary>The result of <see cref="FileType"/> on a system whose C library has no statx (before 2018).</summary>
+    private const int StatxMissing = -1;
+
+    /// <summary>
+    /// The type bits of a file by statx: 0 with <paramref name="type"/>, the errno of a failure, or
+    /// <see cref="StatxMissing"/>. The type and mode are the 16 bits at offset 28 of the record on every Linux.
+    /// </summary>
+    private static int FileType(int dirfd, string path, int flags, out int type)
+    {
+        type = 0;
+        Span<byte> info = stackalloc byte[256];
+        try
+        {
+            if (NativeStatx(dirfd, path, flags, STATX_TYPE, ref MemoryMarshal.GetReference(info)) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                return errno == 38 /* ENOSYS */ ? StatxMissing : errno;
+            }
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return StatxMissing;
+        }
+        type = BitConverter.ToUInt16(info[28..30]) & S_IFMT;
+        return 0;
+    }
+
     private static FileRefusedException TooLarge(string path, int maxBytes) =>
         new(path, $"is larger than {maxBytes} bytes, far more than a file of its kind holds", tooLarge: true);
 
@@ -108,6 +155,7 @@ public static partial class BoundedFile
     private const int O_NONBLOCK = 0x800;
     private const int O_CLOEXEC = 0x80000;
     private const int AT_EMPTY_PATH = 0x1000;
+    private const int AT_FDCWD = -100;
     private const uint STATX_TYPE = 0x1;
     private const int S_IFMT = 0xF000;
     private const int S_IFREG = 0x8000;
@@ -123,16 +171,19 @@ public static partial class BoundedFile
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {
-            Span<byte> info = stackalloc byte[256];
-            if (NativeStatx(fd, "", AT_EMPTY_PATH, STATX_TYPE, ref MemoryMarshal.GetReference(info)) != 0)
+            int result = FileType(fd, "", AT_EMPTY_PATH, out int type);
+            if (result == StatxMissing)
             {
-                throw ForErrno(Marshal.GetLastPInvokeError(), path);
+                // Without statx only a folder is told apart; the open did not block and the read limit holds.
+                type = Directory.Exists(path) ? 0x4000 : S_IFREG;
             }
-            // The file's type and mode are the 16 bits at offset 28 of the statx record on every Linux.
-            int mode = BitConverter.ToUInt16(info[28..30]);
-            if ((mode & S_IFMT) != S_IFREG)
+            else if (result != 0)
             {
-                throw new FileRefusedException(path, Describe(mode & S_IFMT));
+                throw ForErrno(result, path);
+            }
+            if (type != S_IFREG)
+            {
+                throw new FileRefusedException(path, Describe(type));
             }
             return handle;
         }

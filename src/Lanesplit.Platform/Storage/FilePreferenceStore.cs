@@ -70,7 +70,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public PreferenceSource Source { get; }
 
-    /// <summary>Why nothing is saved: a file of the store is there but cannot be opened. Null when there is none.</summary>
+    /// <summary>
+    /// Why nothing is saved: a file of the store is there but cannot be opened, or a damaged one could not be
+    /// kept aside. Null when saving is allowed.
+    /// </summary>
     public string? CannotOpen { get; private set; }
 
     /// <summary>Where the damaged files found at the open were moved to.</summary>
@@ -125,9 +128,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public bool Save()
     {
-        if (!_writable && !BeginWriting())
+        if (!_writable)
         {
-            Log.Error($"The saved game {_path} was not written: {CannotOpen}.");
+            // Opened read-only and not (or not successfully) begun writing: the folder stays as it is.
+            Log.Warning($"The saved game {_path} was not written: {CannotOpen ?? "it was opened only to be read"}.");
             return false;
         }
         byte[] content = PreferenceFileFormat.Encode(_values);
@@ -193,6 +197,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         string name = Path.GetFileName(_path);
         return e switch
         {
+            FileRefusedException refused => $"{refused.FilePath} {refused.Reason}",
             _ when Directory.Exists(_path) => $"{_path} is a folder, not a file",
             _ when Directory.Exists(_backupPath) => $"{_backupPath} is a folder, not a file",
             IOException io when AtomicFile.IsLockConflict(io) =>
@@ -231,7 +236,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
             _ => $" The damaged files are kept as {string.Join(" and ", _keptAside.Select(Path.GetFileName))} in {Path.GetDirectoryName(_path)}.",
         };
         string? message = CannotOpen is { } reason
-            ? $"Progress cannot be saved: {reason}. The game runs {(Source == PreferenceSource.Main ? "on the saved game" : "on a fresh profile")} and writes nothing over it."
+            ? $"Progress cannot be saved: {reason}. " + (Source == PreferenceSource.Main
+                ? "The saved game was read; nothing is written until this is put right."
+                : "The game starts with a fresh profile and writes nothing, so nothing there is lost.")
             : Source switch
             {
                 PreferenceSource.Backup => "The saved game was damaged; the previous saved copy was restored." + kept,

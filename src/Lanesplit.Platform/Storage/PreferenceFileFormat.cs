@@ -9,7 +9,7 @@ namespace Lanesplit.Platform.Storage;
 /// </summary>
 internal static class PreferenceFileFormat
 {
-    private static readonly byte[] Magic = "LSPREFS1"u8.ToArray();
+    private static ReadOnlySpan<byte> Magic => "LSPREFS1"u8;
     private const int HashLength = 32;
 
     /// <summary>Files larger than this are not preference files of this game (a full profile is tens of KB).</summary>

@@ -10,11 +10,13 @@ public static class UiAtlas
     public const string Placeholder = "placeholder";
 
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+    [ProcessWide("the game's pictures, installed once at start")]
     private static IReadOnlyDictionary<string, VectorSprite> _sprites = new Dictionary<string, VectorSprite>();
 
     public static IReadOnlyDictionary<string, VectorSprite> Sprites => _sprites;
 
     /// <summary>Bumped whenever the set of pictures changes, so a backend rebuilds what it rasterised.</summary>
+    [ProcessWide("backends compare it with what they rasterised, so it only ever grows")]
     public static int Version { get; private set; }
 
     public static void Use(IReadOnlyDictionary<string, VectorSprite> sprites)

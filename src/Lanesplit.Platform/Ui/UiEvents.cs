@@ -9,6 +9,7 @@ public static class UiEvents
     private static readonly List<UiControl> Controls = new(64);
     private static readonly List<UiPanel> Modals = new(4);
     private static readonly Dictionary<Widget, UiControl> ByLook = new(64, ReferenceEqualityComparer.Instance);
+    [ProcessWide("scratch, rebuilt for every hit test")]
     private static readonly UiDrawList HitList = new() { includeInvisible = true };
     private static Vector2 _lastPointer;
     private static Vector2 _downPointer;
@@ -31,7 +32,7 @@ public static class UiEvents
     public static UiControl? Focused { get; private set; }
 
     /// <summary>Arrow keys and the d-pad move the focus (off in a ride, where they steer).</summary>
-    public static bool arrowNavigation { get; set; } = true;
+    public static bool arrowNavigation { get; set; }
 
     /// <summary>The pointer is over a control this frame (so a press on it is not a press on the 3D view).</summary>
     public static bool IsPointerOverUi => Hovered is not null;
@@ -84,10 +85,15 @@ public static class UiEvents
         }
     }
 
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static UiEvents() => Reset();
+
     internal static void Reset()
     {
         Controls.Clear();
         Modals.Clear();
+        ByLook.Clear();
+        _lastPointer = _downPointer = Vector2.Zero;
         Hovered = null;
         Pressed = null;
         Focused = null;

@@ -38,6 +38,8 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
     public float buyVolume = 0.8f;
     public float clockTickVolume = 1f;
 
+    // The player's settings as stored; set them through MusicVolume, SfxVolume, MusicMute and SfxMute, which
+    // pass them on to the sources at once.
     public float musicVolume = 0.7f;
     public float sfxVolume = 0.7f;
     public bool musicMute;
@@ -77,6 +79,7 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
     private readonly Fade[] _fades = new Fade[8];
 
     private readonly SoundSlot[] _allSlots = new SoundSlot[40];
+    private bool _bankStarted;
     private int _slotCount;
 
     public float MusicVolume
@@ -136,10 +139,6 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
     {
         base.Awake();
         DontDestroyOnLoad(gameObject);
-        if (_mixer.isOpen)
-        {
-            _bank.BuildInBackground();
-        }
     }
 
     private void CreateSlots()
@@ -201,6 +200,13 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
 
     protected internal override void Update()
     {
+        // The bank is built once there is something to play it on (the sound device may open a frame or two
+        // after the game starts; with none, nothing is built).
+        if (!_bankStarted && _mixer.isOpen)
+        {
+            _bankStarted = true;
+            _bank.BuildInBackground();
+        }
         float dt = MainManager.SmartRealTime;
         for (int i = 0; i < _fades.Length; i++)
         {

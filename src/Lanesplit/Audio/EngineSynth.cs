@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lanesplit.Audio;
 
 /// <summary>
@@ -29,10 +31,11 @@ public sealed class EngineSynth : ISoundGenerator
     private double _crank;
     private float _rpmNow = 1000f, _volNow, _throttleNow;
     private float _prevBlockRpm = 1000f;
-    private float _cut;
+    private float _cut, _cutHold;
     private Svf _body, _tone, _rasp, _dc;
     private float _bodyG, _bodyK, _toneG, _toneK, _raspG, _raspK, _dcG, _dcK;
     private int _coefCountdown;
+    private float _mechanical;
     private uint _noise = 0x9E3779B9u;
     private float _pop;
 
@@ -81,32 +84,36 @@ public sealed class EngineSynth : ISoundGenerator
     public void Jump(float volume, float rpm, float load, float pitch)
     {
         Set(volume, rpm, load, pitch);
-        _rpmNow = _prevBlockRpm = _rpm * _pitch;
+        _rpmNow = _rpm * _pitch;
+        _prevBlockRpm = _rpm;
         _volNow = _volume;
         _throttleNow = Throttle(_load);
     }
 
     private static float Throttle(float load) => Math.Clamp((load - 0.44f) / 0.12f, 0f, 1f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(Span<float> buffer)
     {
         int n = buffer.Length;
-        float rpmTarget = _rpm * _pitch;
+        float engineRpm = _rpm;
+        float rpmTarget = engineRpm * _pitch;
         float volTarget = _volume;
         float throttleTarget = Throttle(_load);
 
         // A quick drop of engine speed under load is a gear change: the ignition cuts for a moment.
-        float drop = (_prevBlockRpm - rpmTarget) / (n / Rate);
+        float drop = (_prevBlockRpm - engineRpm) / (n / Rate);
         if (drop > 15000f && _throttleNow > 0.3f)
         {
-            _cut = 1f;
+            _cutHold = 0.045f * Rate;
         }
-        _prevBlockRpm = rpmTarget;
+        _prevBlockRpm = engineRpm;
 
         float rpmCoef = 1f - MathF.Exp(-1f / (0.03f * Rate));
         float volCoef = 1f - MathF.Exp(-1f / (0.004f * Rate));
         float thrCoef = 1f - MathF.Exp(-1f / (0.06f * Rate));
-        float cutDecay = MathF.Exp(-1f / (0.05f * Rate));
+        float cutIn = 1f - MathF.Exp(-1f / (0.002f * Rate));
+        float cutOut = 1f - MathF.Exp(-1f / (0.03f * Rate));
         EngineCharacter c = _c;
         float[] angles = _angles;
         float[] gains = _gains;
@@ -116,7 +123,16 @@ public sealed class EngineSynth : ISoundGenerator
             _rpmNow += (rpmTarget - _rpmNow) * rpmCoef;
             _volNow += (volTarget - _volNow) * volCoef;
             _throttleNow += (throttleTarget - _throttleNow) * thrCoef;
-            _cut *= cutDecay;
+            // The cut dips in over a couple of milliseconds and recovers over thirty: heard, never a click.
+            if (_cutHold > 0f)
+            {
+                _cutHold--;
+                _cut += (1f - _cut) * cutIn;
+            }
+            else
+            {
+                _cut -= _cut * cutOut;
+            }
             if (--_coefCountdown <= 0)
             {
                 UpdateCoefficients();
@@ -164,10 +180,12 @@ public sealed class EngineSynth : ISoundGenerator
             float noise = Noise();
             _body.Process(x, _bodyG, _bodyK, out _, out float bodyBand, out _);
             float mixed = x * c.directMix + bodyBand * c.bodyMix;
-            float rasp = noise * (0.02f + pulseEnv * (0.4f + 0.6f * _throttleNow)) * c.intake;
+            // The valves and chain never stop between firings: a bed of rasp that grows with the revs.
+            float rasp = noise * (_mechanical + pulseEnv * (0.4f + 0.6f * _throttleNow)) * c.intake;
             _rasp.Process(rasp, _raspG, _raspK, out _, out float raspBand, out _);
             _tone.Process(mixed + raspBand, _toneG, _toneK, out float muffled, out _, out _);
-            _dc.Process(muffled, _dcG, _dcK, out _, out _, out float clean);
+            // Part of the rasp is the engine itself, heard beside the silencer rather than through it.
+            _dc.Process(muffled + raspBand * 0.35f, _dcG, _dcK, out _, out _, out float clean);
 
             buffer[i] += clean * c.gain * _volNow * (1f - 0.75f * _cut);
         }
@@ -190,6 +208,7 @@ public sealed class EngineSynth : ISoundGenerator
     {
         EngineCharacter c = _c;
         float rpmN = Math.Clamp((_rpmNow - 1000f) / 11000f, 0f, 1.5f);
+        _mechanical = 0.05f + 0.07f * rpmN;
         float bodyHz = c.bodyHz * (1f + c.bodyRise * rpmN);
         Svf.Coefficients(bodyHz, c.bodyQ, out _bodyG, out _bodyK);
         float bright = Math.Clamp(0.25f + 0.55f * rpmN + 0.35f * _throttleNow, 0f, 1.4f);
@@ -215,6 +234,7 @@ public sealed class EngineSynth : ISoundGenerator
 internal struct Svf
 {
     private float _ic1, _ic2;
+    private float _g, _k, _a1, _a2, _a3;
 
     public static void Coefficients(float hz, float q, out float g, out float k)
     {
@@ -225,9 +245,16 @@ internal struct Svf
 
     public void Process(float x, float g, float k, out float low, out float band, out float high)
     {
-        float a1 = 1f / (1f + g * (g + k));
-        float a2 = g * a1;
-        float a3 = g * a2;
+        if (g != _g || k != _k)
+        {
+            // The division is the costly part; the coefficients change only every few samples.
+            _g = g;
+            _k = k;
+            _a1 = 1f / (1f + g * (g + k));
+            _a2 = g * _a1;
+            _a3 = g * _a2;
+        }
+        float a1 = _a1, a2 = _a2, a3 = _a3;
         float v3 = x - _ic2;
         float v1 = a1 * _ic1 + a2 * v3;
         float v2 = _ic2 + a2 * _ic1 + a3 * v3;

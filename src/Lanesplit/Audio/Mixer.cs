@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lanesplit.Audio;
 
 /// <summary>A live sound source the mixer pulls from on the audio thread (the engine).</summary>
@@ -24,9 +26,10 @@ public sealed class Mixer
     private const int Block = 256;
 
     /// <summary>The mixer the game plays through; the sound device pulls from it.</summary>
+    [ProcessWide("the one mixer the sound device pulls from, opened once; a test that renders it replaces it itself")]
     public static Mixer Shared { get; private set; } = new();
 
-    private enum Kind : byte { Play, Attach, Stop, Volume, Pitch, Pan, StopAll, Reverb, Master }
+    private enum Kind : byte { Play, Attach, Stop, Volume, Pitch, Pan, StopAll, Reverb }
 
     private struct Command
     {
@@ -54,6 +57,7 @@ public sealed class Mixer
 
     // Game thread only.
     private readonly int[] _slotHandle = new int[VoiceCount];
+    private readonly bool[] _slotIsGenerator = new bool[VoiceCount];
     private int _serial;
 
     // Written by the audio thread when a clip ends (the handle that ended), read by the game thread.
@@ -71,14 +75,10 @@ public sealed class Mixer
     private readonly float[] _send = new float[Block];
     private readonly TunnelReverb _reverb = new(SampleRate);
     private float _reverbWet, _reverbWetTarget;
-    private float _master = 1f, _masterTarget = 1f;
     private float _limiter = 1f;
 
     /// <summary>True once a consumer renders this mixer (the sound device, or a test or tool rendering offline).</summary>
     public bool isOpen { get; private set; }
-
-    /// <summary>Commands that could not be posted because the ring was full (the audio thread stalled).</summary>
-    public int droppedCommands { get; private set; }
 
     /// <summary>Called by whoever will render: before that, every call is a silent no-op and returns 0.</summary>
     public void Open() => isOpen = true;
@@ -101,6 +101,7 @@ public sealed class Mixer
             return 0;
         }
         int handle = NewHandle(slot);
+        _slotIsGenerator[slot] = false;
         Post(new Command { kind = Kind.Play, slot = slot, handle = handle, samples = clip.samples, a = volume, b = pitch, c = pan, loop = loop, send = reverb });
         return handle;
     }
@@ -118,6 +119,7 @@ public sealed class Mixer
             return 0;
         }
         int handle = NewHandle(slot);
+        _slotIsGenerator[slot] = true;
         Post(new Command { kind = Kind.Attach, slot = slot, handle = handle, generator = generator, a = volume, b = 1f, loop = true, send = reverb });
         return handle;
     }
@@ -168,21 +170,13 @@ public sealed class Mixer
         }
     }
 
-    public void SetMaster(float volume)
-    {
-        if (isOpen)
-        {
-            Post(new Command { kind = Kind.Master, a = Math.Clamp(volume, 0f, 1f) });
-        }
-    }
-
-    /// <summary>Voices a game-side caller holds that are still sounding (or about to start).</summary>
-    public int PlayingCount()
+    /// <summary>Voices still sounding (or about to start); with <paramref name="generatorsOnly"/>, live generators only.</summary>
+    public int PlayingCount(bool generatorsOnly = false)
     {
         int n = 0;
         for (int i = 0; i < VoiceCount; i++)
         {
-            if (IsPlaying(_slotHandle[i]))
+            if (IsPlaying(_slotHandle[i]) && (!generatorsOnly || _slotIsGenerator[i]))
             {
                 n++;
             }
@@ -229,7 +223,6 @@ public sealed class Mixer
         int next = (head + 1) & (RingSize - 1);
         if (next == Volatile.Read(ref _ringTail))
         {
-            droppedCommands++;
             Log.Once("audio-ring", LogLevel.Warning, "The sound thread fell behind; some sound changes were dropped.");
             return;
         }
@@ -325,9 +318,6 @@ public sealed class Mixer
             case Kind.Reverb:
                 _reverbWetTarget = c.a;
                 break;
-            case Kind.Master:
-                _masterTarget = c.a;
-                break;
         }
     }
 
@@ -337,6 +327,7 @@ public sealed class Mixer
         v = default;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RenderBlock(Span<float> output, int n)
     {
         Span<float> dryL = _dryL.AsSpan(0, n), dryR = _dryR.AsSpan(0, n), send = _send.AsSpan(0, n);
@@ -389,12 +380,10 @@ public sealed class Mixer
         }
         _reverbWet = wetEnd;
 
-        float m0 = _master, m1 = _masterTarget, dm = (m1 - m0) * inv, m = m0;
         float lim = _limiter;
         for (int i = 0; i < n; i++)
         {
-            float l = dryL[i] * m, r = dryR[i] * m;
-            m += dm;
+            float l = dryL[i], r = dryR[i];
             // A peak limiter: down at once on a peak, back up over about a quarter of a second.
             float peak = Math.Max(Math.Abs(l), Math.Abs(r)) * lim;
             if (peak > 0.97f)
@@ -411,7 +400,6 @@ public sealed class Mixer
             output[2 * i + 1] = r;
         }
         _limiter = lim;
-        _master = m1;
     }
 
     private static int RenderGenerator(ISoundGenerator gen, Span<float> mono)
@@ -422,6 +410,7 @@ public sealed class Mixer
     }
 
     /// <summary>Reads the clip with linear interpolation at the voice's pitch; returns how many samples it gave.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int RenderClip(ref Voice v, Span<float> mono)
     {
         float[] s = v.samples!;

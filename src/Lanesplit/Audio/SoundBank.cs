@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Diagnostics;
 using Lanesplit.Content.Sounds;
 
@@ -12,8 +14,8 @@ public sealed class SoundBank
 {
     public const string MusicName = "menuMusic";
 
-    private static readonly string[] AllNames = BuildNames();
-    private static readonly Dictionary<string, int> IndexOf = BuildIndex();
+    private static readonly ImmutableArray<string> AllNames = BuildNames();
+    private static readonly FrozenDictionary<string, int> IndexOf = BuildIndex();
 
     /// <summary>The bank the game plays from (process-wide: built once, read only afterwards).</summary>
     public static SoundBank Shared { get; } = new();
@@ -103,7 +105,7 @@ public sealed class SoundBank
     /// <summary>True for the sounds that loop while they play.</summary>
     public static bool IsLoop(string name) => name == MusicName || (SoundRecipes.Find(name)?.loop ?? false);
 
-    private static string[] BuildNames()
+    private static ImmutableArray<string> BuildNames()
     {
         var names = new List<string>();
         foreach (SoundRecipe r in SoundRecipes.All)
@@ -111,16 +113,16 @@ public sealed class SoundBank
             names.Add(r.name);
         }
         names.Add(MusicName);
-        return names.ToArray();
+        return [.. names];
     }
 
-    private static Dictionary<string, int> BuildIndex()
+    private static FrozenDictionary<string, int> BuildIndex()
     {
         var d = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < AllNames.Length; i++)
         {
             d[AllNames[i]] = i;
         }
-        return d;
+        return d.ToFrozenDictionary(StringComparer.Ordinal);
     }
 }

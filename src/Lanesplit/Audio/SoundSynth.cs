@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lanesplit.Audio;
 
 /// <summary>Turns a <see cref="SoundRecipe"/> into samples (mono, at the mixer's rate). Runs at start-up, off the game thread.</summary>
@@ -13,18 +15,25 @@ public static class SoundSynth
         // A pass-by is rendered as the vehicle's own sound, then carried past the listener.
         int sourceLength = recipe.passSpeed > 0f ? (int)(length * 1.6f) : length + fade;
         float[] buffer = new float[sourceLength];
+        // In a loop, a timed event (a layer with a length) wraps round whole, so a tick at the start stays a
+        // tick; only the steady layers are blended across the seam.
+        float[]? events = recipe.loop ? new float[length + (int)(2f * Rate)] : null;
         var rng = new Rng(recipe.seed);
         foreach (Layer layer in recipe.layers)
         {
-            AddLayer(buffer, layer, ref rng);
+            AddLayer(events is not null && layer.length > 0f ? events : buffer, layer, ref rng);
         }
         if (recipe.passSpeed > 0f)
         {
             buffer = PassBy(buffer, length, recipe.passSpeed, recipe.passDistance);
         }
-        if (recipe.loop)
+        if (events is not null)
         {
             buffer = BlendLoop(buffer, length, fade);
+            for (int i = 0; i < events.Length; i++)
+            {
+                buffer[i % length] += events[i];
+            }
         }
         else
         {
@@ -34,6 +43,7 @@ public static class SoundSynth
         return buffer;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void AddLayer(float[] buffer, Layer l, ref Rng rng)
     {
         int start = (int)(l.start * Rate);
@@ -47,7 +57,7 @@ public static class SoundSynth
         float lpEnd = l.lowpassEnd > 0f ? l.lowpassEnd : l.lowpass;
         float densityEnd = l.densityEnd >= 0f ? l.densityEnd : l.density;
         int unison = Math.Max(1, l.unison);
-        Span<double> phases = stackalloc double[unison];
+        Span<float> phases = stackalloc float[unison];
         Span<float> detune = stackalloc float[unison];
         for (int u = 0; u < unison; u++)
         {
@@ -55,8 +65,9 @@ public static class SoundSynth
             float spread = unison == 1 ? 0f : (u / (float)(unison - 1) - 0.5f) * 2f;
             detune[u] = MathF.Pow(2f, spread * l.detuneCents / 1200f);
         }
-        float attack = Math.Max(1f, l.attack * Rate);
-        float release = Math.Max(1f, l.release * Rate);
+        float invAttack = 1f / Math.Max(1f, l.attack * Rate);
+        float invRelease = 1f / Math.Max(1f, l.release * Rate);
+        bool sweep = l.lowpass > 0f && lpEnd != l.lowpass;
         float decayStep = l.decay > 0f ? MathF.Exp(-1f / (l.decay * Rate)) : 1f;
         float decayed = 1f;
         bool glide = hzEnd != l.hz;
@@ -67,16 +78,30 @@ public static class SoundSynth
         {
             Svf.Coefficients(l.highpass, 0.7f, out hpG, out hpK);
         }
+        if (l.lowpass > 0f)
+        {
+            Svf.Coefficients(l.lowpass, l.resonance, out lpG, out lpK);
+        }
         float pink0 = 0f, pink1 = 0f, pink2 = 0f, brown = 0f;
         float click = 0f;
         float wobble = 1f, wobbleFrom = 1f, wobbleTo = 1f;
         int wobblePeriod = l.wobbleHz > 0f ? Math.Max(1, (int)(Rate / l.wobbleHz)) : 0;
+        int wobbleCount = 0;
         float norm = 1f / MathF.Sqrt(unison);
+        float invN = 1f / n;
+        // The pitch glides exponentially: one factor a sample, kept in double so it lands on its end.
+        double hzNow = l.hz, hzStep = glide ? Math.Pow(hzEnd / (double)l.hz, 1.0 / n) : 1.0;
+        // The vibrato's sine turns by a fixed angle a sample (a rotation, cheaper than a sine each time);
+        // its depth is small enough that 2^x is 1 + x ln 2.
+        float vibSin = 0f, vibCos = 1f;
+        float vibRotS = MathF.Sin(2f * MathF.PI * l.vibratoHz / Rate), vibRotC = MathF.Cos(2f * MathF.PI * l.vibratoHz / Rate);
+        float vibDepth = l.vibratoDepth / 12f * 0.6931472f;
+        float driveK = 1f + 8f * l.drive, driveNorm = l.drive > 0f ? 1f / MathF.Tanh(driveK) : 1f;
 
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)n;
-            if ((i & 15) == 0 && l.lowpass > 0f)
+            float t = i * invN;
+            if (sweep && (i & 31) == 0)
             {
                 Svf.Coefficients(l.lowpass * MathF.Pow(lpEnd / l.lowpass, t), l.resonance, out lpG, out lpK);
             }
@@ -112,22 +137,32 @@ public static class SoundSynth
                     }
                 default:
                     {
-                        float hz = glide ? l.hz * MathF.Pow(hzEnd / l.hz, t) : l.hz;
-                        if (l.vibratoDepth > 0f)
+                        float inc = (float)hzNow * (1f / Rate);
+                        hzNow *= hzStep;
+                        if (vibDepth > 0f)
                         {
-                            hz *= MathF.Pow(2f, l.vibratoDepth / 12f * MathF.Sin(2f * MathF.PI * l.vibratoHz * i / Rate));
+                            inc *= 1f + vibDepth * vibSin;
+                            float ns = vibSin * vibRotC + vibCos * vibRotS;
+                            vibCos = vibCos * vibRotC - vibSin * vibRotS;
+                            vibSin = ns;
                         }
                         x = 0f;
                         for (int u = 0; u < unison; u++)
                         {
-                            double ph = phases[u];
-                            x += Oscillator(l.wave, (float)ph, hz * detune[u] / Rate);
-                            ph += hz * detune[u] / Rate;
-                            phases[u] = ph - Math.Floor(ph);
+                            float ph = phases[u];
+                            float du = inc * detune[u];
+                            x += Oscillator(l.wave, ph, du);
+                            ph += du;
+                            phases[u] = ph >= 1f ? ph - 1f : ph;
                         }
                         x *= norm;
                         break;
                     }
+            }
+            // Saturate first, then filter: the filter takes off the harsh top the saturation adds.
+            if (l.drive > 0f)
+            {
+                x = MathF.Tanh(x * driveK) * driveNorm;
             }
             if (l.lowpass > 0f)
             {
@@ -137,23 +172,19 @@ public static class SoundSynth
             {
                 high.Process(x, hpG, hpK, out _, out _, out x);
             }
-            if (l.drive > 0f)
-            {
-                float d = 1f + 8f * l.drive;
-                x = MathF.Tanh(x * d) / MathF.Tanh(d);
-            }
             if (wobblePeriod > 0)
             {
-                int k = i % wobblePeriod;
+                int k = wobbleCount;
                 if (k == 0)
                 {
                     wobbleFrom = wobbleTo;
                     wobbleTo = 1f - l.wobbleDepth * rng.Next01();
                 }
+                wobbleCount = k + 1 == wobblePeriod ? 0 : k + 1;
                 float s = k / (float)wobblePeriod;
                 wobble = wobbleFrom + (wobbleTo - wobbleFrom) * s * s * (3f - 2f * s);
             }
-            float env = Math.Min(1f, i / attack) * Math.Min(1f, (n - i) / release) * decayed;
+            float env = Math.Min(1f, i * invAttack) * Math.Min(1f, (n - i) * invRelease) * decayed;
             decayed *= decayStep;
             buffer[start + i] += x * env * wobble * l.gain;
         }
@@ -165,7 +196,14 @@ public static class SoundSynth
         switch (wave)
         {
             case Wave.Sine:
-                return MathF.Sin(2f * MathF.PI * phase);
+                {
+                    // A parabola refined once: within 0.1 % of a sine (its harmonics some 60 dB down) at a
+                    // fraction of the cost, which the many bells and thumps of the bank add up to.
+                    float q = 2f * phase - 1f;
+                    float y = 4f * q * (1f - MathF.Abs(q));
+                    y += 0.225f * (y * MathF.Abs(y) - y);
+                    return -y;
+                }
             case Wave.Triangle:
                 return 4f * MathF.Abs(phase - 0.5f) - 1f;
             case Wave.Saw:
@@ -202,6 +240,7 @@ public static class SoundSynth
     /// Carries a sound past the listener at <paramref name="speed"/>, closest half-way: heard higher as it
     /// comes, lower as it goes, louder and brighter when near.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] PassBy(float[] source, int length, float speed, float distance)
     {
         const float SoundSpeed = 343f;
@@ -229,6 +268,13 @@ public static class SoundSynth
             Svf.Coefficients(900f + 9000f * near, 0.7f, out float g, out float k);
             air.Process(s, g, k, out float lowed, out _, out _);
             output[i] = lowed * near;
+        }
+        // It drives off into the distance rather than stopping: the last quarter fades away.
+        int fade = length / 4;
+        for (int i = 0; i < fade; i++)
+        {
+            float t = (i + 1f) / fade;
+            output[length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * t);
         }
         return output;
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lanesplit.Audio;
 
 /// <summary>
@@ -14,7 +16,7 @@ internal sealed class TunnelReverb
     private readonly int[] _allpassPos;
     private readonly float[] _pre;
     private int _prePos;
-    private const float Feedback = 0.8f;
+    private const float Feedback = 0.87f;
     private const float Damping = 0.3f;
 
     public TunnelReverb(int sampleRate)
@@ -39,6 +41,7 @@ internal sealed class TunnelReverb
     }
 
     /// <summary>Adds the reverb of <paramref name="input"/> to both channels, its level gliding from wet0 to wet1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right, float wet0, float wet1)
     {
         int n = input.Length;

@@ -345,5 +345,8 @@ public static partial class Autopilot
         enabled = false;
         lastFreeTime = 0f;
         userCount = 0;
+        Array.Clear(users);
+        nearestOncoming = false;
+        oncomingFree = 0f;
     }
 }

@@ -10,7 +10,7 @@ public static class BikeSounds
     public static float engineVolume;
     public static float engineRpm;
     public static float engineLoad;
-    public static float enginePitch = 1f;
+    public static float enginePitch;
     public static bool isMetalScraping;
     public static bool isHornPlaying;
 
@@ -97,6 +97,9 @@ public static class BikeSounds
         lastTrafficHorn = horn;
         AudioManager.Instance.PlayHorn(horn);
     }
+
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static BikeSounds() => ResetToDefaults();
 
     internal static void ResetToDefaults()
     {

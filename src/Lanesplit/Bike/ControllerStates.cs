@@ -23,18 +23,18 @@ public enum GearType
 /// <summary>The player's control settings (saved with the settings).</summary>
 public static class ControllerStates
 {
-    public static SteeringType steeringType = SteeringType.Tilt;
-    public static ThrottleType throttleType = ThrottleType.Manual;
-    public static GearType gearType = GearType.Auto;
+    public static SteeringType steeringType;
+    public static ThrottleType throttleType;
+    public static GearType gearType;
 
     /// <summary>With tilt steering and manual throttle, brake and throttle sit on opposite sides.</summary>
-    public static bool detachBrakes = true;
+    public static bool detachBrakes;
 
     /// <summary>Swaps the left and right sides of the on-screen controls.</summary>
     public static bool invertControls;
 
     /// <summary>Steering sensitivity, 0 to 1.</summary>
-    public static float sensitivity = 0.5f;
+    public static float sensitivity;
 
     /// <summary>The sideways acceleration taken as straight (−0.5 to 0.5).</summary>
     public static float calibrationOffset;
@@ -53,6 +53,9 @@ public static class ControllerStates
         invertControls = false;
         sensitivity = 0.5f;
     }
+
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static ControllerStates() => ResetToDefaults();
 
     internal static void ResetToDefaults()
     {

@@ -124,7 +124,7 @@ public sealed partial class MotorMover : Behaviour
     public void SetUp(MotorProperties entry, Content.BikeModel spec)
     {
         properties = entry;
-        GearRatio = spec.gearRatio;
+        GearRatio = [.. spec.gearRatio]; // the bike's own copy: the catalogue's table stays as authored
         minEngineVolume = spec.minEngineVolume;
         soundEventName = spec.soundEventName;
         ApplyStats(entry.power, entry.handling, entry.braking);

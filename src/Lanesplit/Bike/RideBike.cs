@@ -45,8 +45,11 @@ public static class RideBike
         return r;
     }
 
+    [ProcessWide("the body mesh, built once per paint and shared")]
     private static Mesh? _body;
+    [ProcessWide("the paint the body mesh was built in")]
     private static Color _bodyPaint;
+    [ProcessWide("the handlebar mesh, built once and shared")]
     private static Mesh? _bar;
 
     /// <summary>Frame, tank, seat and two wheels along z; built once per paint.</summary>

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Content;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Lanesplit.Content;
 /// </summary>
 public static class BikeCatalogue
 {
-    public static readonly BikeModel[] Bikes =
+    public static readonly ImmutableArray<BikeModel> Bikes =
     [
         new() { nickName = "Pipit 125", uniqueId = 1, modelName = "pipit125", soundEventName = "engine_single_small", requiredLevel = 0, price = 0, lifeCount = 1, powerBase = 50, handlingBase = 50, brakingBase = 50, gearRatio = [0, 0, 10.8f, 9.0f, 7.5f, 6.25f, 5.21f, 4.34f], paint = new(0.85f, 0.2f, 0.15f) },
         new() { nickName = "Wren 250", uniqueId = 2, modelName = "wren250", soundEventName = "engine_single_small", requiredLevel = 3, price = 2000, lifeCount = 1, powerBase = 55, handlingBase = 59, brakingBase = 58, gearRatio = [0, 0, 10.45f, 8.71f, 7.26f, 6.05f, 5.04f, 4.2f], paint = new(0.2f, 0.45f, 0.85f) },

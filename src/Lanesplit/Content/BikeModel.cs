@@ -1,6 +1,11 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Content;
 
-/// <summary>The authored figures of one bike: what the garage sells and what the ride model carries.</summary>
+/// <summary>
+/// The authored figures of one bike: what the garage sells and what the ride model carries. Read-only, tables
+/// too: a ride copies what it changes.
+/// </summary>
 public sealed record BikeModel
 {
     public required string nickName { get; init; }
@@ -17,7 +22,7 @@ public sealed record BikeModel
     public float brakingBase { get; init; } = 50f;
 
     /// <summary>Ratio per gear index; indices 0 and 1 are never selected, 2 is first gear. Falls with the index.</summary>
-    public required float[] gearRatio { get; init; }
+    public required ImmutableArray<float> gearRatio { get; init; }
 
     /// <summary>Engine volume at idle.</summary>
     public float minEngineVolume { get; init; } = 0.35f;

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Content;
 
 /// <summary>What a road piece shows besides the road itself.</summary>
@@ -37,7 +39,7 @@ public sealed record RoadGroupData(
     int loopCount,
     GraphicsQuality requiredGfxQuality,
     RoadPieceData startingRoadPart,
-    IReadOnlyList<RoadPieceData> innerRoadParts,
+    ImmutableArray<RoadPieceData> innerRoadParts,
     RoadPieceData endingRoadPart,
     bool hasTunnel = false,
     bool hasTrain = false);
@@ -48,13 +50,13 @@ public sealed record RoadGroupData(
 /// </summary>
 public static class RoadGroups
 {
-    private static readonly RoadPieceKind[] OpenRoad = [RoadPieceKind.Plain, RoadPieceKind.Wooded, RoadPieceKind.Signs, RoadPieceKind.Plain, RoadPieceKind.Hills, RoadPieceKind.Wooded];
-    private static readonly RoadPieceKind[] Scenic = [RoadPieceKind.Hills, RoadPieceKind.Wooded, RoadPieceKind.Hills, RoadPieceKind.Plain, RoadPieceKind.Wooded];
-    private static readonly RoadPieceKind[] Tunnel = [RoadPieceKind.TunnelInside, RoadPieceKind.TunnelInside, RoadPieceKind.TunnelInside, RoadPieceKind.TunnelInside];
-    private static readonly RoadPieceKind[] RailLine = [RoadPieceKind.Rail, RoadPieceKind.Rail, RoadPieceKind.Rail, RoadPieceKind.Rail, RoadPieceKind.Rail];
-    private static readonly RoadPieceKind[] Avenue = [RoadPieceKind.Wooded, RoadPieceKind.Crossroad, RoadPieceKind.Signs, RoadPieceKind.Wooded, RoadPieceKind.Crossroad, RoadPieceKind.Plain];
-    private static readonly RoadPieceKind[] Downtown = [RoadPieceKind.Wooded, RoadPieceKind.Wooded, RoadPieceKind.Crossroad, RoadPieceKind.Signs, RoadPieceKind.Wooded];
-    private static readonly RoadPieceKind[] Park = [RoadPieceKind.Plain, RoadPieceKind.Hills, RoadPieceKind.Plain, RoadPieceKind.Crossroad, RoadPieceKind.Hills];
+    private static readonly ImmutableArray<RoadPieceKind> OpenRoad = [RoadPieceKind.Plain, RoadPieceKind.Wooded, RoadPieceKind.Signs, RoadPieceKind.Plain, RoadPieceKind.Hills, RoadPieceKind.Wooded];
+    private static readonly ImmutableArray<RoadPieceKind> Scenic = [RoadPieceKind.Hills, RoadPieceKind.Wooded, RoadPieceKind.Hills, RoadPieceKind.Plain, RoadPieceKind.Wooded];
+    private static readonly ImmutableArray<RoadPieceKind> Tunnel = [RoadPieceKind.TunnelInside, RoadPieceKind.TunnelInside, RoadPieceKind.TunnelInside, RoadPieceKind.TunnelInside];
+    private static readonly ImmutableArray<RoadPieceKind> RailLine = [RoadPieceKind.Rail, RoadPieceKind.Rail, RoadPieceKind.Rail, RoadPieceKind.Rail, RoadPieceKind.Rail];
+    private static readonly ImmutableArray<RoadPieceKind> Avenue = [RoadPieceKind.Wooded, RoadPieceKind.Crossroad, RoadPieceKind.Signs, RoadPieceKind.Wooded, RoadPieceKind.Crossroad, RoadPieceKind.Plain];
+    private static readonly ImmutableArray<RoadPieceKind> Downtown = [RoadPieceKind.Wooded, RoadPieceKind.Wooded, RoadPieceKind.Crossroad, RoadPieceKind.Signs, RoadPieceKind.Wooded];
+    private static readonly ImmutableArray<RoadPieceKind> Park = [RoadPieceKind.Plain, RoadPieceKind.Hills, RoadPieceKind.Plain, RoadPieceKind.Crossroad, RoadPieceKind.Hills];
 
     /// <summary>The groups of a location, in the order the road cycles through them.</summary>
     public static IReadOnlyList<RoadGroupData> For(Location location)
@@ -80,15 +82,15 @@ public static class RoadGroups
         ];
     }
 
-    private static RoadGroupData Group(string location, string name, int loops, GraphicsQuality quality, RoadPieceKind start, RoadPieceKind[] inner, RoadPieceKind end,
+    private static RoadGroupData Group(string location, string name, int loops, GraphicsQuality quality, RoadPieceKind start, ImmutableArray<RoadPieceKind> inner, RoadPieceKind end,
         bool hasTunnel = false, bool hasTrain = false)
     {
         string prefix = location + " " + name;
-        var parts = new RoadPieceData[inner.Length];
+        ImmutableArray<RoadPieceData>.Builder parts = ImmutableArray.CreateBuilder<RoadPieceData>(inner.Length);
         for (int i = 0; i < inner.Length; i++)
         {
-            parts[i] = new RoadPieceData(prefix + " " + (i + 1), inner[i]);
+            parts.Add(new RoadPieceData(prefix + " " + (i + 1), inner[i]));
         }
-        return new RoadGroupData(name, loops, quality, new RoadPieceData(prefix + " start", start), parts, new RoadPieceData(prefix + " end", end), hasTunnel, hasTrain);
+        return new RoadGroupData(name, loops, quality, new RoadPieceData(prefix + " start", start), parts.MoveToImmutable(), new RoadPieceData(prefix + " end", end), hasTunnel, hasTrain);
     }
 }

@@ -58,7 +58,7 @@ public static class TrafficFleet
     ];
 
     private static TrafficVehicleModel Model(string name, HornType horn, VehicleShape shape, float halfWidth, float frontLength, float height, float wheelRadius, bool middleStop = false) =>
-        new(name, horn, shape, halfWidth, frontLength, height, wheelRadius, Lights(halfWidth, frontLength, height, middleStop));
+        new(name, horn, shape, halfWidth, frontLength, height, wheelRadius, [.. Lights(halfWidth, frontLength, height, middleStop)]);
 
     /// <summary>The named light objects every model carries, placed on its body; the tall ones add a middle stop light.</summary>
     private static List<VehicleLamp> Lights(float hw, float fl, float h, bool middleStop)

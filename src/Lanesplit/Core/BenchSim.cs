@@ -34,7 +34,9 @@ public static class BenchSim
     /// <summary>Real seconds after which the warm-up ends whatever the compiler is doing.</summary>
     public const double MaxWarmUpWallSeconds = 15;
 
+    [ProcessWide("what the process's compiler has done so far")]
     private static long _jitCount = -1;
+    [ProcessWide("what the process's compiler has done so far")]
     private static double _jitChangedAt;
 
     /// <summary>True once no method has been compiled for <see cref="JitQuietWallSeconds"/> (or the warm-up ran long).</summary>

@@ -3,15 +3,15 @@ namespace Lanesplit.Core;
 /// <summary>The choices for the next ride and the live state of the ride that is running.</summary>
 public static class GameStateManager
 {
-    public static GameMode gameMode = GameMode.Endless;
-    public static DifficultyMode difficultyMode = DifficultyMode.OneWay;
-    public static Location location = Location.Highway;
-    public static TimeOfDay timeOfDay = TimeOfDay.Noon;
+    public static GameMode gameMode;
+    public static DifficultyMode difficultyMode;
+    public static Location location;
+    public static TimeOfDay timeOfDay;
     public static bool isLensFlareActive;
     public static bool isRaining;
     public static bool isSnowing;
     public static bool trafficWarmedUp;
-    public static int trafficDensityForRelaxMode = 30;
+    public static int trafficDensityForRelaxMode;
 
     /// <summary>km/h shown to the player = internal speed × 2.5.</summary>
     public const float msToKmhFactor = 2.5f;
@@ -22,11 +22,11 @@ public static class GameStateManager
     /// <summary>km/h above which overtakes score and touching the road edge is fatal.</summary>
     public const float minOvertakeSpeed = 100f;
 
-    public static float terrainLeftBorder = -9f;
-    public static float terrainRightBorder = 9f;
+    public static float terrainLeftBorder;
+    public static float terrainRightBorder;
     public static int selectedMotorIndex;
-    public static GameState gameState = GameState.Running;
-    public static MotorState motorState = MotorState.Going;
+    public static GameState gameState;
+    public static MotorState motorState;
     public static int lifeCount;
     public static int usedLifeCount;
     public static bool isInCrossroad;
@@ -41,6 +41,9 @@ public static class GameStateManager
         isInCrossroad = false;
         isLensFlareActive = false;
     }
+
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static GameStateManager() => ResetToDefaults();
 
     /// <summary>Back to the values of a fresh process (tests).</summary>
     internal static void ResetToDefaults()

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Core;
 
 /// <summary>Device-wide settings and the counters of this run of the game.</summary>
@@ -5,36 +7,36 @@ public static class Globals
 {
     /// <summary>The screen has a notch; nothing on a desktop sets it.</summary>
     public static bool hasNotch;
-    public static float notchShiftValue = 50f;
-    public static GraphicsQuality graphicsQuality = GraphicsQuality.Medium;
-    public static SpeedUnit speedUnit = SpeedUnit.Kmh;
+    public static float notchShiftValue;
+    public static GraphicsQuality graphicsQuality;
+    public static SpeedUnit speedUnit;
     public static bool isCriticallyLowDevice;
     public static bool driveOnLeft;
     public static bool showBloodEffects;
-    public static bool showWeatherEffects = true;
-    public static int gloveCount = 10;
+    public static bool showWeatherEffects;
+    public static int gloveCount;
     public static int selectedGloveIndex;
-    public static List<bool> gloveOwningList = new();
-    public static readonly int[] glovePrices = [0, 1000, 1500, 2000, 2500, 3500, 5000, 5000, 5000, 5000];
-    public static string sceneToBeLoaded = "";
-    public static bool showDriveSafelyLabel = true;
+    public static List<bool> gloveOwningList;
+    public static readonly ImmutableArray<int> glovePrices = [0, 1000, 1500, 2000, 2500, 3500, 5000, 5000, 5000, 5000];
+    public static string sceneToBeLoaded;
+    public static bool showDriveSafelyLabel;
     public static int gamesPlayed;
-    public static VideoAdLocation videoAdLocation = VideoAdLocation.Menu;
+    public static VideoAdLocation videoAdLocation;
     public static bool needToShowTutorialTimeLeft;
     public static bool needToShowTutorialBrake;
     public static bool hasNotificationsHandled;
-    public static int notificationDailyBonusId = -9999;
-    public static int notificationGettingRustyId = -9999;
-    public static int notificationMissedYouId = -9999;
+    public static int notificationDailyBonusId;
+    public static int notificationGettingRustyId;
+    public static int notificationMissedYouId;
 
     /// <summary>A hardware controller is connected; the desktop keeps it false and reads the pad directly.</summary>
     public static bool isIOSControllerConnected;
 
     /// <summary>The game's own store page, opened by the rate button.</summary>
-    public static string storePageLink = "https://lanesplit.example.org/";
+    public const string storePageLink = "https://lanesplit.example.org/";
 
     /// <summary>The same page for the other store; the desktop build has one page.</summary>
-    public static string storePageLinkAlternate = "https://lanesplit.example.org/";
+    public const string storePageLinkAlternate = "https://lanesplit.example.org/";
 
     /// <summary>Sets the guest avatar once the saved data is in (the game-services code installs it).</summary>
     public static Action? setGuestAvatar;
@@ -91,6 +93,10 @@ public static class Globals
         }
     }
 
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static Globals() => ResetToDefaults();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(gloveOwningList), nameof(sceneToBeLoaded))]
     internal static void ResetToDefaults()
     {
         hasNotch = false;

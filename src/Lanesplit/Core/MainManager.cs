@@ -23,9 +23,12 @@ public sealed class MainManager : SceneSingleton<MainManager>
         DontDestroyOnLoad(gameObject);
         _ = AudioManager.Instance;
         MenuUi.Install();
+        Services.TPGameServicesManager.Init(gameObject);
         Globals.InitializeSettings();
         Globals.AdjustGraphicsQuality();
         StartupOverrides.Apply();
+        gameObject.AddComponent<Services.TPAdManagerComponent>();
+        Services.TPVideoManager.Init();
         lastRealTime = Time.realtimeSinceStartup;
     }
 

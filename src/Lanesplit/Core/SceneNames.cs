@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Core;
 
 /// <summary>The names the scenes are registered under.</summary>
@@ -9,11 +11,11 @@ public static class SceneNames
     public const string Menu = "menuScene";
 
     /// <summary>The eight ride scenes: four locations by day and by night.</summary>
-    public static readonly string[] Rides =
+    public static readonly ImmutableArray<string> Rides =
     [
         "gameHighwayDay", "gameHighwayNight", "gameDesertDay", "gameDesertNight",
         "gameCityDay", "gameCityNight", "gameWinterDay", "gameWinterNight",
     ];
 
-    public static bool IsRide(string name) => Array.IndexOf(Rides, name) >= 0;
+    public static bool IsRide(string name) => Rides.IndexOf(name) >= 0;
 }

@@ -10,7 +10,7 @@ public sealed class PlainRideHud : Behaviour
     public const float CountdownStep = 0.5f;
 
     /// <summary>Text readouts on; the benchmark rides without them (read when the HUD wakes).</summary>
-    public static bool withText = true;
+    public static bool withText;
 
     public bool showText = true;
 
@@ -322,5 +322,14 @@ public sealed class PlainRideHud : Behaviour
     {
         RideHud.ResetToDefaults();
         MotorMover.isGameOverPanelShown = false;
+    }
+
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static PlainRideHud() => ResetToDefaults();
+
+    internal static void ResetToDefaults()
+    {
+        withText = true;
+        resetAfterEveryEnd = false;
     }
 }

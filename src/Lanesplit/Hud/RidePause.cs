@@ -110,6 +110,7 @@ public sealed class RidePause : Behaviour
 
     public void OnHomeButtonClicked()
     {
+        AudioManager.Instance.StopAll(true, false);
         AudioManager.Instance.PlayButtonClick();
         isPanelPauseActive = false;
         Utility.ResumeGame();

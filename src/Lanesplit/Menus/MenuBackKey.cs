@@ -23,7 +23,16 @@ public sealed class MenuBackKey : Behaviour
     /// <summary>One press of the back key: the message box when it is up, else <paramref name="screenBack"/>.</summary>
     public static void Route(Action? screenBack)
     {
+        // A break in place of a video is over everything: the key closes it (and gives its reward up).
+        if (Services.LocalBreakService.HandleBack())
+        {
+            return;
+        }
         if (MenuMessageManager.InstanceOrNull is { } box && box.HandleBack())
+        {
+            return;
+        }
+        if (FindObjectOfType<Services.MenuFreeCashManager>() is { } rewards && rewards.HandleBack())
         {
             return;
         }

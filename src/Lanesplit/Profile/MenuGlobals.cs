@@ -4,18 +4,18 @@ namespace Lanesplit.Profile;
 public static class MenuGlobals
 {
     /// <summary>Seconds a panel slide takes; also how long a button block lasts.</summary>
-    public static float animationDuration = 0.3f;
+    public static float animationDuration;
 
     /// <summary>Seconds between staggered panel animations.</summary>
-    public static float animationDelay = 0.1f;
+    public static float animationDelay;
 
-    public static float garageUiBarSize = 346f;
-    public static MenuMode menuMode = MenuMode.Garage;
+    public static float garageUiBarSize;
+    public static MenuMode menuMode;
     public static bool isDifficultyModeAvailable;
     public static bool isTimeOfDayAvailable;
     public static bool willOpenCareerMenu;
     public static bool willOpenGarageMenu;
-    public static int bikeIdToBeShown = 1;
+    public static int bikeIdToBeShown;
     public static bool isModalBackgroundLevel1Active;
     public static bool isModalBackgroundLevel2Active;
     public static bool isModalBackgroundLevel3Active;
@@ -24,7 +24,7 @@ public static class MenuGlobals
     public static float animationTimer;
 
     /// <summary>Buttons accept presses; every handler returns at once while this is false.</summary>
-    public static bool isButtonsReady = true;
+    public static bool isButtonsReady;
 
     public static bool isPaintActive;
     public static bool isPaintPreviewActive;
@@ -34,7 +34,7 @@ public static class MenuGlobals
     public static bool hasShownMissionsFinishedMessage;
     public static bool showGooglePlayServicesPopup;
     public static bool hasShownStartScreen;
-    public static bool isOnStartingScreen = true;
+    public static bool isOnStartingScreen;
     public static bool isShareScreenActive;
     public static bool isGarageActive;
     public static bool isSettingsActive;
@@ -80,6 +80,9 @@ public static class MenuGlobals
             UnblockButtons();
         }
     }
+
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static MenuGlobals() => ResetToDefaults();
 
     internal static void ResetToDefaults()
     {

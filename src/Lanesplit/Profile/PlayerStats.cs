@@ -13,7 +13,7 @@ public static class PlayerStats
     /// <summary>Experience inside the current level.</summary>
     public static ObscuredInt experience;
 
-    public static ObscuredInt level = 1;
+    public static ObscuredInt level;
     public static ObscuredInt localMaxScoreEndlessOneWay;
     public static ObscuredInt localMaxScoreEndlessTwoWay;
     public static ObscuredInt localMaxScoreTimeTrialOneWay;
@@ -53,10 +53,10 @@ public static class PlayerStats
     public static bool everSubscribedYoutube;
     public static bool everRatedMe;
     public static bool everClickedRateMeButton;
-    public static bool tryToConnectGPGSAtStart = true;
+    public static bool tryToConnectGPGSAtStart;
 
     /// <summary>Stamped at every start until the first ride is finished, then kept.</summary>
-    public static DateTime firstTimeTheGameOpened = DateTime.Now;
+    public static DateTime firstTimeTheGameOpened;
 
     public static bool everOpenedProfileMenu;
     public static bool everOpenedCareerHelpMenu;
@@ -65,7 +65,7 @@ public static class PlayerStats
     /// <summary>The next day of the daily-bonus streak (0 = first day).</summary>
     public static ObscuredInt lastTakenDailyBonusDay;
 
-    public static DateTime nextDailyBonusTime = DateTime.Now;
+    public static DateTime nextDailyBonusTime;
     public static bool everShownTutorialProfile;
     public static bool everShownTutorialCloud;
     public static bool everShownTutorialPowerUpgradeOnMission;
@@ -81,11 +81,14 @@ public static class PlayerStats
     public static bool everShownTutorialWheelie;
     public static bool everShownTutorialOvertake;
     public static ObscuredInt lifetimeWatchedVideoCount;
-    public static bool isDailyVideoAwardActive = true;
-    public static DateTime timeForNextDailyVideoAward = DateTime.Now;
+    public static bool isDailyVideoAwardActive;
+    public static DateTime timeForNextDailyVideoAward;
 
     /// <summary>The fill of the experience bar in the menus (note: the next level's requirement, level + 1).</summary>
     public static float ExperienceBarFill() => (float)experience / Utility.CalculateExpToNextLevel(level + 1);
+
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static PlayerStats() => ResetToDefaults();
 
     internal static void ResetToDefaults()
     {

@@ -12,7 +12,14 @@ public static class ProfileSnapshot
 
     public const string ErrorPrefix = "Error in json: ";
 
-    public static string Build()
+    /// <summary>The entries without which a snapshot is not a whole profile: cash, gold, experience and level.</summary>
+    public static readonly IReadOnlyList<(string Key, string Name)> CoreValues =
+        [("1", "cash"), ("2", "gold"), ("5", "experience"), ("6", "level")];
+
+    public static string Build() => Encode(BuildTable());
+
+    /// <summary>The table of the current profile, as <see cref="Build"/> packs it.</summary>
+    public static Dictionary<string, string> BuildTable()
     {
         var t = new Dictionary<string, string>(512, StringComparer.Ordinal)
         {
@@ -77,7 +84,44 @@ public static class ProfileSnapshot
         {
             t[ValueForms.IntText(36 + i)] = ValueForms.BoolText(SaveManager.LockFlag(i));
         }
-        return Encode(t);
+        return t;
+    }
+
+    /// <summary>
+    /// Whether a snapshot text can be applied whole as a profile of its own, changing nothing: it decodes,
+    /// holds every core value and every entry parses. For restoring a profile from a file, where a snapshot
+    /// without cash, gold, experience and level is not one (applying it would reset the career for nothing).
+    /// </summary>
+    public static bool CheckWhole(string text, out string error)
+    {
+        Dictionary<string, string>? table = TryDecode(text, out error);
+        if (table is null)
+        {
+            return false;
+        }
+        var missing = new List<string>();
+        foreach ((string key, string name) in CoreValues)
+        {
+            if (!table.ContainsKey(key))
+            {
+                missing.Add($"{name} (\"{key}\")");
+            }
+        }
+        if (missing.Count > 0)
+        {
+            error = $"the snapshot holds no {string.Join(", ", missing)}, so it is not a whole profile";
+            return false;
+        }
+        try
+        {
+            Restore(table, write: false);
+        }
+        catch (FormatException e)
+        {
+            error = e.Message;
+            return false;
+        }
+        return true;
     }
 
     /// <summary>The snapshot text of a table.</summary>

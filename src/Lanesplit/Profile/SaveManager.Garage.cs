@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Profile;
 
 /// <summary>Ride choices, unlocks, the bikes of the catalogue, gloves and career missions.</summary>
@@ -6,7 +8,7 @@ public static partial class SaveManager
     /// <summary>The seventeen unlock flags in their stored order.</summary>
     public const int LockFlagCount = 17;
 
-    private static readonly string[] LockFlagKeys =
+    private static readonly ImmutableArray<string> LockFlagKeys =
     [
         SaveConstants.endlessOneWayLevelOwned, SaveConstants.endlessTwoWayLevelOwned,
         SaveConstants.timeTrialOneWayLevelOwned, SaveConstants.timeTrialTwoWayLevelOwned,
@@ -21,7 +23,7 @@ public static partial class SaveManager
     /// The career catalogue the mission groups and the profile snapshot work on: worlds in order, each an
     /// ordered list of missions. The mission manager hands its list over when it builds the catalogue.
     /// </summary>
-    public static List<List<Mission>> missionList = new();
+    public static List<List<Mission>> missionList;
 
     /// <summary>The bike catalogue in garage order.</summary>
     private static List<MotorProperties> Motors => MotorManager.Instance.motorProperties;
@@ -207,5 +209,9 @@ public static partial class SaveManager
         }
     }
 
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static SaveManager() => ResetToDefaults();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(missionList))]
     internal static void ResetToDefaults() => missionList = new List<List<Mission>>();
 }

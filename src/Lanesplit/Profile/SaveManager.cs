@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Profile;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Lanesplit.Profile;
 public static partial class SaveManager
 {
     /// <summary>Device languages the game has texts for; every other device language starts in English.</summary>
-    private static readonly string[] DetectedLanguages =
+    private static readonly ImmutableArray<string> DetectedLanguages =
     [
         "Chinese", "Danish", "Dutch", "French", "German", "Hungarian", "Indonesian", "Italian", "Japanese", "Korean",
         "Polish", "Portuguese", "Romanian", "Russian", "Spanish", "Swedish", "Turkish",
@@ -66,6 +68,7 @@ public static partial class SaveManager
         Globals.showWeatherEffects = SaveHelper.LoadBool(SaveConstants.showWeatherEffects, true);
         GameStateManager.trafficDensityForRelaxMode = SaveHelper.LoadInt(SaveConstants.trafficDensityForRelaxMode, 30);
         Globals.speedUnit = (SpeedUnit)SaveHelper.LoadInt(SaveConstants.speedUnit, 0);
+        Services.ServiceSettings.Load();
         Globals.AdjustGraphicsQuality();
     }
 
@@ -82,6 +85,7 @@ public static partial class SaveManager
         SaveHelper.SaveBool(SaveConstants.showWeatherEffects, Globals.showWeatherEffects);
         SaveHelper.SaveInt(SaveConstants.trafficDensityForRelaxMode, GameStateManager.trafficDensityForRelaxMode);
         SaveHelper.SaveInt(SaveConstants.speedUnit, (int)Globals.speedUnit);
+        Services.ServiceSettings.Save();
     }
 
     public static void LoadControllerStates()

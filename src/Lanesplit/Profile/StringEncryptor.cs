@@ -9,18 +9,21 @@ namespace Lanesplit.Profile;
 /// </summary>
 public static class StringEncryptor
 {
-    private static ScramblerSettings _settings = ScramblerSettings.Default;
-    private static int[] _alphabetIndex = BuildIndex(ScramblerSettings.Default.Alphabet);
+    private static ScramblerSettings _settings;
+    private static int[] _alphabetIndex;
 
     public static ScramblerSettings Settings
     {
         get => _settings;
-        set
-        {
-            value.Validate();
-            _settings = value;
-            _alphabetIndex = BuildIndex(value.Alphabet);
-        }
+        set => Use(value);
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_settings), nameof(_alphabetIndex))]
+    private static void Use(ScramblerSettings value)
+    {
+        value.Validate();
+        _settings = value;
+        _alphabetIndex = BuildIndex(value.Alphabet);
     }
 
     public static string EncryptStr(string text) => Encrypt(text, _settings.MainKey);
@@ -110,5 +113,9 @@ public static class StringEncryptor
         return index;
     }
 
-    internal static void ResetToDefaults() => Settings = ScramblerSettings.Default;
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static StringEncryptor() => ResetToDefaults();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_settings), nameof(_alphabetIndex))]
+    internal static void ResetToDefaults() => Use(ScramblerSettings.Default);
 }

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Scenes;
 
 /// <summary>
@@ -25,9 +27,9 @@ public static class BenchScene
     public const float LoopLength = 480f;
 
     /// <summary>The labels show the game's own texts (which its fonts cover) in six scripts, round and round.</summary>
-    private static readonly string[] LabelLanguages = ["English", "Russian", "Hindi", "Chinese", "Japanese", "Korean"];
+    private static readonly ImmutableArray<string> LabelLanguages = ["English", "Russian", "Hindi", "Chinese", "Japanese", "Korean"];
 
-    private static readonly string[] LabelKeys = ["Mission", "Progress", "Crashed", "Go", "Night", "Evening", "Watch"];
+    private static readonly ImmutableArray<string> LabelKeys = ["Mission", "Progress", "Crashed", "Go", "Night", "Evening", "Watch"];
 
     public static void Build(Scene scene)
     {

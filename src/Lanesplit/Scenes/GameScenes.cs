@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Scenes;
 
 /// <summary>Registers every scene of the game under its name; the first scene is the logo.</summary>
@@ -6,7 +8,7 @@ public static class GameScenes
     public const string First = SceneNames.Logo;
 
     /// <summary>Every scene by name, in the order they are registered.</summary>
-    private static readonly (string Name, Action<Scene> Build)[] All =
+    private static readonly ImmutableArray<(string Name, Action<Scene> Build)> All =
     [
         (SceneNames.Logo, LogoScene.Build),
         (SceneNames.Main, MainScene.Build),
@@ -19,7 +21,7 @@ public static class GameScenes
     ];
 
     /// <summary>The names of every scene the game registers (what <c>--scene</c> accepts).</summary>
-    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(All, e => e.Name);
+    public static IReadOnlyList<string> Names { get; } = [.. All.Select(e => e.Name)];
 
     public static void RegisterAll()
     {

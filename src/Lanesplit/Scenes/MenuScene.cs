@@ -1,9 +1,11 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Scenes;
 
 /// <summary>The menu scene: a plain chooser of the ride (mode, road, location, time of day, bike) and the Ride button.</summary>
 internal static class MenuScene
 {
-    private static readonly GameMode[] Modes = [GameMode.Endless, GameMode.TimeTrial, GameMode.Relax, GameMode.Career];
+    private static readonly ImmutableArray<GameMode> Modes = [GameMode.Endless, GameMode.TimeTrial, GameMode.Relax, GameMode.Career];
 
     /// <summary>Every chooser's label and caption: a mission choice changes road, place and light too.</summary>
     private static readonly List<(UiLabel label, Func<string> caption)> Choosers = new();
@@ -38,13 +40,24 @@ internal static class MenuScene
         audio.StopAll(true, false);
         audio.FadeIn();
         audio.PlayMenuMusic();
+        // The plain menu has no touch-to-start screen; the free rewards sit on its right edge.
+        MenuGlobals.isOnStartingScreen = false;
+        Services.FreeCashPanelBuilder.Build();
     }
 
     /// <summary>The back key on the bare menu asks whether to quit; back again (or the second button, where the focus starts) stays.</summary>
     private static void AddBackKey(GameObject root)
     {
         ChoicePanel? exit = null;
-        exit = ChoicePanel.Build("Exit", 60, Localization.Get("QuitQuestion"), Localization.Get("Quit"), () => Host.Quit(), Localization.Get("Back"), () => exit!.Close(), ChoicePanel.SafeAnswer.Second);
+        exit = ChoicePanel.Build("Exit", 60, Localization.Get("QuitQuestion"), Localization.Get("Quit"), () =>
+        {
+            AudioManager.Instance.PlayButtonClick();
+            Host.Quit();
+        }, Localization.Get("Back"), () =>
+        {
+            AudioManager.Instance.PlayButtonClick();
+            exit!.Close();
+        }, ChoicePanel.SafeAnswer.Second);
         root.AddComponent<MenuBackKey>().onBack = () =>
         {
             if (exit.IsOpen)
@@ -110,7 +123,7 @@ internal static class MenuScene
             SelectMission(w, i);
             return;
         }
-        int next = Array.IndexOf(Modes, GameStateManager.gameMode) + 1;
+        int next = Modes.IndexOf(GameStateManager.gameMode) + 1;
         GameStateManager.gameMode = Modes[next % Modes.Length];
         if (GameStateManager.gameMode == GameMode.Career)
         {

@@ -64,7 +64,7 @@ public static class UiGalleryScene
         string[] places = [Localization.Get("Highway"), Localization.Get("Desert"), Localization.Get("City"), Localization.Get("Winter")];
         UiBuild.Picker(card.transform, "pckLocation", Localization.Get("Ride"), new Vector2(0, y), 540f, places, 0);
         y -= 62f;
-        string[] languages = Localization.Languages;
+        string[] languages = [.. Localization.Languages];
         UiPicker language = UiBuild.Picker(card.transform, "pckLanguage", "", new Vector2(0, y), 540f, languages, Math.Max(0, Array.IndexOf(languages, Localization.language)));
         UiSprite flag = UiBuild.Icon(language.transform, "Flag", Localization.language, new Vector2(-230, 0), 30f, depth: 4);
         language.onValueChanged += i => flag.spriteName = languages[i];

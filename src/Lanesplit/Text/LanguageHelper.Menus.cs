@@ -144,8 +144,8 @@ public static partial class LanguageHelper
     /// <remarks>A language the game does not know is followed by Turkish.</remarks>
     public static string GetNextLanguage(string current)
     {
-        string[] all = Localization.Languages;
-        int index = Array.IndexOf(all, current);
+        var all = Localization.Languages;
+        int index = all.IndexOf(current);
         return index < 0 ? "Turkish" : all[(index + 1) % all.Length];
     }
 

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Text;
 
 /// <summary>The localisation table: which language is shown, and the texts of every language by key.</summary>
@@ -9,14 +11,14 @@ namespace Lanesplit.Text;
 public static class Localization
 {
     /// <summary>The languages of the game by their English names (also their stored names and flag pictures).</summary>
-    public static readonly string[] Languages =
+    public static readonly ImmutableArray<string> Languages =
     [
         "English", "Turkish", "Danish", "Dutch", "French", "German", "Hungarian", "Italian", "Polish", "Portuguese",
         "Romanian", "Russian", "Spanish", "Swedish", "Indonesian", "Hindi", "Chinese", "Japanese", "Korean",
     ];
 
     /// <summary>The language the texts are shown in.</summary>
-    public static string language = "English";
+    public static string language;
 
     private const string FallbackLanguage = "English";
     private const string ResourcePrefix = "Lanesplit.Texts.";
@@ -27,7 +29,7 @@ public static class Localization
     private static string? currentName;
     private static TextTable? current;
 
-    public static bool IsKnown(string name) => Array.IndexOf(Languages, name) >= 0;
+    public static bool IsKnown(string name) => Languages.IndexOf(name) >= 0;
 
     /// <summary>The text of the key in the current language; the key itself when the language has no such text.</summary>
     public static string Get(string key)
@@ -86,6 +88,10 @@ public static class Localization
         return new TextTable(name, TextFile.Parse(reader, name));
     }
 
+    /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
+    static Localization() => ResetToDefaults();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(language))]
     internal static void ResetToDefaults()
     {
         language = "English";

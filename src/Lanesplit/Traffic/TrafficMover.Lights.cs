@@ -20,7 +20,7 @@ public sealed partial class TrafficMover
     /// The flash patterns: on and off times in seconds, starting with on. Twelve equal chances: four of
     /// them flash, the other eight do nothing.
     /// </summary>
-    internal static readonly float[][] FlashPatterns =
+    internal static readonly IReadOnlyList<IReadOnlyList<float>> FlashPatterns =
     [
         [0.65f],
         [0.3f, 0.1f, 0.6f],
@@ -41,12 +41,12 @@ public sealed partial class TrafficMover
     private float _shadowScaleX = 1f;
     private bool _lightsFound;
 
-    private float[]? _flashPattern;
+    private IReadOnlyList<float>? _flashPattern;
     private int _flashStep;
     private float _flashTimer;
 
     /// <summary>The pattern now flashing, null when none.</summary>
-    internal float[]? currentFlashPattern => _flashPattern;
+    internal IReadOnlyList<float>? currentFlashPattern => _flashPattern;
 
     public bool AreHeadlightsOn => _shortLeft is { activeSelf: true };
 
@@ -209,7 +209,7 @@ public sealed partial class TrafficMover
         {
             hasDoneSelector = true;
             int choice = Random.Range(0, FlashChoices);
-            if (choice < FlashPatterns.Length)
+            if (choice < FlashPatterns.Count)
             {
                 StartFlash(FlashPatterns[choice]);
             }
@@ -217,7 +217,7 @@ public sealed partial class TrafficMover
     }
 
     /// <summary>Runs a flash pattern from its first step (lights on).</summary>
-    internal void StartFlash(float[] pattern)
+    internal void StartFlash(IReadOnlyList<float> pattern)
     {
         _flashPattern = pattern;
         _flashStep = 0;
@@ -239,7 +239,7 @@ public sealed partial class TrafficMover
         {
             _flashTimer -= _flashPattern[_flashStep];
             _flashStep++;
-            if (_flashStep >= _flashPattern.Length)
+            if (_flashStep >= _flashPattern.Count)
             {
                 SetHeadlights(false);
                 _flashPattern = null;

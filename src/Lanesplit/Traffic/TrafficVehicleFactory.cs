@@ -11,6 +11,7 @@ public static class TrafficVehicleFactory
     private static readonly Color Trim = new(0.12f, 0.12f, 0.13f);
     private static readonly Color RainGlow = new(1f, 0.95f, 0.85f, 0.18f);
 
+    [ProcessWide("one mesh shared by every light, built once")]
     private static Mesh? _unitBox;
 
     /// <summary>A 1 × 1 × 1 box shared by every light object (each scales it to its size).</summary>

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Traffic;
 
 /// <summary>The body shape a vehicle model is built with.</summary>
@@ -31,7 +33,7 @@ public sealed record TrafficVehicleModel(
     float frontLength,
     float height,
     float wheelRadius,
-    IReadOnlyList<VehicleLamp> lights);
+    ImmutableArray<VehicleLamp> lights);
 
 /// <summary>One entry of the pool: a model in a paint colour.</summary>
 public sealed record TrafficTemplate(TrafficVehicleModel model, Color paint);

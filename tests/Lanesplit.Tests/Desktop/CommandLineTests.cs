@@ -108,8 +108,8 @@ public sealed class CommandLineTests : IDisposable
     {
         { "missing.txt", "does not exist." },
         { "folder", "is a folder, not a file." },
-        { "/dev/zero", "is a device, not a regular file." },
-        { "pipe", "is a named pipe, not a regular file." },
+        { "/dev/zero", "is a device, not a file." },
+        { "pipe", "is a named pipe, not a file." },
         { "huge.txt", $"is {ScriptSource.MaxBytes + 1} bytes; a script may be at most {ScriptSource.MaxBytes} bytes" },
     };
 

@@ -10,7 +10,7 @@ public sealed class FontCoverageTests : GameTestBase
     private static readonly FontLibrary Fonts = new();
 
     /// <summary>Every language whose texts are built into the game.</summary>
-    public static TheoryData<string> ShippedLanguages() => [.. Array.FindAll(Localization.Languages,
+    public static TheoryData<string> ShippedLanguages() => [.. Localization.Languages.Where(
         name => typeof(Localization).Assembly.GetManifestResourceInfo($"Lanesplit.Texts.{name}.txt") is not null)];
 
     [Theory]

@@ -215,7 +215,6 @@ public sealed class ProfileStorageTests : GameTestBase
         byte[] backup = File.ReadAllBytes(file + ".bak");
         File.Delete(file);
         OddFiles.Make(kind, file);
-        using IDisposable expected = ExpectLoggedError("was not written");
 
         FilePreferenceStore store = OddFiles.WithinSeconds(5, () => ProfileStorage.Install(paths));
 
@@ -244,7 +243,6 @@ public sealed class ProfileStorageTests : GameTestBase
         byte[] main = File.ReadAllBytes(file);
         File.Delete(file + ".bak");
         Directory.CreateDirectory(file + ".bak");
-        using IDisposable expected = ExpectLoggedError("was not written");
 
         FilePreferenceStore store = ProfileStorage.Install(paths);
         Assert.Equal(PreferenceSource.Main, store.Source);
@@ -273,8 +271,8 @@ public sealed class ProfileStorageTests : GameTestBase
         GamePaths paths = SavedTwice();
         ProfileStorage.Install(paths);
         string temp = paths.ProfileFile + ".tmp";
-        using IDisposable expected = ExpectLoggedError("Could not write the saved game");
         using (new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (ExpectLoggedError("Could not write the saved game"))
         {
             Assert.False(SaveManager.SaveAllGameData());
             Assert.True(File.Exists(temp));
@@ -292,8 +290,10 @@ public sealed class ProfileStorageTests : GameTestBase
         // Something makes a folder of the saved game's name while the game runs.
         File.Delete(paths.ProfileFile);
         Directory.CreateDirectory(paths.ProfileFile);
-        using IDisposable expected = ExpectLoggedError("Could not write the saved game");
-        Assert.False(SaveManager.SaveAllGameData());
+        using (ExpectLoggedError("Could not write the saved game"))
+        {
+            Assert.False(SaveManager.SaveAllGameData());
+        }
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
         Assert.Contains($"{paths.ProfileFile} is a folder, not a file", Assert.Single(Notices));
     }

@@ -4,7 +4,7 @@ using StbImageSharp;
 namespace Lanesplit.Tests.Smoke;
 
 /// <summary>Starts the real game executable on a virtual display with an automation script.</summary>
-internal static class DesktopRun
+internal static partial class DesktopRun
 {
     /// <summary>The game's entry assembly, built next to the tests by the project reference.</summary>
     public static string GameAssembly
@@ -17,13 +17,34 @@ internal static class DesktopRun
         }
     }
 
-    public sealed record Result(int ExitCode, string Output, string Log);
+    public sealed record Result(int ExitCode, string Output, string Log)
+    {
+        /// <summary>The log lines written at the error level (a callback that threw, among others).</summary>
+        public List<string> Errors => Log.Split('\n').Where(l => ErrorLine().IsMatch(l)).ToList();
+    }
 
-    /// <summary>Runs the game with the script and waits for it to quit; a run that hangs fails the test.</summary>
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} Error ")]
+    private static partial System.Text.RegularExpressions.Regex ErrorLine();
+
+    /// <summary>
+    /// Runs the game with the script and waits for it to quit; a run that hangs fails the test, and so does
+    /// one whose log holds an error (the game goes on past a callback that throws, so nothing else shows it).
+    /// </summary>
     public static Result Run(string profileDir, string script, params string[] extra) => Run(profileDir, script, true, extra);
 
     /// <summary>As <see cref="Run(string, string, string[])"/>; <paramref name="mute"/> false opens the sound device.</summary>
     public static Result Run(string profileDir, string script, bool mute, params string[] extra)
+    {
+        Result run = RunExpectingErrors(profileDir, script, mute, extra);
+        Assert.True(run.Errors.Count == 0, $"The game logged errors:\n{string.Join("\n", run.Errors)}\n{run.Output}");
+        return run;
+    }
+
+    /// <summary>Runs the game as <see cref="Run(string, string, string[])"/> does, for a run that is meant to log errors (the test checks which).</summary>
+    public static Result RunExpectingErrors(string profileDir, string script, params string[] extra) =>
+        RunExpectingErrors(profileDir, script, true, extra);
+
+    private static Result RunExpectingErrors(string profileDir, string script, bool mute, string[] extra)
     {
         string scriptFile = Path.Combine(profileDir, "..", Path.GetFileName(profileDir) + "-script.txt");
         File.WriteAllText(scriptFile, script);

@@ -66,14 +66,14 @@ public sealed class RoadContentTests : GameTestBase
     public void Every_location_has_a_plain_start_group_tunnels_and_trains_outside_the_city_or_crossroads_inside(Location location)
     {
         IReadOnlyList<RoadGroupData> groups = RoadGroups.For(location);
-        Assert.Contains(groups, g => !g.hasTunnel && g.innerRoadParts.Count >= 5 && g.requiredGfxQuality == GraphicsQuality.Low);
+        Assert.Contains(groups, g => !g.hasTunnel && g.innerRoadParts.Length >= 5 && g.requiredGfxQuality == GraphicsQuality.Low);
         Assert.Contains(groups, g => g.hasTunnel && g.requiredGfxQuality == GraphicsQuality.Low);
-        Assert.All(groups, g => Assert.True(g.loopCount == 1 || g.innerRoadParts.Count >= 5));
+        Assert.All(groups, g => Assert.True(g.loopCount == 1 || g.innerRoadParts.Length >= 5));
         bool city = location == Location.City;
         Assert.Equal(!city, groups.Any(g => g.hasTrain));
         Assert.Equal(city, groups.Any(g => g.innerRoadParts.Any(p => p.kind == RoadPieceKind.Crossroad)));
         Assert.All(groups.Where(g => g.hasTrain), g => Assert.All(g.innerRoadParts, p => Assert.Equal(RoadPieceKind.Rail, p.kind)));
-        Assert.All(groups.Where(g => g.hasTunnel), g => Assert.Equal(4, g.innerRoadParts.Count));
+        Assert.All(groups.Where(g => g.hasTunnel), g => Assert.Equal(4, g.innerRoadParts.Length));
     }
 
     [Fact]

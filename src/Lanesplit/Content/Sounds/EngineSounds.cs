@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Lanesplit.Content.Sounds;
 
 /// <summary>
@@ -7,7 +8,7 @@ namespace Lanesplit.Content.Sounds;
 /// </summary>
 public static class EngineSounds
 {
-    public static readonly EngineCharacter[] All =
+    public static readonly ImmutableArray<EngineCharacter> All =
     [
         new()
         {

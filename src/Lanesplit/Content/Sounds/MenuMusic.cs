@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Lanesplit.Content.Sounds;
 
 /// <summary>
@@ -7,8 +8,8 @@ namespace Lanesplit.Content.Sounds;
 /// </summary>
 public static class MenuMusic
 {
-    private static readonly int[] Am = [57, 60, 64], F = [53, 57, 60], C = [55, 60, 64], G = [55, 59, 62];
-    private static readonly int[] Dm = [57, 62, 65], Em = [55, 59, 64];
+    private static readonly ImmutableArray<int> Am = [57, 60, 64], F = [53, 57, 60], C = [55, 60, 64], G = [55, 59, 62];
+    private static readonly ImmutableArray<int> Dm = [57, 62, 65], Em = [55, 59, 64];
 
     public static readonly MusicRecipe Recipe = new()
     {

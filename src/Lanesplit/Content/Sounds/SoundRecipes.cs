@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Lanesplit.Content.Sounds;
 
 /// <summary>
@@ -7,7 +8,7 @@ namespace Lanesplit.Content.Sounds;
 /// </summary>
 public static class SoundRecipes
 {
-    public static readonly SoundRecipe[] All =
+    public static readonly ImmutableArray<SoundRecipe> All =
     [
         Crash("carCrash1", 1, 2.2f, 85f, [523f, 1187f, 1877f, 2731f], glass: 260f),
         Crash("carCrash2", 2, 1.9f, 70f, [431f, 977f, 1663f, 2459f], glass: 120f),
@@ -39,11 +40,11 @@ public static class SoundRecipes
         },
         new()
         {
-            name = "coinLoop", seconds = 0.14f, seed = 42, peak = 0.55f,
+            name = "coinLoop", seconds = 0.2f, seed = 42, peak = 0.55f,
             layers =
             [
-                new() { wave = Wave.Sine, hz = 1976f, decay = 0.05f, gain = 0.6f },
-                new() { wave = Wave.Sine, hz = 2637f, start = 0.025f, decay = 0.05f, gain = 0.55f },
+                new() { wave = Wave.Sine, hz = 1976f, decay = 0.035f, gain = 0.6f },
+                new() { wave = Wave.Sine, hz = 2637f, start = 0.025f, decay = 0.035f, gain = 0.55f },
                 new() { wave = Wave.Sine, hz = 5274f, start = 0.025f, decay = 0.02f, gain = 0.15f },
             ],
         },
@@ -70,7 +71,7 @@ public static class SoundRecipes
         },
         new()
         {
-            name = "levelUp", seconds = 1.9f, seed = 45, peak = 0.75f,
+            name = "levelUp", seconds = 2.8f, seed = 45, peak = 0.75f,
             layers =
             [
                 Bell(523.25f, 0f, 0.5f), Bell(659.25f, 0.12f, 0.5f), Bell(783.99f, 0.24f, 0.6f), Bell(1046.5f, 0.36f, 0.9f),
@@ -81,18 +82,18 @@ public static class SoundRecipes
         },
         new()
         {
-            name = "featureUnlock", seconds = 1.5f, seed = 46, peak = 0.7f,
+            name = "featureUnlock", seconds = 2.4f, seed = 46, peak = 0.7f,
             layers =
             [
                 new() { wave = Wave.Saw, hz = 392f, hzEnd = 784f, length = 0.35f, attack = 0.25f, gain = 0.18f, unison = 3, lowpass = 900f, lowpassEnd = 4000f },
-                Bell(987.77f, 0.32f, 0.9f), Bell(1318.5f, 0.32f, 0.9f),
-                new() { wave = Wave.Sine, hz = 2637f, start = 0.32f, decay = 0.4f, gain = 0.15f, vibratoHz = 6f, vibratoDepth = 0.1f },
+                Bell(987.77f, 0.32f, 0.6f), Bell(1318.5f, 0.32f, 0.6f),
+                new() { wave = Wave.Sine, hz = 2637f, start = 0.32f, decay = 0.35f, gain = 0.15f, vibratoHz = 6f, vibratoDepth = 0.1f },
                 new() { wave = Wave.Crackle, start = 0.32f, length = 0.9f, density = 50f, densityEnd = 3f, gain = 0.15f, highpass = 7000f },
             ],
         },
         new()
         {
-            name = "missionReward", seconds = 2.1f, seed = 47, peak = 0.75f,
+            name = "missionReward", seconds = 2.8f, seed = 47, peak = 0.75f,
             layers =
             [
                 Brass(392f, 0f, 0.16f), Brass(523.25f, 0.17f, 0.16f),
@@ -103,20 +104,20 @@ public static class SoundRecipes
         },
         new()
         {
-            name = "buy1", seconds = 0.75f, seed = 48, peak = 0.75f,
+            name = "buy1", seconds = 1.2f, seed = 48, peak = 0.75f,
             layers =
             [
                 new() { wave = Wave.Noise, length = 0.05f, decay = 0.012f, gain = 0.5f, lowpass = 5000f, highpass = 800f },
-                Bell(2093f, 0.04f, 0.45f), Bell(2637f, 0.11f, 0.5f),
+                Bell(2093f, 0.04f, 0.3f), Bell(2637f, 0.11f, 0.35f),
                 new() { wave = Wave.Crackle, start = 0.04f, length = 0.35f, density = 120f, densityEnd = 10f, gain = 0.25f, highpass = 4000f },
             ],
         },
         new()
         {
-            name = "buy2", seconds = 0.7f, seed = 49, peak = 0.75f,
+            name = "buy2", seconds = 1.1f, seed = 49, peak = 0.75f,
             layers =
             [
-                Bell(1760f, 0f, 0.35f), Bell(2217.5f, 0.07f, 0.35f), Bell(2637f, 0.14f, 0.45f),
+                Bell(1760f, 0f, 0.25f), Bell(2217.5f, 0.07f, 0.25f), Bell(2637f, 0.14f, 0.3f),
                 new() { wave = Wave.Crackle, start = 0.14f, length = 0.3f, density = 90f, densityEnd = 5f, gain = 0.2f, highpass = 5000f },
             ],
         },
@@ -231,7 +232,7 @@ public static class SoundRecipes
         };
         for (int i = 0; i < metal.Length; i++)
         {
-            layers.Add(new() { wave = Wave.Sine, hz = metal[i], hzEnd = metal[i] * 0.985f, start = 0.01f * i, decay = 0.9f - 0.15f * i, gain = 0.16f - 0.02f * i, vibratoHz = 3f + i, vibratoDepth = 0.05f });
+            layers.Add(new() { wave = Wave.Sine, hz = metal[i], hzEnd = metal[i] * 0.97f, start = 0.01f * i, decay = 0.45f - 0.08f * i, gain = 0.14f - 0.02f * i, vibratoHz = 3f + i, vibratoDepth = 0.08f });
         }
         if (glass > 0f)
         {
@@ -320,7 +321,7 @@ public static class SoundRecipes
             layers.Add(new() { wave = Wave.Noise, length = 0.5f, decay = 0.12f, gain = 0.7f, lowpass = 6000f, lowpassEnd = 800f, drive = 0.4f });
             layers.Add(new() { wave = Wave.Crackle, length = 0.8f, density = 300f, densityEnd = 20f, gain = 0.5f, lowpass = 4000f });
         }
-        float at = near ? 0.15f : 0.35f;
+        float at = near ? 0.12f : 0f;
         for (int i = 0; i < 4; i++)
         {
             layers.Add(new()

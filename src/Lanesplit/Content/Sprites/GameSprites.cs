@@ -21,6 +21,10 @@ public static class GameSprites
         {
             yield return n;
         }
+        foreach (string n in RewardSprites.Names)
+        {
+            yield return n;
+        }
         // The career pin pictures are named after the mission states.
         foreach (MissionState s in Enum.GetValues<MissionState>())
         {
@@ -44,7 +48,7 @@ public static class GameSprites
         var all = new Dictionary<string, VectorSprite>(StringComparer.Ordinal);
         IEnumerable<VectorSprite>[] sets =
         [
-            ModeSprites.All(), FeatureSprites.All(), PinSprites.All(), DecalSprites.All(), FlagSprites.All(), IconSprites.All(),
+            ModeSprites.All(), FeatureSprites.All(), PinSprites.All(), DecalSprites.All(), FlagSprites.All(), IconSprites.All(), RewardSprites.All(),
         ];
         foreach (IEnumerable<VectorSprite> set in sets)
         {
