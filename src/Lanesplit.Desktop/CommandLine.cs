@@ -29,6 +29,10 @@ internal static class CommandLine
             ? (known, null)
             : (null, $"There is no language named '{OptionValues.Shown(name)}'. Languages: {string.Join(", ", Localization.Languages)}."));
     private static readonly Option<GraphicsQuality?> Quality = OptionValues.Choice<GraphicsQuality>("--quality", "Graphics quality");
+    private static readonly Option<string?> WeatherName = OptionValues.Text("--weather", "The weather of every ride: clear, rain, snow or a preset's name (such as Sunset).",
+        name => Lanesplit.World.WeatherManager.IsKnownForce(name.Trim())
+            ? (name.Trim(), null)
+            : (null, $"There is no weather named '{OptionValues.Shown(name)}'. Use clear, rain, snow or a preset's name."));
     private static readonly Option<bool> Mute = new("--mute") { Description = "No sound." };
     private static readonly Option<string?> SceneName = OptionValues.Text("--scene", $"Start in the named scene: {string.Join(", ", GameScenes.Names)}.",
         name => SceneNamed(name) is { } known
@@ -50,6 +54,7 @@ internal static class CommandLine
         FixedDt.HelpName = "S";
         ProfileDir.HelpName = "DIR";
         Lang.HelpName = "NAME";
+        WeatherName.HelpName = "WEATHER";
         SceneName.HelpName = "NAME";
         Ride.HelpName = "MODE,ROAD,LOCATION,TIME";
         Script.HelpName = "FILE";
@@ -61,7 +66,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Lanesplit: ride a motorbike through traffic.")
         {
-            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, Mute, MouseSteering, SceneName, Ride, Script, Bench,
+            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, WeatherName, Mute, MouseSteering, SceneName, Ride, Script, Bench,
         };
         root.Validators.Add(r =>
         {
@@ -107,6 +112,7 @@ internal static class CommandLine
             ProfileDir = r.GetValue(ProfileDir),
             Language = r.GetValue(Lang),
             Quality = r.GetValue(Quality),
+            Weather = r.GetValue(WeatherName),
             Mute = r.GetValue(Mute),
             MouseSteering = r.GetValue(MouseSteering),
             Scene = r.GetValue(SceneName),

@@ -67,6 +67,7 @@ internal sealed class DesktopHost : IDisposable
         IClock clock = _options.FixedDt is { } dt ? new ManualClock { StepPerFrame = dt } : new WallClock();
         StartupOverrides.language = _options.Language;
         StartupOverrides.graphicsQuality = _options.Quality;
+        Lanesplit.World.WeatherManager.forcedWeather = _options.Weather;
         string? first = _options.Ride is { } ride
             ? StartupOverrides.AskForRide(ride.Mode, ride.Road, ride.Location, ride.TimeOfDay)
             : _options.Scene;

@@ -20,6 +20,9 @@ internal sealed record LaunchOptions
 
     public GraphicsQuality? Quality { get; init; }
 
+    /// <summary>The weather every ride of this run is given: clear, rain, snow or a preset's name.</summary>
+    public string? Weather { get; init; }
+
     public bool Mute { get; init; }
 
     /// <summary>With tilt steering the mouse, not the arrow keys, leans the virtual phone.</summary>
