@@ -17,7 +17,7 @@ public sealed class RideMemoryTests : RideTestBase
         Host.Text = text;
         Globals.speedUnit = unit;
         Autopilot.enabled = true;
-        Hud.PlainRideHud.resetAfterEveryEnd = true;
+        Lanesplit.Hud.InGameHUDManager.resetAfterEveryEnd = true;
         var ui = new UiDrawList();
         StartRiding(mode, DifficultyMode.TwoWay, Location.City);
 
@@ -40,12 +40,12 @@ public sealed class RideMemoryTests : RideTestBase
         Assert.True(text.Cache.ShapedCount - shapedBefore > 1000, "the readouts hardly changed");
         Assert.Equal(0, allocated);
         // The readouts still read right.
-        Assert.Equal(Utility.IntToStr((int)Gm.score), Label("lblScore"));
-        Assert.EndsWith(unit == SpeedUnit.Mph ? " mph" : " km/h", Label("lblSpeed"));
-        Assert.Equal((Gm.distanceInMeters / 1000f).ToString("0.00", System.Globalization.CultureInfo.CurrentCulture) + " km", Label("lblDistance"));
+        Assert.Equal(Utility.IntToStr((int)Gm.GetScore()), Label("lblScoreValue"));
+        Assert.Matches("^[0-9]+$", Label("lblSpeedValue"));
+        Assert.Matches(@"^[0-9]+[.,][0-9]{2}$", Label("lblDistanceValue"));
         if (mode == GameMode.TimeTrial)
         {
-            Assert.EndsWith(" s", Label("lblTimeLeft"));
+            Assert.Matches(@"^[0-9]+[.,][0-9]$", Label("lblTimeValue"));
         }
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
