@@ -43,6 +43,7 @@ internal static class MenuScene
         // The plain menu has no touch-to-start screen; the free rewards sit on its right edge.
         MenuGlobals.isOnStartingScreen = false;
         Services.FreeCashPanelBuilder.Build();
+        CareerMenu.MenuPanels.AddToPlainMenu(t);
     }
 
     /// <summary>The back key on the bare menu asks whether to quit; back again (or the second button, where the focus starts) stays.</summary>
