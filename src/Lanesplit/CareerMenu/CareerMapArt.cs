@@ -144,7 +144,7 @@ public sealed class CareerMapArt
                 }
                 float t = (x - Pins[i].X) / Math.Max(1f, Pins[i + 1].X - Pins[i].X);
                 // Each mission holds its country most of the way; the change happens near the middle.
-                t = SmoothStep(0.3f, 0.7f, t);
+                t = SmoothStep(0.42f, 0.58f, t);
                 bw[(int)Locations[i]] += 1f - t;
                 bw[(int)Locations[i + 1]] += t;
             }

@@ -9,7 +9,7 @@ public static class CareerPanelBuilder
 {
     public const int RootDepth = 70;
     public const float CardWidth = 440f;
-    public const float CardHeight = 560f;
+    public const float CardHeight = 600f;
     public const float MapHeight = CareerMapArt.Height;
 
     private static readonly Color CardFill = new(0.07f, 0.09f, 0.13f, 0.94f);
@@ -174,29 +174,30 @@ public static class CareerPanelBuilder
         view.lblLocked.maxWidth = 230f;
         UiBuild.Sprite(c, "Separator", new Vector2(0, top - 140f), new Vector2(textWidth, 2), UiBuild.Palette.Track, "", 1f, 2);
 
-        view.lblDescription = UiBuild.Label(c, "lblDescription", "", new Vector2(0, top - 196f), 27f, UiBuild.Palette.Text, 3, TextAlignment.Left, textWidth);
-        view.lblDescription.height = 96f;
-        view.lblDescription.maxHeight = 96f;
+        view.lblDescription = UiBuild.Label(c, "lblDescription", "", new Vector2(lx, top - 192f), 26f, UiBuild.Palette.Text, 3, TextAlignment.Left, textWidth);
+        view.lblDescription.pivot = Pivot.Left;
+        view.lblDescription.height = 88f;
+        view.lblDescription.maxHeight = 88f;
 
         // The rewards: cash for the win, gold for a quick win.
-        float rowY = top - 282f;
-        UiBuild.Sprite(c, "RewardWell", new Vector2(0, rowY - 34f), new Vector2(textWidth, 132), UiBuild.Palette.Well with { a = 0.8f }, "", 14f, 2);
+        float rowY = top - 264f;
+        UiBuild.Sprite(c, "RewardWell", new Vector2(0, rowY - 32f), new Vector2(textWidth, 124), UiBuild.Palette.Well with { a = 0.8f }, "", 14f, 2);
         UiBuild.Label(c, "lblRewardHeader", Localization.Get("Reward"), new Vector2(lx + 14f, rowY), 20f, Dim, 3, TextAlignment.Left).maxWidth = 200f;
         UiBuild.Icon(c, "imgCash", "cash", new Vector2(rx - 150f, rowY), 30f, null, 3);
         view.lblCash = UiBuild.Label(c, "lblCash", "", new Vector2(rx - 14f, rowY), 28f, UiBuild.Palette.Text, 3, TextAlignment.Right);
         view.lblCash.maxWidth = 110f;
         float bonusY = rowY - 62f;
         view.bonusGlow = UiBuild.Sprite(c, "BonusGlow", new Vector2(0, bonusY), new Vector2(textWidth - 12f, 58), Art.Gold with { a = 0.16f }, "", 12f, 2);
-        view.lblBonus = UiBuild.Label(c, "lblBonus", "", new Vector2(lx + 14f, bonusY), 20f, UiBuild.Palette.Text, 3, TextAlignment.Left, textWidth - 150f);
+        view.lblBonus = UiBuild.Label(c, "lblBonus", "", new Vector2(lx + 14f, bonusY), 20f, UiBuild.Palette.Text, 3, TextAlignment.Left, textWidth - 196f);
         view.lblBonus.maxHeight = 52f;
         view.lblBonus.height = 52f;
         view.lblBonus.pivot = Pivot.Left;
         view.imgBonusGold = UiBuild.Icon(c, "imgGold", "gold", new Vector2(rx - 150f, bonusY), 30f, null, 3);
         view.lblGold = UiBuild.Label(c, "lblGold", "", new Vector2(rx - 14f, bonusY), 28f, UiBuild.Palette.Text, 3, TextAlignment.Right);
         view.bonusStrike = UiBuild.Sprite(c, "BonusStrike", new Vector2(0, bonusY), new Vector2(textWidth - 30f, 3), new Color(0.85f, 0.85f, 0.85f, 1f), "", 1.5f, 4);
-        view.bonusTick = UiBuild.Icon(c, "BonusTick", "tick", new Vector2(rx - 195f, bonusY), 32f, Art.Easy, 5);
+        view.bonusTick = UiBuild.Icon(c, "BonusTick", "tick", new Vector2(rx - 138f, bonusY - 8f), 30f, Art.Easy, 5);
 
-        view.powerBackground = UiBuild.Sprite(c, "PowerInfo", new Vector2(0, top - 420f), new Vector2(200, 36), new Color(1, 1, 1, 0.1f), "", 18f, 2);
+        view.powerBackground = UiBuild.Sprite(c, "PowerInfo", new Vector2(0, top - 388f), new Vector2(200, 36), new Color(1, 1, 1, 0.1f), "", 18f, 2);
         view.lblPower = UiBuild.Label(view.powerBackground.transform, "lblPower", "", Vector2.Zero, 22f, Art.Normal, 3);
         view.lblPower.maxWidth = textWidth - 20f;
 
@@ -210,10 +211,10 @@ public static class CareerPanelBuilder
         warning.transform.localPosition = new Vector3(0, buttonsY, 0);
         view.warning = warning;
         Transform w = warning.transform;
-        view.warningEdge = UiBuild.Sprite(w, "WarningBar", new Vector2(-textWidth * 0.5f + 3f, 78f), new Vector2(6, 64), Art.Normal, "", 3f, 3);
-        view.lblWarning = UiBuild.Label(w, "lblWarning", "", new Vector2(14f, 78f), 19f, UiBuild.Palette.Text, 3, TextAlignment.Left, textWidth - 24f);
-        view.lblWarning.height = 66f;
-        view.lblWarning.maxHeight = 66f;
+        view.warningEdge = UiBuild.Sprite(w, "WarningBar", new Vector2(-textWidth * 0.5f + 3f, 98f), new Vector2(6, 60), Art.Normal, "", 3f, 3);
+        view.lblWarning = UiBuild.Label(w, "lblWarning", "", new Vector2(14f, 98f), 19f, UiBuild.Palette.Text, 3, TextAlignment.Left, textWidth - 24f);
+        view.lblWarning.height = 64f;
+        view.lblWarning.maxHeight = 64f;
         float big = textWidth - 170f;
         view.btnUpgrade = UiBuild.Button(w, "btnUpgrade", Localization.Get("UpgradeButton"), new Vector2(-textWidth * 0.5f + big * 0.5f, 0), new Vector2(big, 68), () => { }, 4);
         view.btnNewBike = UiBuild.Button(w, "btnNewBike", Localization.Get("NewBikeButton"), new Vector2(-textWidth * 0.5f + big * 0.5f, 0), new Vector2(big, 68), () => { }, 4);
