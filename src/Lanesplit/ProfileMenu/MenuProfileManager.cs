@@ -292,7 +292,7 @@ public sealed class MenuProfileManager : Behaviour
         {
             if (a != b)
             {
-                lines.Add(LanguageHelper.Fill(Localization.Get(key), Utility.IntToStr(a) + " → " + Utility.IntToStr(b)));
+                lines.Add(LanguageHelper.Fill(Localization.Get(key), LanguageHelper.Fill(Localization.Get("ValueChange"), Utility.IntToStr(a), Utility.IntToStr(b))));
             }
         }
         Line("CloudTotalCash", before.Cash, after.Cash);

@@ -89,7 +89,7 @@ public sealed class PathField : Behaviour
             return;
         }
         _caretOn = !_caretOn || !editing;
-        string shown = text.Length > visibleChars ? "…" + text[^visibleChars..] : text;
+        string shown = text.Length > visibleChars ? "..." + text[^visibleChars..] : text;
         label.text = editing ? shown + (_caretOn ? "|" : " ") : shown;
         if (frame is not null)
         {
