@@ -18,8 +18,8 @@ public static class ProfileStatistics
     /// <summary>Seconds of riding before an average speed is worked out.</summary>
     public const int SecondsForAverage = 10;
 
-    /// <summary>The stored playing time counts in a unit that is 1.44 seconds.</summary>
-    public const float StoredTimeToSeconds = 3.6f * 0.4f;
+    /// <summary>Seconds of a stored playing time, which counts in units of 1.44 s (worked in whole numbers: 1.44 is not exact in floating point).</summary>
+    public static int PlayTimeSeconds(int stored) => (int)(stored * 144L / 100);
 
     /// <summary>Average speed in km/h: the stored distance (km) over the stored time, 0 for under ten of its units.</summary>
     public static float AverageSpeed(float distanceKm, int playTime) =>
@@ -56,7 +56,7 @@ public static class ProfileStatistics
         return
         [
             new("ProfilePlayCount", Utility.IntToStr(PlayerStats.lifetimePlayCount)),
-            new("ProfilePlayTime", Utility.SecondsToStr((int)(PlayerStats.lifetimePlayTime * StoredTimeToSeconds))),
+            new("ProfilePlayTime", Utility.SecondsToStr(PlayTimeSeconds(PlayerStats.lifetimePlayTime))),
             new("ProfileDistance", mph ? Two(Utility.KmToMiles(distance)) + " MI." : Two(distance) + " KM"),
             new("ProfileMaxSpeed", mph ? Two(Utility.KmhToMph(top)) + " MPH" : Two(top) + " KMH"),
             new("ProfileAverageSpeed", mph ? Two(Utility.KmhToMph(average)) + " MPH" : Two(average) + " KMH"),
