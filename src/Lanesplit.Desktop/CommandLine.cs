@@ -29,6 +29,10 @@ internal static class CommandLine
             ? (known, null)
             : (null, $"There is no language named '{OptionValues.Shown(name)}'. Languages: {string.Join(", ", Localization.Languages)}."));
     private static readonly Option<GraphicsQuality?> Quality = OptionValues.Choice<GraphicsQuality>("--quality", "Graphics quality");
+    private static readonly Option<string?> WeatherName = OptionValues.Text("--weather", "The weather of every ride: clear, rain, snow or a preset's name (such as Sunset).",
+        name => Lanesplit.World.WeatherManager.IsKnownForce(name.Trim())
+            ? (name.Trim(), null)
+            : (null, $"There is no weather named '{OptionValues.Shown(name)}'. Use clear, rain, snow or a preset's name."));
     private static readonly Option<bool> Mute = new("--mute") { Description = "No sound." };
     private static readonly Option<string?> SceneName = OptionValues.Text("--scene", $"Start in the named scene: {string.Join(", ", GameScenes.Names)}.",
         name => SceneNamed(name) is { } known
@@ -39,7 +43,9 @@ internal static class CommandLine
     private static readonly Option<bool> MouseSteering = new("--mouse-steering") { Description = "With tilt steering, lean the bike with the mouse across the window instead of the left and right keys." };
     private static readonly Option<string?> Script = OptionValues.Text("--script", "Run an automation script (one command a line).",
         path => ScriptSource.Check(path) is { } error ? (null, error) : (Path.GetFullPath(path), null));
-    private static readonly Option<int?> Bench = OptionValues.Int("--bench", "Draw FRAMES frames of the stress scene and print the timings.", 1, 1_000_000);
+    private static readonly Option<int?> Bench = OptionValues.Int("--bench", "Draw FRAMES frames of the stress scene (or, with --ride, of that ride) and print the timings.", 1, 1_000_000);
+    private static readonly Option<int?> Bike = OptionValues.Int("--bike", "Ride the bike with this catalogue number in this run, owned or not.", 1, Content.BikeCatalogue.Bikes.Length);
+    private static readonly Option<int?> Glove = OptionValues.Int("--glove", "Wear the gloves with this number in this run.", 1, Content.GloveStyles.All.Length);
 
     // The placeholders the help shows, as the README writes them.
     static CommandLine()
@@ -50,10 +56,13 @@ internal static class CommandLine
         FixedDt.HelpName = "S";
         ProfileDir.HelpName = "DIR";
         Lang.HelpName = "NAME";
+        WeatherName.HelpName = "WEATHER";
         SceneName.HelpName = "NAME";
         Ride.HelpName = "MODE,ROAD,LOCATION,TIME";
         Script.HelpName = "FILE";
         Bench.HelpName = "FRAMES";
+        Bike.HelpName = "ID";
+        Glove.HelpName = "N";
     }
 
     /// <summary>Parses the arguments; the action receives the options of a game run.</summary>
@@ -61,7 +70,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Lanesplit: ride a motorbike through traffic.")
         {
-            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, Mute, MouseSteering, SceneName, Ride, Script, Bench,
+            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, WeatherName, Mute, MouseSteering, SceneName, Ride, Script, Bench, Bike, Glove,
         };
         root.Validators.Add(r =>
         {
@@ -107,12 +116,15 @@ internal static class CommandLine
             ProfileDir = r.GetValue(ProfileDir),
             Language = r.GetValue(Lang),
             Quality = r.GetValue(Quality),
+            Weather = r.GetValue(WeatherName),
             Mute = r.GetValue(Mute),
             MouseSteering = r.GetValue(MouseSteering),
             Scene = r.GetValue(SceneName),
             Ride = ride,
             ScriptFile = r.GetValue(Script),
             BenchFrames = r.GetValue(Bench),
+            BikeId = r.GetValue(Bike),
+            GloveNumber = r.GetValue(Glove),
         };
     }
 

@@ -9,9 +9,16 @@ public static class Random
 
     static Random() => InitState(Environment.TickCount);
 
-    /// <summary>Restarts the sequence from a seed; the same seed gives the same numbers.</summary>
+    /// <summary>
+    /// The sequence of what only shows (weather, particles, effects), apart from the game's own so that
+    /// drawing from it changes no ride; seeded with the game's.
+    /// </summary>
+    public static readonly RandomStream effects = new(Environment.TickCount);
+
+    /// <summary>Restarts the sequence (and the effects' one) from a seed; the same seed gives the same numbers.</summary>
     public static void InitState(int seed)
     {
+        effects.InitState(seed);
         // SplitMix32 spreads the seed over the four words of state.
         uint x = (uint)seed;
         _s0 = SplitMix(ref x);

@@ -89,6 +89,7 @@ internal sealed class SceneRenderer : IDisposable
         triangles = 0;
         particles = 0;
         Rlgl.DrawRenderBatchActive();
+        KeepListedMeshes();
         int cameraCount = SortedCameras();
         if (cameraCount == 0)
         {
@@ -120,6 +121,16 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.EndFrame(_frame);
     }
 
+    /// <summary>Uploads the meshes the scene keeps loaded (once) and keeps them from being freed while listed.</summary>
+    private void KeepListedMeshes()
+    {
+        List<Lanesplit.Platform.Rendering.Mesh> keep = RenderWorld.KeepLoaded;
+        for (int i = 0; i < keep.Count; i++)
+        {
+            _meshes.Get(keep[i], _frame);
+        }
+    }
+
     /// <summary>The enabled cameras by depth into <see cref="_cameras"/> (a stable insertion sort: few cameras).</summary>
     private int SortedCameras()
     {
@@ -149,7 +160,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawCamera(Camera cam, int width, int height, in VisorFold visor)
     {
-        var view = CameraView.Create(cam.ViewMatrix, cam.fieldOfView, width / (float)height, cam.nearClipPlane, cam.farClipPlane);
+        CameraView view = CameraView.Of(cam, width / (float)height);
         var viewport = new Vector2(width, height);
         Light? sun = FirstLight(LightType.Directional);
         Light? spot = FirstLight(LightType.Spot);
@@ -270,6 +281,16 @@ internal sealed class SceneRenderer : IDisposable
         Uniform.Set(_sky.haze, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog ? 0.85f : 0f));
         Uniform.Set(_sky.tint, tint);
         Uniform.Set(_sky.vignette, vignette);
+        SetSkyWeather();
+    }
+
+    /// <summary>Clouds, stars and the far horizon of the scene's sky.</summary>
+    private void SetSkyWeather()
+    {
+        Uniform.Set(_sky.skyFx, new Vector4(RenderSettings.skyClouds, RenderSettings.skyStars, (float)RenderSettings.skyBackdrop, RenderSettings.skyBackdropHeight));
+        Uniform.SetRgb(_sky.cloudColor, RenderSettings.skyCloudColor);
+        Lanesplit.Platform.Color b = RenderSettings.skyBackdropColor;
+        Uniform.Set(_sky.backdrop, new Vector4(b.r, b.g, b.b, RenderSettings.skyBackdropLights));
     }
 
     /// <summary>Culls, sorts and queues the renderers; uploads a mesh the first time it is seen, visible or not.</summary>
@@ -288,7 +309,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            Matrix4x4 model = view.Relative(r.transform.localToWorldMatrix);
+            Matrix4x4 model = view.Relative(r.transform);
             Vector3 center = Vector3.Transform(gpu.boundsCenter, model);
             float radius = gpu.boundsRadius * MaxScale(model);
             if (!view.SphereVisible(center, radius))
@@ -354,7 +375,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
         {
-            Uniform.Set(program.spotPos, spot.transform.position - view.position);
+            Uniform.Set(program.spotPos, view.RelativePosition(spot.transform));
             Uniform.Set(program.spotDir, spot.transform.forward);
             Uniform.SetRgb(program.spotColor, spot.color * spot.intensity);
             float half = Headlight.HalfAngle(spot);
@@ -367,6 +388,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _batcher.Build(queue, adjacentOnly: transparent);
         bool culling = true;
+        bool additive = false;
         LitProgram? current = null;
         Span<Vector4> rows = _rows;
         for (int g = 0; g < _batcher.groupCount; g++)
@@ -383,7 +405,12 @@ internal sealed class SceneRenderer : IDisposable
             ref LitUniforms state = ref group.key.headlit ? ref _litSet : ref _litPlainSet;
             Lanesplit.Platform.Color c = mat.color;
             var color = new Vector4(c.r, c.g, c.b, transparent ? c.a : 1f);
-            var surface = new Vector2(IsUnlit(mat.shader) ? 0f : 1f, Emission(mat));
+            var surface = new Vector3(IsUnlit(mat.shader) ? 0f : 1f, Emission(mat), mat.additive ? 0f : 1f);
+            if (transparent && mat.additive != additive)
+            {
+                additive = mat.additive;
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            }
             if (color != state.color)
             {
                 Uniform.Set(program.color, color);
@@ -447,6 +474,10 @@ internal sealed class SceneRenderer : IDisposable
         if (!culling)
         {
             Rlgl.EnableBackfaceCulling();
+        }
+        if (additive)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
         _batcher.Clear();
     }
@@ -530,8 +561,8 @@ internal sealed class SceneRenderer : IDisposable
 /// <summary>The per-material uniforms last set on a lit program, so unchanged values are not sent again.</summary>
 internal struct LitUniforms
 {
-    public static readonly LitUniforms Unknown = new() { color = new Vector4(float.NaN), surface = new Vector2(float.NaN) };
+    public static readonly LitUniforms Unknown = new() { color = new Vector4(float.NaN), surface = new Vector3(float.NaN) };
 
     public Vector4 color;
-    public Vector2 surface;
+    public Vector3 surface;
 }

@@ -58,7 +58,7 @@ internal sealed class LitProgram : ShaderProgram
 /// <summary>The sky gradient with the sun disc.</summary>
 internal sealed class SkyProgram : ShaderProgram
 {
-    public readonly int invViewProj, top, horizon, bottom, sun, sunColor, haze, tint, vignette;
+    public readonly int invViewProj, top, horizon, bottom, sun, sunColor, haze, tint, vignette, skyFx, cloudColor, backdrop;
 
     public SkyProgram() : base("sky", ShaderSource.SkyVertex, ShaderSource.SkyFragment)
     {
@@ -71,6 +71,9 @@ internal sealed class SkyProgram : ShaderProgram
         haze = Loc("u_haze");
         tint = Loc("u_tint");
         vignette = Loc("u_vignette");
+        skyFx = Loc("u_skyFx");
+        cloudColor = Loc("u_cloudColor");
+        backdrop = Loc("u_backdrop");
     }
 }
 

@@ -61,7 +61,7 @@ internal static class ShaderSource
         """ + (MaxInstances * 3).ToString(System.Globalization.CultureInfo.InvariantCulture) + """
         ];
         uniform vec4 u_color;
-        uniform vec2 u_surface;    // lit (0 or 1), emission factor
+        uniform vec3 u_surface;    // lit (0 or 1), emission factor, share of the fog colour (0 for added light)
         uniform vec3 u_ambient;
         uniform vec3 u_sunDir;     // the way the sunlight travels
         uniform vec3 u_sunColor;
@@ -93,9 +93,12 @@ internal static class ShaderSource
             if (dot(n, pos) > 0.0) n = -n;
             vec4 albedo = vertexColor * u_color;
             vec3 light = u_ambient + u_sunColor * max(dot(n, -u_sunDir), 0.0);
-            vec3 rgb = albedo.rgb * mix(vec3(1.0), light, u_surface.x) + albedo.rgb * u_surface.y;
+            // A vertex alpha below 1 marks a glowing part of a merged mesh (a lit window, a lamp): it glows
+            // by what is missing, whatever the material. Opacity is the material's alone.
+            float glow = u_surface.y + (1.0 - vertexColor.a);
+            vec3 rgb = albedo.rgb * mix(vec3(1.0), light, u_surface.x) + albedo.rgb * glow;
             float keep = fogKeep(length(pos));
-            v_base = vec4(mix(u_fogColor, rgb, keep) * u_tint, albedo.a);
+            v_base = vec4(mix(u_fogColor * u_surface.z, rgb, keep) * u_tint, u_color.a);
         #ifdef HEADLIGHT
             vec3 toSpot = u_spotPos - pos;
             v_toSpot = vec4(toSpot, dot(n, toSpot));
@@ -105,25 +108,37 @@ internal static class ShaderSource
         }
         """;
 
+    /// <summary>
+    /// The headlight's share at a pixel: full inside the inner cone, nothing past the outer edge or the range,
+    /// falling with the square of the distance left. A beam meets the road at a grazing angle, where the plain
+    /// cosine would leave it dark a few metres ahead; real lamps throw most of their light just under the
+    /// horizon to make up for it, which the square root of the cosine stands in for.
+    /// </summary>
+    private const string HeadlightFunction = """
+        uniform vec3 u_spotDir;
+        uniform vec3 u_spotCone;   // cos of the outer edge, cos of the inner edge, 1 / range
+        float headlight(vec4 toSpot)
+        {
+            float d2 = max(dot(toSpot.xyz, toSpot.xyz), 1e-8);
+            float inv = inversesqrt(d2);
+            float cone = smoothstep(u_spotCone.x, u_spotCone.y, -dot(toSpot.xyz, u_spotDir) * inv);
+            float reach = clamp(1.0 - d2 * inv * u_spotCone.z, 0.0, 1.0);
+            return cone * reach * reach * sqrt(max(toSpot.w * inv, 0.0));
+        }
+        """;
+
     public static string LitFragment(bool headlight) => headlight
         ? """
         #version 330
         in vec4 v_toSpot;
         in vec4 v_base;
         in vec3 v_spot;
-        uniform vec3 u_spotDir;
-        uniform vec3 u_spotCone;   // cos of the outer edge, cos of the inner edge, 1 / range
         out vec4 finalColor;
-        """ + VignetteFunction + """
+        """ + HeadlightFunction + VignetteFunction + """
 
         void main()
         {
-            float d2 = max(dot(v_toSpot.xyz, v_toSpot.xyz), 1e-8);
-            float inv = inversesqrt(d2);
-            float cone = smoothstep(u_spotCone.x, u_spotCone.y, -dot(v_toSpot.xyz, u_spotDir) * inv);
-            float reach = clamp(1.0 - d2 * inv * u_spotCone.z, 0.0, 1.0);
-            float spot = cone * reach * reach * max(v_toSpot.w * inv, 0.0);
-            finalColor = vec4((v_base.rgb + v_spot * spot) * vignette(), v_base.a);
+            finalColor = vec4((v_base.rgb + v_spot * headlight(v_toSpot)) * vignette(), v_base.a);
         }
         """
         : """
@@ -154,6 +169,74 @@ internal static class ShaderSource
         }
         """;
 
+    /// <summary>
+    /// The weather's part of the sky: clouds on a ceiling over the road, stars, and the far horizon (mountains,
+    /// mesas, a skyline with lit windows, snowy peaks) at infinity, so it never comes nearer and costs no
+    /// triangles. Everything is a handful of sines and one hash per pixel: no textures, no loops.
+    /// </summary>
+    private const string SkyWeatherFunctions = """
+        uniform vec4 u_haze;       // fog colour, how much of it reaches the horizon
+        uniform vec4 u_skyFx;      // cloud cover, star brightness, backdrop kind, backdrop height
+        uniform vec3 u_cloudColor;
+        uniform vec4 u_backdrop;   // backdrop colour, lit windows
+        float skyHash(vec2 q) { return fract(sin(dot(q, vec2(12.9898, 78.233))) * 43758.5453); }
+        // Height of the far horizon in this direction, as a fraction of the backdrop's height.
+        float backdropProfile(float az, float kind)
+        {
+            if (kind < 1.5) return 0.55 + 0.25 * sin(az * 3.0 + 1.0) + 0.14 * sin(az * 7.3 + 2.0) + 0.06 * sin(az * 19.0);
+            if (kind < 2.5)
+            {
+                float m = sin(az * 2.6 + 0.7) * 0.6 + sin(az * 6.1 + 1.9) * 0.4;
+                return smoothstep(0.02, 0.12, m) * (0.75 + 0.25 * sin(az * 1.7));
+            }
+            if (kind < 3.5)
+            {
+                float r = skyHash(vec2(floor(az * 46.0), 3.0));
+                return r < 0.12 ? 0.12 : 0.25 + 0.75 * r * r;
+            }
+            float t = abs(fract(az * 1.35 + 0.2) - 0.5) * 2.0;
+            float u = abs(fract(az * 3.1 + 0.6) - 0.5) * 2.0;
+            return 0.2 + 0.55 * t * t + 0.25 * u;
+        }
+        // Stars, then clouds on a ceiling over the road (they hide the stars).
+        vec3 skyClouds(vec3 c, vec3 d, float h)
+        {
+            if (h <= 0.0) return c;
+            if (u_skyFx.y > 0.0)
+            {
+                float star = skyHash(floor(d.xy * 300.0 / (d.z + 1.6)));
+                c += vec3(smoothstep(0.992, 1.0, star) * u_skyFx.y * smoothstep(0.03, 0.3, h));
+            }
+            if (u_skyFx.x > 0.0)
+            {
+                vec2 p = d.xz / (h + 0.08) * 1.1;
+                float n = sin(p.x * 1.3 + sin(p.y * 0.9) * 1.8) * sin(p.y * 1.1 + sin(p.x * 0.7) * 1.6);
+                n += 0.5 * sin(p.x * 2.9 - p.y * 2.3 + n) * sin(p.y * 3.1 + p.x * 1.7);
+                n = n * 0.33 + 0.5;
+                float cover = smoothstep(0.8 - 0.58 * u_skyFx.x, 0.97 - 0.58 * u_skyFx.x, n) * smoothstep(0.02, 0.2, h);
+                c = mix(c, u_cloudColor * (0.8 + 0.3 * n), cover * 0.95);
+            }
+            return c;
+        }
+        // The far horizon over everything else of the sky: the sun sets behind the mountains.
+        vec3 skyBackdrop(vec3 c, vec3 d, float h)
+        {
+            if (u_skyFx.z < 0.5 || h >= u_skyFx.w || h < -0.02) return c;
+            float az = atan(d.x, d.z);
+            float top = backdropProfile(az, u_skyFx.z) * u_skyFx.w;
+            if (h >= top) return c;
+            vec3 b = u_backdrop.rgb * (0.85 + 0.3 * h / u_skyFx.w);
+            if (u_skyFx.z > 3.5 && h > top * 0.72) b = mix(b, u_cloudColor, 0.75);
+            if (u_skyFx.z > 2.5 && u_skyFx.z < 3.5 && u_backdrop.a > 0.0)
+            {
+                float w = skyHash(floor(vec2(az * 420.0, h * 520.0)));
+                b += vec3(1.0, 0.8, 0.45) * (u_backdrop.a * step(0.78, w));
+            }
+            // Far away: half lost in the haze the fog meets the horizon with, more at its foot.
+            return mix(b, u_haze.rgb, u_haze.a * (0.62 - 0.3 * h / u_skyFx.w));
+        }
+        """;
+
     public static readonly string SkyFragment =
         """
         #version 330
@@ -163,10 +246,9 @@ internal static class ShaderSource
         uniform vec3 u_bottom;
         uniform vec4 u_sun;        // direction toward the sun, disc on (0 or 1)
         uniform vec3 u_sunColor;
-        uniform vec4 u_haze;       // fog colour, how much of it reaches the horizon
         uniform vec3 u_tint;       // the visor's tint, when it is folded into the colours
         out vec4 finalColor;
-        """ + VignetteFunction + """
+        """ + VignetteFunction + SkyWeatherFunctions + """
 
         void main()
         {
@@ -174,6 +256,7 @@ internal static class ShaderSource
             float h = d.y;
             vec3 c = h >= 0.0 ? mix(u_horizon, u_top, sqrt(h)) : mix(u_horizon, u_bottom, sqrt(-h));
             c = mix(c, u_haze.rgb, u_haze.a * (1.0 - smoothstep(0.0, 0.22, abs(h))));
+            c = skyClouds(c, d, h);
             float s = max(dot(d, u_sun.xyz), 0.0);
             float disc = smoothstep(0.9990, 0.9994, s);
             // Powers by squaring: far cheaper than pow() on a software renderer.
@@ -182,7 +265,9 @@ internal static class ShaderSource
             float s16 = s4 * s4;
             s16 *= s16;
             float glow = s16 * s16 * s16 * 0.45 + s4 * s2 * 0.12;
-            c += u_sunColor * (disc * 1.6 + glow) * u_sun.w;
+            // Behind a heavy cloud cover the sun is only a glow.
+            c += u_sunColor * (disc * 1.6 * (1.0 - 0.85 * u_skyFx.x * u_skyFx.x) + glow) * u_sun.w;
+            c = skyBackdrop(c, d, h);
             finalColor = vec4(c * (u_tint * vignette()), 1.0);
         }
         """;

@@ -54,7 +54,20 @@ public sealed class Camera : Behaviour
 
     public float nearClipPlane = 0.1f;
 
-    public float farClipPlane = 1000f;
+    private float _farClipPlane = 1000f;
+
+    /// <summary>
+    /// The far plane as drawn: what was set, but never past the end of linear fog (plus a small margin),
+    /// since everything there is lost in the fog; so the fog sets how far the view reaches and nothing pops
+    /// in at the far plane.
+    /// </summary>
+    public float farClipPlane
+    {
+        get => RenderSettings.fog && RenderSettings.fogMode == FogMode.Linear
+            ? MathF.Max(nearClipPlane * 2f, MathF.Min(_farClipPlane, RenderSettings.fogEndDistance + FogFarMargin))
+            : _farClipPlane;
+        set => _farClipPlane = value;
+    }
 
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
 
@@ -62,8 +75,15 @@ public sealed class Camera : Behaviour
 
     public float depth;
 
-    /// <summary>When set, used instead of the transform's inverse (shake, head bob).</summary>
+    /// <summary>When set, used instead of the transform's inverse.</summary>
     public Matrix4x4? viewMatrixOverride;
+
+    /// <summary>
+    /// A small change of the view in the camera's own space (shake): the view matrix becomes the transform's
+    /// world-to-local matrix followed by this one. Unlike <see cref="viewMatrixOverride"/> it keeps the
+    /// camera's position exact however far from the origin the camera is.
+    /// </summary>
+    public Matrix4x4? viewOffset;
 
     /// <summary>Full-screen effect drawn over this camera's image (the helmet visor), by shader name.</summary>
     public PostEffect? postEffect;
@@ -84,7 +104,10 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public Matrix4x4 ViewMatrix => viewMatrixOverride ?? transform.worldToLocalMatrix;
+    public Matrix4x4 ViewMatrix => viewMatrixOverride ?? (viewOffset is { } offset ? transform.worldToLocalMatrix * offset : transform.worldToLocalMatrix);
+
+    /// <summary>Past the end of linear fog a little way, where everything is lost in it.</summary>
+    public const float FogFarMargin = 10f;
 
     protected internal override void OnEnable() => RenderWorld.Cameras.Add(this);
 
@@ -138,6 +161,24 @@ public static class RenderSettings
     /// <summary>The sun light, for the sky's sun disc and flare.</summary>
     public static Light? sun;
 
+    /// <summary>How much of the sky clouds cover, 0 (clear) to 1 (overcast), and their colour.</summary>
+    public static float skyClouds;
+
+    public static Color skyCloudColor;
+
+    /// <summary>How bright the stars are, 0 (none) to 1.</summary>
+    public static float skyStars;
+
+    /// <summary>The far horizon the sky draws at its foot: its shape, height (fraction of the view up) and colour.</summary>
+    public static SkyBackdrop skyBackdrop;
+
+    public static float skyBackdropHeight;
+
+    public static Color skyBackdropColor;
+
+    /// <summary>How brightly lit windows in a skyline backdrop glow (0 by day).</summary>
+    public static float skyBackdropLights;
+
     /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
     static RenderSettings() => Reset();
 
@@ -154,7 +195,32 @@ public static class RenderSettings
         skyHorizon = new Color(0.75f, 0.85f, 0.95f);
         skyBottom = new Color(0.45f, 0.45f, 0.45f);
         sun = null;
+        skyClouds = 0f;
+        skyCloudColor = Color.white;
+        skyStars = 0f;
+        skyBackdrop = SkyBackdrop.None;
+        skyBackdropHeight = 0.08f;
+        skyBackdropColor = new Color(0.5f, 0.55f, 0.6f);
+        skyBackdropLights = 0f;
     }
+}
+
+/// <summary>What stands on the far horizon of the sky, at infinity: it never comes nearer.</summary>
+public enum SkyBackdrop
+{
+    None = 0,
+
+    /// <summary>Rolling mountain ridges.</summary>
+    Mountains = 1,
+
+    /// <summary>Flat-topped mesas with steep sides.</summary>
+    Mesas = 2,
+
+    /// <summary>A city skyline of blocks of several heights.</summary>
+    Skyline = 3,
+
+    /// <summary>Sharp peaks with snow on their tops.</summary>
+    SnowPeaks = 4,
 }
 
 /// <summary>What the backend draws this frame: the live renderers, lights, cameras and particle systems.</summary>
@@ -165,12 +231,28 @@ public static class RenderWorld
     public static readonly List<Camera> Cameras = new(4);
     public static readonly List<ParticleSystem> ParticleSystems = new(16);
 
+    /// <summary>
+    /// Meshes the backend uploads at once and keeps while they are listed, drawn or not: road pieces waiting
+    /// off the road, the hidden part of the traffic pool. So a running ride uploads nothing when they show.
+    /// </summary>
+    public static readonly List<Mesh> KeepLoaded = new(128);
+
+    /// <summary>Lists a mesh in <see cref="KeepLoaded"/> once.</summary>
+    public static void Keep(Mesh mesh)
+    {
+        if (!KeepLoaded.Contains(mesh))
+        {
+            KeepLoaded.Add(mesh);
+        }
+    }
+
     internal static void Reset()
     {
         Renderers.Clear();
         Lights.Clear();
         Cameras.Clear();
         ParticleSystems.Clear();
+        KeepLoaded.Clear();
         RenderSettings.Reset();
     }
 }

@@ -29,6 +29,12 @@ public sealed class Material
     /// <summary>Alpha-blended and drawn after the opaque meshes.</summary>
     public bool transparent { get; set; }
 
+    /// <summary>
+    /// Transparent and added onto what is behind it (a pool of lamp light, a glow): black adds nothing, and
+    /// the fog fades it out instead of tinting it.
+    /// </summary>
+    public bool additive { get; set; }
+
     /// <summary>Seen from both sides (thin planes such as signs and leaves).</summary>
     public bool doubleSided { get; set; }
 
@@ -46,7 +52,7 @@ public sealed class Material
 
     public Material Clone(string? newName = null)
     {
-        var m = new Material(shader, newName ?? name) { transparent = transparent, doubleSided = doubleSided };
+        var m = new Material(shader, newName ?? name) { transparent = transparent, doubleSided = doubleSided, additive = additive };
         foreach ((string k, float v) in _floats)
         {
             m._floats[k] = v;

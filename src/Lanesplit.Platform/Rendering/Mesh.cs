@@ -107,15 +107,18 @@ public sealed class MeshBuilder
         return this;
     }
 
-    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color) => Triangle(a, b, c, color, color, color);
+
+    /// <summary>A triangle with a colour at each corner, blended across it.</summary>
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color colorA, Color colorB, Color colorC)
     {
         Vector3 ta = Vector3.Transform(a, transform), tb = Vector3.Transform(b, transform), tc = Vector3.Transform(c, transform);
         Vector3 n = Vector3.Cross(tb - ta, tc - ta);
         n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
         ushort start = Reserve(3);
-        Add(ta, n, color, new Vector2(0, 0));
-        Add(tb, n, color, new Vector2(1, 0));
-        Add(tc, n, color, new Vector2(0, 1));
+        Add(ta, n, colorA, new Vector2(0, 0));
+        Add(tb, n, colorB, new Vector2(1, 0));
+        Add(tc, n, colorC, new Vector2(0, 1));
         _idx.Add(start);
         _idx.Add((ushort)(start + 1));
         _idx.Add((ushort)(start + 2));

@@ -89,8 +89,10 @@ public sealed class ParticleSystem : Behaviour
         Vector3 fwd = transform.forward;
         for (int i = 0; i < count && aliveCount < _particles.Length; i++)
         {
-            Vector3 local = new(Random.Range(-0.5f, 0.5f) * shapeBox.X, Random.Range(-0.5f, 0.5f) * shapeBox.Y, Random.Range(-0.5f, 0.5f) * shapeBox.Z);
-            Vector3 dir = Vector3.Normalize(fwd + Random.insideUnitSphere * spread);
+            // Particles only show: they draw from the effects' numbers, never from the game's.
+            RandomStream rnd = Random.effects;
+            Vector3 local = new(rnd.Range(-0.5f, 0.5f) * shapeBox.X, rnd.Range(-0.5f, 0.5f) * shapeBox.Y, rnd.Range(-0.5f, 0.5f) * shapeBox.Z);
+            Vector3 dir = Vector3.Normalize(fwd + rnd.insideUnitSphere * spread);
             ref Particle p = ref _particles[aliveCount++];
             p.position = worldSpace ? Vector3.Transform(local, m) : local;
             p.velocity = dir * startSpeed;

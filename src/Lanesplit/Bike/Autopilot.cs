@@ -39,7 +39,16 @@ public static partial class Autopilot
     private const float Horizon = 5f;
 
     /// <summary>Sideways gap kept from a vehicle's side.</summary>
-    private const float SideMargin = 0.14f;
+    private const float SideMargin = 0.08f;
+
+    /// <summary>Extra sideways gap kept from oncoming vehicles.</summary>
+    private const float OncomingBerth = 0.15f;
+
+    /// <summary>Seconds the bike needs, once across, to run straight in a narrow gap.</summary>
+    private const float SettleTime = 0.35f;
+
+    /// <summary>The narrower gap kept on each side when splitting the middle of a gap between two vehicles.</summary>
+    private const float SplitMargin = 0.08f;
 
     private const float SampleStep = 0.4f;
 
@@ -48,6 +57,12 @@ public static partial class Autopilot
 
     /// <summary>What a line past a vehicle's side is worth, in seconds of free road: close passes score and keep the combo.</summary>
     private const float ClosePassBonus = 1.2f;
+
+    /// <summary>What a line past a vehicle's side is worth when the mission counts close passes or a combo.</summary>
+    private const float PassGoalBonus = 2.5f;
+
+    /// <summary>How far from a vehicle's side (to the bike's middle) a line still counts as a close pass this frame.</summary>
+    private static float closeSide = 0.9f;
 
     /// <summary>The speed oncoming traffic drives at.</summary>
     private const float OncomingSpeed = 20f;
@@ -66,6 +81,9 @@ public static partial class Autopilot
 
     /// <summary>What riding on the oncoming side is worth, in seconds of free road: it scores more.</summary>
     private const float OncomingBonus = 0.35f;
+
+    /// <summary>Below this share of its top speed the bike wheelies as soon as the meter is full and the road clear.</summary>
+    private const float WheelieBelowTopSpeed = 0.85f;
 
     /// <summary>Whether the vehicle that set the last <see cref="FreeTime"/> drives the other way.</summary>
     private static bool nearestOncoming;
@@ -113,6 +131,13 @@ public static partial class Autopilot
         float spawnTime = spawnAhead / (motor.curSpeed + OncomingSpeed);
         float enterTime = passTime + 1.2f > spawnTime ? float.PositiveInfinity : Math.Max(OncomingEnterTime, passTime + 2f);
         float stayTime = Math.Max(OncomingStayTime, passTime + 0.6f);
+        // A mission of close passes or of a combo is won by passing, and only passes above the overtaking
+        // speed count: lines beside traffic are worth more, from further out, with less free road ahead.
+        MissionType? goal = GameStateManager.gameMode == GameMode.Career ? GameManager.InstanceOrNull?.currentMission?.missionType : null;
+        bool passGoal = goal is MissionType.Y_Overtakes_in_X_Secs or MissionType.Y_MaxCombo_in_X_Secs;
+        float passBonus = passGoal ? PassGoalBonus : ClosePassBonus;
+        float passFree = passGoal ? 1.5f : Horizon * 0.5f;
+        closeSide = passGoal ? 1.2f : 0.9f;
         float bestX = x;
         float bestScore = float.MinValue;
         float bestFree = Horizon;
@@ -121,10 +146,20 @@ public static partial class Autopilot
         float blockedScore = float.MinValue;
         bool bestOncoming = false;
         float bestOncomingFree = float.MaxValue;
-        for (float cx = lo; cx <= hi + 1e-3f; cx += SampleStep)
+        int lineCount = Lines(lo, hi, motor.halfWidth + SplitMargin);
+        for (int li = 0; li < lineCount; li++)
         {
-            float free = FreeTime(motor, cx, out bool closePass, out float closing);
-            float score = free - 0.06f * Math.Abs(cx - x) + (closePass && free >= Horizon * 0.5f ? ClosePassBonus : 0f);
+            float cx = lines[li];
+            bool split = li >= gridLines;
+            // A gap barely wider than the bike is only taken when the bike is in line with it before it gets
+            // there: moving across while entering it swings into one of its sides.
+            if (split && Math.Abs(cx - x) > 0.15f && lineEntry[li] < Math.Abs(cx - x) / CrossingSpeed + SettleTime)
+            {
+                continue;
+            }
+            float lineReach = split ? motor.halfWidth + SplitMargin : reach;
+            float free = FreeTime(motor, cx, lineReach, out bool closePass, out float closing);
+            float score = free - 0.06f * Math.Abs(cx - x) + (closePass && free >= passFree ? passBonus : 0f);
             bool lineUnsafe = false;
             if (twoWay && (oncomingBelow ? cx - reach < centre : cx + reach > centre))
             {
@@ -135,7 +170,7 @@ public static partial class Autopilot
                 lineUnsafe = oncomingFree < (onOncoming && !deeper ? stayTime : enterTime);
                 score += lineUnsafe ? -20f : OncomingBonus;
             }
-            if (score > bestScore && !PathClear(motor, x, cx))
+            if (score > bestScore && !PathClear(motor, x, cx, lineReach))
             {
                 blockedScore = Math.Max(blockedScore, score);
                 score -= 100f;
@@ -165,6 +200,13 @@ public static partial class Autopilot
         bool dropBack = onOncoming && bestUnsafe && !alongside && passTime > bestOncomingFree - 0.4f;
         // Held up, with a much better line behind a vehicle alongside: drop back to get behind it.
         bool boxedIn = twoWay && bestFree < 2f && blockedScore > bestScore + 1.5f;
+        // Dropping back only works while the bike can still go slower than what it drops behind: at the
+        // cruising floor the brakes do nothing more, and a vehicle alongside that slows down too keeps it
+        // pinned on the centre line; pulling ahead is then the way back.
+        if ((dropBack || boxedIn) && motor.curSpeed < motor.baseSpeed + 2f)
+        {
+            dropBack = boxedIn = false;
+        }
         if ((bestFree < Math.Max(0.9f, needed) && !bestOncoming) || bestScore < -50f || dropBack || boxedIn)
         {
             brake = true;
@@ -176,14 +218,68 @@ public static partial class Autopilot
         float lateral = Math.Clamp((bestX - x) * 5f, -9f, 9f);
         steer = fullLean > 0.1f ? Math.Clamp(lateral / 0.8f / fullLean, -1f, 1f) : 0f;
 
-        if (motor.wheelieState == WheelieState.Charged && bestFree >= Horizon && motor.GetSpeedKmh() > 80f && Math.Abs(bestX - x) < 0.3f)
+        // On the back wheel the bike gains speed two and a half times as fast (and brakes hardly at all): the
+        // meter is best spent getting back up to speed, on a road clear for long enough.
+        bool gaining = motor.curSpeed < motor.maxSpeed * WheelieBelowTopSpeed;
+        // Never over the centre line: the way back there may need the brakes.
+        if (motor.wheelieState == WheelieState.Charged && !brake && !onOncoming && !bestOncoming && Math.Abs(bestX - x) < 0.5f
+            && (gaining ? bestFree >= 2.5f : bestFree >= Horizon && motor.GetSpeedKmh() > 80f))
         {
             motor.StartWheelie();
         }
-        else if (motor.wheelieState == WheelieState.Wheeling && bestFree < 2f)
+        else if (motor.wheelieState == WheelieState.Wheeling && (bestFree < 1.5f || brake))
         {
             motor.EndWheelie();
         }
+    }
+
+    /// <summary>The lines tried this frame (no allocation while riding).</summary>
+    private static readonly float[] lines = new float[160];
+
+    /// <summary>For a line that splits a gap, the seconds until the bike reaches the nearer of its two vehicles.</summary>
+    private static readonly float[] lineEntry = new float[160];
+
+    /// <summary>How many of <see cref="lines"/> are spread across the road; the rest split gaps.</summary>
+    private static int gridLines;
+
+    /// <summary>
+    /// The lines worth trying: every <see cref="SampleStep"/> across the road, and the middle of each narrow gap
+    /// between two vehicles side by side ahead, which a fixed spacing would miss (a gap between two lanes of
+    /// traffic is barely wider than the bike).
+    /// </summary>
+    private static int Lines(float lo, float hi, float splitReach)
+    {
+        int n = 0;
+        for (float cx = lo; cx <= hi + 1e-3f && n < lines.Length; cx += SampleStep)
+        {
+            lines[n++] = cx;
+        }
+        gridLines = n;
+        for (int i = 0; i < userCount; i++)
+        {
+            ref RoadUser a = ref users[i];
+            if (a.gap < 0f && a.gap < -(2f * a.frontLength + 3f) || a.time >= Horizon)
+            {
+                continue;
+            }
+            for (int j = 0; j < userCount && n < lines.Length; j++)
+            {
+                ref RoadUser b = ref users[j];
+                float width = b.minX - a.maxX;
+                // Never between a vehicle and one coming the other way: there is no braking out of that gap.
+                if (j == i || width < 2f * splitReach || width > 2f * splitReach + 1.5f || b.time >= Horizon || a.isOnOppositeLane || b.isOnOppositeLane)
+                {
+                    continue;
+                }
+                float mid = (a.maxX + b.minX) * 0.5f;
+                if (mid >= lo && mid <= hi)
+                {
+                    lineEntry[n] = Math.Max(0f, Math.Min(a.gap > 0f ? a.time : 0f, b.gap > 0f ? b.time : 0f));
+                    lines[n++] = mid;
+                }
+            }
+        }
+        return n;
     }
 
     /// <summary>
@@ -246,21 +342,21 @@ public static partial class Autopilot
     }
 
     /// <summary>Seconds until the bike riding at x would reach a vehicle in its way (the horizon when none).</summary>
-    private static float FreeTime(MotorMover motor, float x, out bool closePass, out float closing)
+    private static float FreeTime(MotorMover motor, float x, float reach, out bool closePass, out float closing)
     {
         closePass = false;
         closing = 0f;
         nearestOncoming = false;
         oncomingFree = float.MaxValue;
         bool fast = motor.curSpeed * GameStateManager.msToKmhFactor > GameStateManager.minOvertakeSpeed;
-        float reach = motor.halfWidth + SideMargin;
         float free = Horizon;
         for (int i = 0; i < userCount; i++)
         {
             ref RoadUser t = ref users[i];
             float gap = t.gap;
-            float vMin = t.minX;
-            float vMax = t.maxX;
+            // Oncoming traffic is given a wider berth: nothing but leaving its line helps against it.
+            float vMin = t.isOnOppositeLane ? t.minX - OncomingBerth : t.minX;
+            float vMax = t.isOnOppositeLane ? t.maxX + OncomingBerth : t.maxX;
             if (x + reach > vMin && x - reach < vMax)
             {
                 if (gap <= 0f)
@@ -284,7 +380,7 @@ public static partial class Autopilot
             else if (fast && gap > 0f && gap < CloseRange)
             {
                 float side = Math.Min(Math.Abs(x - vMin), Math.Abs(x - vMax));
-                if (side < 0.9f)
+                if (side < closeSide)
                 {
                     closePass = true;
                 }
@@ -297,13 +393,12 @@ public static partial class Autopilot
     /// No vehicle blocks the sideways move from x to target: one that is alongside, or will be before the bike
     /// is across (oncoming ones close fast, so they count from further ahead).
     /// </summary>
-    private static bool PathClear(MotorMover motor, float x, float target)
+    private static bool PathClear(MotorMover motor, float x, float target, float reach)
     {
         if (Math.Abs(target - x) < 0.05f)
         {
             return true;
         }
-        float reach = motor.halfWidth + SideMargin;
         float a = Math.Min(x, target) - reach;
         float b = Math.Max(x, target) + reach;
         float across = Math.Abs(target - x) / CrossingSpeed + 0.2f;
@@ -318,10 +413,10 @@ public static partial class Autopilot
                 continue;
             }
             // t.gap is road between the bike's front and the vehicle's near end; alongside while it is above
-            // minus both lengths. Same-way vehicles keep the old margin ahead, oncoming ones the road they
-            // close while the bike crosses.
+            // minus both lengths. Every vehicle keeps clear the road it closes while the bike crosses, a
+            // same-way one at least a third of a second of the bike's riding.
             float lengths = 2f * t.frontLength + 2f * motor.frontLength + 1f;
-            float ahead = t.isOnOppositeLane ? t.closing * across + 2f : Math.Max(4f, motor.curSpeed * 0.35f);
+            float ahead = t.isOnOppositeLane ? t.closing * across + 2f : Math.Max(Math.Max(4f, motor.curSpeed * 0.35f), t.closing * across + 3f);
             if (t.gap < ahead && t.gap > -lengths)
             {
                 return false;
@@ -346,6 +441,10 @@ public static partial class Autopilot
         lastFreeTime = 0f;
         userCount = 0;
         Array.Clear(users);
+        Array.Clear(lines);
+        Array.Clear(lineEntry);
+        gridLines = 0;
+        closeSide = 0.9f;
         nearestOncoming = false;
         oncomingFree = 0f;
     }

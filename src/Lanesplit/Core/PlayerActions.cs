@@ -36,6 +36,9 @@ public static class PlayerActions
 
     public static readonly InputAction Screenshot = InputBindings.Define("Screenshot", InputBinding.Key(KeyCode.F9));
 
+    /// <summary>Shows or hides the bike's engine figures on the ride screen (a developer's readout).</summary>
+    public static readonly InputAction DebugFigures = InputBindings.Define("Engine figures", InputBinding.Key(KeyCode.F3));
+
     public static readonly InputAction FullScreen = InputBindings.Define("Full screen",
         InputBinding.Key(KeyCode.F11), InputBinding.Key(KeyCode.Return, KeyModifiers.Alt));
 
@@ -43,6 +46,6 @@ public static class PlayerActions
     public static IReadOnlyList<InputAction> all { get; } =
     [
         SteerLeft, SteerRight, Throttle, Brake, Wheelie, Horn, GearUp, GearDown, LookLeft, LookRight, Pause,
-        .. UiActions.all, Screenshot, FullScreen,
+        .. UiActions.all, Screenshot, DebugFigures, FullScreen,
     ];
 }

@@ -10,5 +10,9 @@ public static partial class RideScene
         {
             terrain.motorMover = gm.motorMover;
         }
+        new GameObject("DebugStreamer").AddComponent<DebugStreamer>().motor = gm.motorMover;
+        // The ride's weather is drawn now, with the road built and before the bike stores the scene's light,
+        // so what the bike puts back after a tunnel is this weather's.
+        WeatherManager.Instance.SetRandomWeather();
     }
 }

@@ -1,3 +1,5 @@
+using Lanesplit.Content;
+
 namespace Lanesplit.Scenes;
 
 /// <summary>
@@ -22,13 +24,11 @@ public static partial class RideScene
         GameManager gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.StartRide();
         BuildWorld(gm);
-        var cam = new GameObject("MainCamera");
-        cam.tag = "MainCamera";
-        Camera camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 62f;
-        camera.farClipPlane = 900f;
-        camera.backgroundColor = RenderSettings.skyHorizon;
-        cam.AddComponent<RideFollowCamera>().motor = gm.motorMover;
+        if (gm.motorMover is { } motor)
+        {
+            Camera camera = RideBike.MountCamera(motor, Content.BikeCatalogue.ById(motor.properties?.uniqueId ?? 0));
+            motor.StartLights(camera);
+        }
         GameObject hud = new("InGameHUD");
         hud.AddComponent<RidePause>().hud = hud.AddComponent<PlainRideHud>();
     }
@@ -36,36 +36,18 @@ public static partial class RideScene
     /// <summary>The road pieces and the traffic pool of the ride.</summary>
     static partial void BuildWorld(GameManager gm);
 
+    /// <summary>The sun (the moon at night) and the weather presets; the ride's start picks one of them.</summary>
     private static void SetLight(TimeOfDay time)
     {
         var sunObject = new GameObject("Sun");
         Light sun = sunObject.AddComponent<Light>();
         sun.type = LightType.Directional;
-        sunObject.transform.localEulerAngles = new Vector3(50f, -30f, 0f);
         RenderSettings.sun = sun;
-        RenderSettings.fog = true;
-        switch (time)
-        {
-            case TimeOfDay.Night:
-                sun.intensity = 0.15f;
-                RenderSettings.ambientLight = new Color(0.12f, 0.13f, 0.2f);
-                RenderSettings.fogColor = RenderSettings.skyHorizon = new Color(0.05f, 0.06f, 0.1f);
-                RenderSettings.skyTop = new Color(0.01f, 0.02f, 0.05f);
-                break;
-            case TimeOfDay.Evening:
-                sun.intensity = 0.7f;
-                sun.color = new Color(1f, 0.7f, 0.45f);
-                RenderSettings.ambientLight = new Color(0.35f, 0.3f, 0.32f);
-                RenderSettings.fogColor = RenderSettings.skyHorizon = new Color(0.95f, 0.62f, 0.4f);
-                RenderSettings.skyTop = new Color(0.3f, 0.3f, 0.55f);
-                break;
-            default:
-                sun.intensity = 1f;
-                RenderSettings.ambientLight = new Color(0.4f, 0.4f, 0.45f);
-                RenderSettings.fogColor = RenderSettings.skyHorizon = new Color(0.75f, 0.85f, 0.95f);
-                RenderSettings.skyTop = new Color(0.25f, 0.45f, 0.8f);
-                break;
-        }
+        WeatherManager weather = new GameObject("WeatherManager").AddComponent<WeatherManager>();
+        weather.directionalLight = sun;
+        weather.LoadPresets(GameStateManager.location);
+        // Until the ride starts and draws its own, the scene shows the first preset of its time of day.
+        weather.Apply(WeatherPresets.For(GameStateManager.location, time)[0], GameStateManager.location, time);
     }
 }
 

@@ -17,6 +17,18 @@ public static class TrafficVehicleFactory
     /// <summary>A 1 × 1 × 1 box shared by every light object (each scales it to its size).</summary>
     internal static Mesh UnitBox => _unitBox ??= new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.white).Build("unitBox");
 
+    [ProcessWide("one mesh shared by every vehicle's shadow, built once")]
+    private static Mesh? _unitDisc;
+
+    [ProcessWide("one mesh shared by every vehicle's light pool, built once")]
+    private static Mesh? _unitPool;
+
+    /// <summary>A flat rounded shadow of diameter 1 under the body, its corners cut so it does not read as a box.</summary>
+    internal static Mesh UnitDisc => _unitDisc ??= new MeshBuilder().Fan(Vector3.Zero, 0.5f, 0.5f, 10, Color.white, Color.white).Build("unitDisc");
+
+    /// <summary>A pool of light of diameter 1, white in the middle and black at the rim.</summary>
+    internal static Mesh UnitPool => _unitPool ??= new MeshBuilder().Fan(Vector3.Zero, 0.5f, 0.5f, 10, Color.white, Color.black).Build("unitPool");
+
     public static TrafficVehicle Build(TrafficTemplate template, bool highGfx, Transform parent, string name)
     {
         TrafficVehicleModel m = template.model;
@@ -35,7 +47,9 @@ public static class TrafficVehicleFactory
         var extraLights = new List<GameObject>();
         if (highGfx)
         {
-            Mesh wheel = new MeshBuilder().Box(Vector3.Zero, new Vector3(0.28f, m.wheelRadius * 2f, m.wheelRadius * 2f), Tyre).Build(m.modelName + "_wheel");
+            var wb = new MeshBuilder();
+            Wheel(wb, Vector3.Zero, m.wheelRadius);
+            Mesh wheel = wb.Build(m.modelName + "_wheel");
             foreach (Vector3 p in WheelSpots(m))
             {
                 var w = new GameObject("wheel", root.transform);
@@ -57,6 +71,17 @@ public static class TrafficVehicleFactory
         collider.size = new Vector3(m.halfWidth * 2f, m.height, m.frontLength * 2f);
         collider.center = new Vector3(0f, m.height * 0.5f, 0f);
 
+        // The pool waits hidden: its meshes go to the GPU now, not when a vehicle first drives into view.
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (MeshRenderer r in renderers)
+        {
+            if (r.mesh is not null)
+            {
+                RenderWorld.Keep(r.mesh);
+            }
+        }
+
         // Added last: its Awake finds the light objects built above.
         TrafficMover tm = root.AddComponent<TrafficMover>();
         tm.hornType = m.hornType;
@@ -74,8 +99,15 @@ public static class TrafficVehicleFactory
         go.transform.localPosition = data.position;
         go.transform.localScale = data.size;
         MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.mesh = UnitBox;
         bool see = data.color.a < 1f;
+        if (data.name == TrafficMover.GroundLight)
+        {
+            // The pool of light ahead on the road: bright in its middle, nothing at its rim, added onto the road.
+            r.mesh = UnitPool;
+            r.material = new Material("Unlit", data.name) { color = data.color, transparent = true, additive = true };
+            return go;
+        }
+        r.mesh = data.name is TrafficMover.Shadow or TrafficMover.ShadowHigh ? UnitDisc : UnitBox;
         r.material = new Material(see ? "Transparent" : "Emissive", data.name) { color = data.color, transparent = see };
         return go;
     }
@@ -88,51 +120,114 @@ public static class TrafficVehicleFactory
         return [new(-x, y, z), new(x, y, z), new(-x, y, -z), new(x, y, -z)];
     }
 
-    /// <summary>The body in the model's shape, its paint on the panels, dark glass and trim.</summary>
+    /// <summary>
+    /// The body in the model's shape, its paint on the panels, dark glass, bumpers and trim: a car with a hood,
+    /// a raked windscreen and a boot; a van with a tall box behind its cab; a bus with its window band and a
+    /// big windscreen; a truck with a cab, grille and load box.
+    /// </summary>
     internal static Mesh BodyMesh(TrafficVehicleModel m, Color paint, bool includeWheels)
     {
         var b = new MeshBuilder();
-        float w = m.halfWidth * 2f, l = m.frontLength * 2f, h = m.height, r = m.wheelRadius;
+        float hw = m.halfWidth, fl = m.frontLength, h = m.height, r = m.wheelRadius;
         Color roof = Color.Lerp(paint, Color.white, 0.12f);
+        Color side = paint;
+        Color dark = Color.Lerp(paint, Color.black, 0.3f);
+        Color glassTop = Color.Lerp(Glass, Color.white, 0.12f);
+        float y0 = r * 0.55f;
         if (m.shape == VehicleShape.Car)
         {
-            float lower = h * 0.5f;
-            b.Box(new Vector3(0f, r * 0.6f + lower * 0.5f, 0f), new Vector3(w, lower, l), roof, paint, Trim);
-            float cabinH = h - r * 0.6f - lower;
-            b.Box(new Vector3(0f, r * 0.6f + lower + cabinH * 0.5f, -l * 0.05f), new Vector3(w * 0.86f, cabinH, l * 0.5f), roof, Glass, Glass);
+            // Sill to belt line: the bumpers round off, the hood slopes a little toward the front.
+            float belt = y0 + (h - y0) * 0.5f;
+            b.Extrude([new(-fl, y0 + 0.05f), new(-fl + 0.1f, y0), new(fl - 0.1f, y0), new(fl, y0 + 0.08f), new(fl, belt - 0.12f), new(fl - 0.5f, belt), new(-fl + 0.35f, belt), new(-fl, belt - 0.1f)],
+                0f, hw, side, [Trim, Trim, Trim, Trim, roof, roof, roof, Trim]);
+            float c0 = -fl * 0.62f, c1 = fl * 0.22f, top = h;
+            b.Extrude([new(c0, belt), new(c1, belt), new(c1 - (top - belt) * 1.1f, top), new(c0 + (top - belt) * 0.7f, top)],
+                0f, hw * 0.84f, Glass, [Glass, glassTop, roof, glassTop]);
+            // Door pillars in paint between the side windows.
+            float pz = (c0 + c1) * 0.5f;
+            b.Box(new Vector3(0f, (belt + top) * 0.5f, pz), new Vector3(hw * 1.7f, top - belt - 0.04f, 0.12f), roof, side, side);
+            Bumpers(b, hw, fl, y0 + 0.12f, 0.22f);
         }
         else if (m.shape == VehicleShape.Van)
         {
-            float lower = h * 0.42f;
-            b.Box(new Vector3(0f, r * 0.6f + lower * 0.5f, 0f), new Vector3(w, lower, l), roof, paint, Trim);
-            float upper = h - r * 0.6f - lower;
-            b.Box(new Vector3(0f, r * 0.6f + lower + upper * 0.5f, -l * 0.08f), new Vector3(w * 0.96f, upper, l * 0.8f), roof, paint, paint);
-            b.Box(new Vector3(0f, r * 0.6f + lower + upper * 0.55f, l * 0.32f + 0.02f), new Vector3(w * 0.9f, upper * 0.6f, 0.05f), Glass);
+            float belt = y0 + (h - y0) * 0.42f;
+            b.Extrude([new(-fl, y0), new(fl - 0.1f, y0), new(fl, y0 + 0.1f), new(fl, belt - 0.1f), new(fl - 0.45f, belt), new(-fl, belt)],
+                0f, hw, side, [Trim, Trim, Trim, roof, roof, Trim]);
+            float c1 = fl * 0.45f;
+            b.Extrude([new(-fl, belt), new(c1, belt), new(c1 - (h - belt) * 0.7f, h), new(-fl + 0.05f, h)],
+                0f, hw * 0.97f, side, [side, glassTop, roof, side]);
+            // Side windows along the cab and the front of the box.
+            float wz0 = c1 - (h - belt) * 0.7f - 1.2f, wz1 = c1 - 0.2f;
+            b.Box(new Vector3(0f, belt + (h - belt) * 0.55f, (wz0 + wz1) * 0.5f), new Vector3(hw * 1.96f, (h - belt) * 0.5f, wz1 - wz0), roof, Glass, Glass);
+            Bumpers(b, hw, fl, y0 + 0.12f, 0.22f);
         }
         else if (m.shape == VehicleShape.Bus)
         {
-            float bodyH = h - r * 0.5f;
-            b.Box(new Vector3(0f, r * 0.5f + bodyH * 0.5f, 0f), new Vector3(w, bodyH, l), roof, paint, Trim);
-            b.Box(new Vector3(0f, r * 0.5f + bodyH * 0.62f, 0f), new Vector3(w + 0.04f, bodyH * 0.3f, l * 0.96f), Glass);
+            float bodyH = h - y0;
+            b.Extrude([new(-fl, y0), new(fl, y0), new(fl, h - 0.3f), new(fl - 0.3f, h), new(-fl + 0.2f, h), new(-fl, h - 0.2f)],
+                0f, hw, side, [Trim, glassTop, roof, roof, roof, side]);
+            b.Box(new Vector3(0f, y0 + bodyH * 0.64f, -0.3f), new Vector3(hw * 2f + 0.04f, bodyH * 0.32f, fl * 2f - 1.4f), roof, Glass, Glass);
+            // A white band under the windows, and the destination sign over the windscreen.
+            b.Box(new Vector3(0f, y0 + bodyH * 0.42f, 0f), new Vector3(hw * 2f + 0.03f, 0.12f, fl * 2f - 0.2f), Color.white);
+            Color dest = GameStateManager.timeOfDay == TimeOfDay.Noon ? new Color(0.1f, 0.1f, 0.1f) : new Color(1f, 0.7f, 0.2f, 0.3f);
+            b.Box(new Vector3(0f, h - 0.45f, fl + 0.02f), new Vector3(hw * 1.4f, 0.3f, 0.04f), dest);
+            Bumpers(b, hw, fl, y0 + 0.15f, 0.3f);
         }
         else
         {
-            float cabL = MathF.Min(2.4f, l * 0.3f);
-            float cabH = h * 0.78f;
-            b.Box(new Vector3(0f, r * 0.5f + cabH * 0.5f, l * 0.5f - cabL * 0.5f), new Vector3(w, cabH, cabL), roof, paint, Trim);
-            b.Box(new Vector3(0f, r * 0.5f + cabH * 0.72f, l * 0.5f + 0.02f), new Vector3(w * 0.9f, cabH * 0.3f, 0.05f), Glass);
-            float boxL = l - cabL - 0.3f;
-            b.Box(new Vector3(0f, r * 0.5f + (h - r * 0.5f) * 0.5f + 0.1f, -l * 0.5f + boxL * 0.5f), new Vector3(w, h - r * 0.5f - 0.1f, boxL),
-                Color.Lerp(paint, Color.white, 0.3f), Color.Lerp(paint, Color.white, 0.2f), Trim);
-            b.Box(new Vector3(0f, r, 0f), new Vector3(w * 0.7f, 0.3f, l * 0.9f), Trim);
+            float cabL = MathF.Min(2.4f, fl * 0.6f);
+            float cabH = h * 0.8f;
+            float cz = fl - cabL;
+            b.Extrude([new(cz, y0), new(fl, y0), new(fl, cabH * 0.6f), new(fl - 0.35f, cabH), new(cz, cabH)],
+                0f, hw, side, [Trim, Trim, glassTop, roof, dark]);
+            // Side windows of the cab, a grille and the load box behind.
+            b.Box(new Vector3(0f, cabH * 0.78f, fl - cabL * 0.4f), new Vector3(hw * 2f + 0.02f, cabH * 0.28f, cabL * 0.45f), roof, Glass, Glass);
+            b.Box(new Vector3(0f, y0 + 0.45f, fl + 0.02f), new Vector3(hw * 1.2f, 0.6f, 0.04f), Trim);
+            float boxL = fl * 2f - cabL - 0.3f;
+            Color load = Color.Lerp(paint, Color.white, 0.3f);
+            b.Box(new Vector3(0f, y0 + 0.25f + (h - y0 - 0.25f) * 0.5f, -fl + boxL * 0.5f), new Vector3(hw * 2f, h - y0 - 0.25f, boxL),
+                Color.Lerp(load, Color.white, 0.1f), load, Trim);
+            // Ribs along the box, so its long side shows its size.
+            for (float z = -fl + 1f; z < -fl + boxL; z += 1.6f)
+            {
+                b.Box(new Vector3(0f, y0 + 0.25f + (h - y0 - 0.25f) * 0.5f, z), new Vector3(hw * 2f + 0.04f, h - y0 - 0.35f, 0.08f), load, Color.Lerp(load, Color.black, 0.15f), load);
+            }
+            b.Box(new Vector3(0f, r, 0f), new Vector3(hw * 1.4f, 0.3f, fl * 1.8f), Trim);
+            Bumpers(b, hw, fl, y0 + 0.1f, 0.3f);
+        }
+        // Wheel arches: dark under the body above each wheel.
+        foreach (Vector3 p in WheelSpots(m))
+        {
+            b.Box(new Vector3(p.X * 0.98f, p.Y + r * 0.35f, p.Z), new Vector3(0.05f, r * 0.9f, r * 2.3f), Tyre);
         }
         if (includeWheels)
         {
             foreach (Vector3 p in WheelSpots(m))
             {
-                b.Box(p, new Vector3(0.28f, r * 2f, r * 2f), Tyre);
+                Wheel(b, p, r);
             }
         }
         return b.Build(m.modelName);
     }
+
+    private static void Bumpers(MeshBuilder b, float hw, float fl, float y, float height)
+    {
+        b.Box(new Vector3(0f, y, fl + 0.04f), new Vector3(hw * 2f, height, 0.12f), Trim);
+        b.Box(new Vector3(0f, y, -fl - 0.04f), new Vector3(hw * 2f, height, 0.12f), Trim);
+        // Number plates.
+        b.Box(new Vector3(0f, y + 0.02f, fl + 0.11f), new Vector3(0.5f, 0.12f, 0.02f), new Color(0.92f, 0.92f, 0.88f));
+        b.Box(new Vector3(0f, y + 0.02f, -fl - 0.11f), new Vector3(0.5f, 0.12f, 0.02f), new Color(0.95f, 0.82f, 0.2f));
+    }
+
+    /// <summary>A tyre round the x axis with a light hub, centred on <paramref name="at"/>.</summary>
+    internal static void Wheel(MeshBuilder b, Vector3 at, float r)
+    {
+        Matrix4x4 old = b.transform;
+        b.transform = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(at) * old;
+        b.Frustum(new Vector3(0f, -0.14f, 0f), r, r, 0.28f, 8, Tyre, Tyre);
+        b.Frustum(new Vector3(0f, -0.15f, 0f), r * 0.55f, r * 0.55f, 0.3f, 6, Hub, Hub, withTop: true);
+        b.transform = old;
+    }
+
+    private static readonly Color Hub = new(0.6f, 0.62f, 0.64f);
 }

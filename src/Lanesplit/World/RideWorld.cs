@@ -27,7 +27,7 @@ public static class RideWorld
     /// Builds traffic (unless given) and road for a ride at the location and difficulty; the ride's layout is
     /// made active. Called while the scene is built, so it hands objects on by reference, not by lookup.
     /// </summary>
-    public static TerrainManager Build(Location location, DifficultyMode difficulty, TrafficManager? traffic = null)
+    public static TerrainManager Build(Location location, DifficultyMode difficulty, TrafficManager? traffic = null, TimeOfDay? time = null)
     {
         traffic ??= BuildTraffic();
         string layoutName = LaneLayouts.NameFor(location, difficulty);
@@ -36,7 +36,7 @@ public static class RideWorld
             traffic.SetTrafficSegment(layoutName);
         }
         TrafficSegment layout = traffic.activeTrafficSegment ?? LaneLayouts.All()[0];
-        TerrainManager terrain = BuildRoad(location, layout, RoadGroups.For(location));
+        TerrainManager terrain = BuildRoad(location, layout, RoadGroups.For(location), time ?? GameStateManager.timeOfDay);
         traffic.terrainManager = terrain;
         return terrain;
     }
@@ -54,14 +54,19 @@ public static class RideWorld
     }
 
     /// <summary>One object per road piece of every group, plus the tunnel and the train, under a terrain manager.</summary>
-    public static TerrainManager BuildRoad(Location location, TrafficSegment layout, IReadOnlyList<RoadGroupData> groups)
+    public static TerrainManager BuildRoad(Location location, TrafficSegment layout, IReadOnlyList<RoadGroupData> groups, TimeOfDay time = TimeOfDay.Noon)
     {
         RoadPalette palette = RoadPalette.For(location);
         (float left, float right) = RoadEdges(layout);
         const float length = 90f;
-        var pieces = new RoadPieceBuilder(palette, layout, left, right, length);
+        var pieces = new RoadPieceBuilder(palette, layout, left, right, length, location, time, Globals.graphicsQuality);
+        Mesh rotor = RoadPieceBuilder.RotorMesh(location);
         bool isCity = location == Location.City;
         var roadMaterial = new Material("Lit", "road");
+        // Lamp light on the road at night: added onto what is under it, so its black rim adds nothing.
+        var lampLight = new Material("Unlit", "lampLight") { transparent = true, additive = true };
+        WeatherManager? weather = WeatherManager.InstanceOrNull;
+        weather?.affectedMaterialsCommon.Add(roadMaterial);
 
         var holder = new GameObject("TerrainManager");
         holder.SetActive(false);
@@ -78,19 +83,22 @@ public static class RideWorld
                 requiredGfxQuality = data.requiredGfxQuality,
                 hasTunnel = data.hasTunnel,
                 hasTrain = data.hasTrain && !isCity,
-                startingRoadPart = Piece(root, data.startingRoadPart, pieces, isCity, roadMaterial, left, right),
-                endingRoadPart = Piece(root, data.endingRoadPart, pieces, isCity, roadMaterial, left, right),
+                startingRoadPart = Piece(root, data.startingRoadPart, pieces, roadMaterial, lampLight, rotor, left, right),
+                endingRoadPart = Piece(root, data.endingRoadPart, pieces, roadMaterial, lampLight, rotor, left, right),
             };
             foreach (RoadPieceData inner in data.innerRoadParts)
             {
-                group.innerRoadParts.Add(Piece(root, inner, pieces, isCity, roadMaterial, left, right));
+                group.innerRoadParts.Add(Piece(root, inner, pieces, roadMaterial, lampLight, rotor, left, right));
             }
             terrain.roadGroups.Add(group);
         }
 
         var tunnel = new GameObject("Tunnel", root);
         tunnel.AddComponent<MeshRenderer>().mesh = RoadPieceBuilder.TunnelMesh(palette, left, right, TunnelHalfLength);
-        tunnel.GetComponent<MeshRenderer>()!.material = new Material("Lit", "tunnel");
+        tunnel.GetComponent<MeshRenderer>()!.material = roadMaterial;
+        var tunnelLight = new GameObject("TunnelLight", tunnel.transform);
+        tunnelLight.AddComponent<MeshRenderer>().mesh = RoadPieceBuilder.TunnelLightMesh(left, right, TunnelHalfLength);
+        tunnelLight.GetComponent<MeshRenderer>()!.material = lampLight;
         terrain.tunnelObject = tunnel;
         terrain.tunnelHalfLength = TunnelHalfLength;
         terrain.tunnelDistanceToStartingRoad = TunnelDistanceToStartingRoad;
@@ -102,20 +110,49 @@ public static class RideWorld
         if (!isCity)
         {
             var train = new GameObject("Train", root);
-            train.AddComponent<MeshRenderer>().mesh = RoadPieceBuilder.TrainMesh(wagons: 6);
-            train.GetComponent<MeshRenderer>()!.material = new Material("Lit", "train");
+            train.AddComponent<MeshRenderer>().mesh = RoadPieceBuilder.TrainMesh(wagons: 6, night: time != TimeOfDay.Noon);
+            train.GetComponent<MeshRenderer>()!.material = roadMaterial;
             terrain.trainObject = train;
+        }
+        // Every piece waits off the road until its turn: its meshes go to the GPU now, not when it first shows.
+        var renderers = new List<MeshRenderer>();
+        root.gameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (MeshRenderer r in renderers)
+        {
+            if (r.mesh is not null)
+            {
+                RenderWorld.Keep(r.mesh);
+            }
         }
         holder.SetActive(true);
         return terrain;
     }
 
-    private static GameObject Piece(Transform root, RoadPieceData data, RoadPieceBuilder builder, bool isCity, Material material, float left, float right)
+    private static GameObject Piece(Transform root, RoadPieceData data, RoadPieceBuilder builder, Material material, Material lightMaterial, Mesh rotor, float left, float right)
     {
         var go = new GameObject(data.name, root);
         MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.mesh = builder.MeshFor(data.kind, isCity);
+        PieceMeshes meshes = builder.MeshesFor(data.kind);
+        r.mesh = meshes.solid;
         r.material = material;
+        if (meshes.light is { } light)
+        {
+            var pools = new GameObject("LampLight", go.transform);
+            MeshRenderer lr = pools.AddComponent<MeshRenderer>();
+            lr.mesh = light;
+            lr.material = lightMaterial;
+        }
+        foreach (Vector3 at in meshes.rotors)
+        {
+            // The rotor's own vertical points along the road, so turning about it spins the blades to face the rider.
+            var go2 = new GameObject("Rotor", go.transform);
+            go2.transform.localPosition = at;
+            go2.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+            MeshRenderer rr = go2.AddComponent<MeshRenderer>();
+            rr.mesh = rotor;
+            rr.material = material;
+            go2.AddComponent<WindMillRotator>().rotatorTrans = go2.transform;
+        }
         if (data.kind == RoadPieceKind.Crossroad)
         {
             var volume = new GameObject("CrossroadDetector", go.transform) { tag = CrossroadDetector.CrossroadTag };

@@ -1,11 +1,17 @@
 using Lanesplit.Content;
+using static Lanesplit.World.SceneryShapes;
 
 namespace Lanesplit.World;
 
+/// <summary>The meshes of one kind of road piece: its solid scenery and, at night, the pools of lamp light on it.</summary>
+public sealed record PieceMeshes(Mesh solid, Mesh? light, IReadOnlyList<Vector3> rotors);
+
 /// <summary>
 /// Builds the static scenery of road pieces as merged vertex-coloured meshes: the road slab, lane marks,
-/// shoulders and verges, and a few plain shapes for what stands beside the road. A piece is centred on its
-/// origin and runs from z −length/2 to +length/2.
+/// shoulders and verges, and the location's own roadside (trees and guard rails on the highway, dunes, rocks,
+/// cacti and mesas in the desert, buildings, shops and street lamps in the city, snow banks and snowy pines in
+/// winter). A piece is centred on its origin and runs from z −length/2 to +length/2. At night windows and
+/// lamps glow (their vertices are marked to) and lamp light lies on the road as a mesh of its own.
 /// </summary>
 public sealed class RoadPieceBuilder
 {
@@ -16,85 +22,155 @@ public sealed class RoadPieceBuilder
     public const float TrackX = 30.1f;
     public const float TrackTopY = 1.3f;
 
+    private const float GroundY = -0.02f;
+
     private readonly RoadPalette _palette;
     private readonly TrafficSegment _layout;
     private readonly float _left;
     private readonly float _right;
     private readonly float _length;
-    private readonly Dictionary<RoadPieceKind, Mesh> _cache = new();
+    private readonly Location _location;
+    private readonly bool _night;
+    private readonly bool _detail;
+    private readonly float _density;
+    private readonly bool _high;
+    private readonly List<Vector3> _rotors = new();
+    private readonly Dictionary<RoadPieceKind, PieceMeshes> _cache = new();
+    private MeshBuilder _light = new();
 
     public RoadPieceBuilder(RoadPalette palette, TrafficSegment layout, float leftEdge, float rightEdge, float length)
+        : this(palette, layout, leftEdge, rightEdge, length, Location.Highway, TimeOfDay.Noon, GraphicsQuality.High)
     {
+    }
+
+    /// <param name="quality">
+    /// How much stands beside the road: Low leaves out the small objects (bushes, rocks, street trees, wind
+    /// pumps) and the lamp light on the road and thins the trees; High adds roof boxes and the most trees.
+    /// </param>
+    public RoadPieceBuilder(RoadPalette palette, TrafficSegment layout, float leftEdge, float rightEdge, float length, Location location, TimeOfDay time, GraphicsQuality quality)
+    {
+        _detail = quality != GraphicsQuality.Low;
+        _high = quality == GraphicsQuality.High;
+        _density = quality switch
+        {
+            GraphicsQuality.High => 1f,
+            GraphicsQuality.Medium => 0.75f,
+            _ => 0.5f,
+        };
         _palette = palette;
         _layout = layout;
         _left = leftEdge;
         _right = rightEdge;
         _length = length;
+        _location = location;
+        _night = time != TimeOfDay.Noon;
     }
+
+    private bool IsCity => _location == Location.City;
+
+    private bool IsWinter => _location == Location.Winter;
+
+    private bool IsDesert => _location == Location.Desert;
+
+    /// <summary>How strongly lamps and lit windows glow: fully at night, a little in the evening light.</summary>
+    private float LampGlow => _night ? 0.9f : 0f;
 
     /// <summary>The mesh of a kind of piece, built once and shared by every piece of that kind.</summary>
-    public Mesh MeshFor(RoadPieceKind kind, bool isCity)
+    public Mesh MeshFor(RoadPieceKind kind, bool isCity) => MeshesFor(kind).solid;
+
+    public PieceMeshes MeshesFor(RoadPieceKind kind)
     {
-        if (!_cache.TryGetValue(kind, out Mesh? mesh))
+        if (!_cache.TryGetValue(kind, out PieceMeshes? meshes))
         {
-            mesh = Build(kind, isCity);
-            _cache[kind] = mesh;
+            meshes = Build(kind);
+            _cache[kind] = meshes;
         }
-        return mesh;
+        return meshes;
     }
 
-    private Mesh Build(RoadPieceKind kind, bool isCity)
+    private PieceMeshes Build(RoadPieceKind kind)
     {
         var b = new MeshBuilder();
+        _light = new MeshBuilder();
+        _rotors.Clear();
         float h = _length * 0.5f;
-        var rnd = new SceneryRandom((int)kind * 7919 + (isCity ? 31 : 0));
+        var rnd = new SceneryRandom((int)kind * 7919 + (int)_location * 31);
         bool crossing = kind == RoadPieceKind.Crossroad;
 
         Road(b, h, crossing);
-        Ground(b, h, kind, isCity, crossing);
+        Ground(b, h, kind, crossing);
+        if (kind is not (RoadPieceKind.TunnelInside or RoadPieceKind.TunnelApproach or RoadPieceKind.Crossroad))
+        {
+            Roadside(b, h);
+        }
         switch (kind)
         {
             case RoadPieceKind.Plain:
-                Scatter(b, rnd, h, isCity ? 4 : 6, isCity);
+                Scatter(b, rnd, h, IsCity ? 6 : 10, dense: false);
+                if (_detail && _location is Location.Highway or Location.Winter)
+                {
+                    House(b, rnd, new Vector3(_right + rnd.Range(22f, 34f), GroundY, rnd.Range(-20f, 20f)), 1);
+                    if (_high)
+                    {
+                        House(b, rnd, new Vector3(_left - rnd.Range(26f, 40f), GroundY, rnd.Range(-30f, 30f)), -1);
+                    }
+                }
                 break;
             case RoadPieceKind.Wooded:
-                Scatter(b, rnd, h, isCity ? 10 : 16, isCity);
+                Scatter(b, rnd, h, IsCity ? 10 : 20, dense: true);
                 break;
             case RoadPieceKind.Signs:
-                Billboard(b, _right + 8f, -10f);
+                Gantry(b, -12f);
                 LampPosts(b, h);
-                Scatter(b, rnd, h, 4, isCity);
+                Scatter(b, rnd, h, IsCity ? 6 : 6, dense: false);
                 break;
             case RoadPieceKind.Hills:
                 Hills(b, rnd, h);
-                Scatter(b, rnd, h, 4, isCity);
+                Scatter(b, rnd, h, IsCity ? 4 : 6, dense: false, maxX: 16f);
                 break;
             case RoadPieceKind.TunnelApproach:
                 RockFaces(b, h);
                 break;
             case RoadPieceKind.Rail:
                 Track(b, h);
-                Scatter(b, rnd, h, 5, false, maxX: TrackX - 6f);
+                Scatter(b, rnd, h, IsCity ? 4 : 6, dense: false, maxX: TrackX - 8f, rightSide: false);
                 break;
             case RoadPieceKind.Crossroad:
-                Corners(b, rnd, h, isCity);
+                Corners(b, rnd, h);
                 break;
             default:
                 break;
         }
-        return b.Build("road_" + kind);
+        if (IsCity && kind is not (RoadPieceKind.TunnelInside or RoadPieceKind.TunnelApproach or RoadPieceKind.Signs))
+        {
+            LampPosts(b, h);
+        }
+        Mesh solid = b.Build("road_" + kind);
+        Mesh? light = _light.VertexCount > 0 ? _light.Build("road_" + kind + "_light") : null;
+        return new PieceMeshes(solid, light, _rotors.ToArray());
     }
 
     private void Road(MeshBuilder b, float h, bool crossing)
     {
         float y = 0f;
-        b.Quad(new Vector3(_left, y, -h), new Vector3(_left, y, h), new Vector3(_right, y, h), new Vector3(_right, y, -h), RoadPalette.Asphalt);
+        Color asphalt = IsWinter ? Shade(RoadPalette.Asphalt, 0.85f) : IsDesert ? Color.Lerp(RoadPalette.Asphalt, new Color(0.4f, 0.34f, 0.28f), 0.25f) : RoadPalette.Asphalt;
+        b.Quad(new Vector3(_left, y, -h), new Vector3(_left, y, h), new Vector3(_right, y, h), new Vector3(_right, y, -h), asphalt);
         // Shoulders a little outside the edges the bike is held between.
-        b.Quad(new Vector3(_left - 1.5f, y, -h), new Vector3(_left - 1.5f, y, h), new Vector3(_left, y, h), new Vector3(_left, y, -h), RoadPalette.Shoulder);
-        b.Quad(new Vector3(_right, y, -h), new Vector3(_right, y, h), new Vector3(_right + 1.5f, y, h), new Vector3(_right + 1.5f, y, -h), RoadPalette.Shoulder);
+        Color shoulder = IsWinter ? Color.Lerp(RoadPalette.Shoulder, RoadPalette.Snow, 0.55f) : RoadPalette.Shoulder;
+        b.Quad(new Vector3(_left - 1.5f, y, -h), new Vector3(_left - 1.5f, y, h), new Vector3(_left, y, h), new Vector3(_left, y, -h), shoulder);
+        b.Quad(new Vector3(_right, y, -h), new Vector3(_right, y, h), new Vector3(_right + 1.5f, y, h), new Vector3(_right + 1.5f, y, -h), shoulder);
 
         float markY = 0.01f;
         float half = _layout.laneWidth * 0.5f;
+        // Worn, darker tracks in the middle of each lane.
+        foreach (float lane in _layout.lanes)
+        {
+            Strip(b, lane, 1.1f, -h, h, 0.004f, Shade(asphalt, 0.88f), crossing);
+        }
+        foreach (float lane in _layout.oppositeLanes)
+        {
+            Strip(b, lane, 1.1f, -h, h, 0.004f, Shade(asphalt, 0.88f), crossing);
+        }
         // Edge lines.
         Strip(b, _left + 0.15f, 0.15f, -h, h, markY, RoadPalette.LaneMark, crossing);
         Strip(b, _right - 0.15f, 0.15f, -h, h, markY, RoadPalette.LaneMark, crossing);
@@ -116,19 +192,24 @@ public sealed class RoadPieceBuilder
         }
         if (crossing)
         {
-            // Stop lines before the cross street on both sides.
-            b.Quad(new Vector3(_left, markY, -9f), new Vector3(_left, markY, -8.4f), new Vector3(_right, markY, -8.4f), new Vector3(_right, markY, -9f), RoadPalette.LaneMark);
-            b.Quad(new Vector3(_left, markY, 8.4f), new Vector3(_left, markY, 9f), new Vector3(_right, markY, 9f), new Vector3(_right, markY, 8.4f), RoadPalette.LaneMark);
+            // Stop lines, then zebra crossings before the cross street on both sides.
+            b.Quad(new Vector3(_left, markY, -12.5f), new Vector3(_left, markY, -11.9f), new Vector3(_right, markY, -11.9f), new Vector3(_right, markY, -12.5f), RoadPalette.LaneMark);
+            b.Quad(new Vector3(_left, markY, 11.9f), new Vector3(_left, markY, 12.5f), new Vector3(_right, markY, 12.5f), new Vector3(_right, markY, 11.9f), RoadPalette.LaneMark);
+            for (float x = _left + 0.5f; x < _right - 0.4f; x += 1.2f)
+            {
+                b.Quad(new Vector3(x, markY, -11.2f), new Vector3(x, markY, -8.6f), new Vector3(x + 0.6f, markY, -8.6f), new Vector3(x + 0.6f, markY, -11.2f), RoadPalette.LaneMark);
+                b.Quad(new Vector3(x, markY, 8.6f), new Vector3(x, markY, 11.2f), new Vector3(x + 0.6f, markY, 11.2f), new Vector3(x + 0.6f, markY, 8.6f), RoadPalette.LaneMark);
+            }
         }
     }
 
-    /// <summary>A painted line along z; on a crossroad it leaves the cross street free.</summary>
+    /// <summary>A painted line along z; on a crossroad it leaves the cross street and its crossings free.</summary>
     private static void Strip(MeshBuilder b, float x, float width, float z0, float z1, float y, Color c, bool crossing)
     {
         if (crossing)
         {
-            Strip(b, x, width, z0, -8f, y, c, false);
-            Strip(b, x, width, 8f, z1, y, c, false);
+            Strip(b, x, width, z0, -12.5f, y, c, false);
+            Strip(b, x, width, 12.5f, z1, y, c, false);
             return;
         }
         float w = width * 0.5f;
@@ -139,7 +220,7 @@ public sealed class RoadPieceBuilder
     {
         for (float z = -h + 1.5f; z < h; z += 9f)
         {
-            if (crossing && z > -11f && z < 8f)
+            if (crossing && z > -15.5f && z < 12.5f)
             {
                 continue;
             }
@@ -147,104 +228,455 @@ public sealed class RoadPieceBuilder
         }
     }
 
-    private void Ground(MeshBuilder b, float h, RoadPieceKind kind, bool isCity, bool crossing)
+    private void Ground(MeshBuilder b, float h, RoadPieceKind kind, bool crossing)
     {
-        float y = -0.02f;
         float l = _left - 1.5f, r = _right + 1.5f;
-        Color near = isCity ? RoadPalette.Kerb : _palette.verge;
+        Color near = IsCity ? Shade(RoadPalette.Kerb, 0.8f) : _palette.verge;
         if (crossing)
         {
             // The cross street, then verges only before and after it.
             b.Quad(new Vector3(l - GroundReach, 0f, -8f), new Vector3(l - GroundReach, 0f, 8f), new Vector3(l, 0f, 8f), new Vector3(l, 0f, -8f), RoadPalette.Asphalt);
             b.Quad(new Vector3(r, 0f, -8f), new Vector3(r, 0f, 8f), new Vector3(r + GroundReach, 0f, 8f), new Vector3(r + GroundReach, 0f, -8f), RoadPalette.Asphalt);
-            Verges(b, -h, -8f, l, r, y, near, isCity);
-            Verges(b, 8f, h, l, r, y, near, isCity);
+            // The cross street's own centre line.
+            b.Quad(new Vector3(l - GroundReach, 0.01f, -0.08f), new Vector3(l - GroundReach, 0.01f, 0.08f), new Vector3(l, 0.01f, 0.08f), new Vector3(l, 0.01f, -0.08f), RoadPalette.CentreMark);
+            b.Quad(new Vector3(r, 0.01f, -0.08f), new Vector3(r, 0.01f, 0.08f), new Vector3(r + GroundReach, 0.01f, 0.08f), new Vector3(r + GroundReach, 0.01f, -0.08f), RoadPalette.CentreMark);
+            Verges(b, -h, -8f, l, r, near);
+            Verges(b, 8f, h, l, r, near);
             return;
         }
         if (kind == RoadPieceKind.TunnelInside)
         {
-            // Under the tunnel only a strip of kerb shows either side.
-            b.Quad(new Vector3(l - 3f, y, -h), new Vector3(l - 3f, y, h), new Vector3(l, y, h), new Vector3(l, y, -h), RoadPalette.Kerb);
-            b.Quad(new Vector3(r, y, -h), new Vector3(r, y, h), new Vector3(r + 3f, y, h), new Vector3(r + 3f, y, -h), RoadPalette.Kerb);
+            // Under the tunnel only a walkway shows either side.
+            Color walk = Shade(RoadPalette.Kerb, 0.7f);
+            b.Quad(new Vector3(l - 3f, 0.15f, -h), new Vector3(l - 3f, 0.15f, h), new Vector3(l, 0.15f, h), new Vector3(l, 0.15f, -h), walk);
+            b.Quad(new Vector3(r, 0.15f, -h), new Vector3(r, 0.15f, h), new Vector3(r + 3f, 0.15f, h), new Vector3(r + 3f, 0.15f, -h), walk);
+            b.Quad(new Vector3(l, 0f, -h), new Vector3(l, 0.15f, -h), new Vector3(l, 0.15f, h), new Vector3(l, 0f, h), Shade(walk, 0.8f));
+            b.Quad(new Vector3(r, 0f, h), new Vector3(r, 0.15f, h), new Vector3(r, 0.15f, -h), new Vector3(r, 0f, -h), Shade(walk, 0.8f));
             return;
         }
-        Verges(b, -h, h, l, r, y, near, isCity);
+        Verges(b, -h, h, l, r, near);
     }
 
-    private void Verges(MeshBuilder b, float z0, float z1, float l, float r, float y, Color near, bool isCity)
+    private void Verges(MeshBuilder b, float z0, float z1, float l, float r, Color near)
     {
-        float kerbH = isCity ? 0.18f : 0f;
-        b.Quad(new Vector3(l - 4f, y + kerbH, z0), new Vector3(l - 4f, y + kerbH, z1), new Vector3(l, y + kerbH, z1), new Vector3(l, y + kerbH, z0), near);
-        b.Quad(new Vector3(r, y + kerbH, z0), new Vector3(r, y + kerbH, z1), new Vector3(r + 4f, y + kerbH, z1), new Vector3(r + 4f, y + kerbH, z0), near);
-        if (isCity)
+        float y = GroundY;
+        float kerbH = IsCity ? 0.18f : 0f;
+        float walk = IsCity ? 5f : 4f;
+        b.Quad(new Vector3(l - walk, y + kerbH, z0), new Vector3(l - walk, y + kerbH, z1), new Vector3(l, y + kerbH, z1), new Vector3(l, y + kerbH, z0), near);
+        b.Quad(new Vector3(r, y + kerbH, z0), new Vector3(r, y + kerbH, z1), new Vector3(r + walk, y + kerbH, z1), new Vector3(r + walk, y + kerbH, z0), near);
+        if (IsCity)
         {
-            // Kerb faces.
+            // Kerb faces, and the pavement's slabs in two shades.
             b.Quad(new Vector3(l, 0f, z0), new Vector3(l, kerbH, z0), new Vector3(l, kerbH, z1), new Vector3(l, 0f, z1), RoadPalette.Kerb);
             b.Quad(new Vector3(r, 0f, z1), new Vector3(r, kerbH, z1), new Vector3(r, kerbH, z0), new Vector3(r, 0f, z0), RoadPalette.Kerb);
+            Color slab = Shade(near, 0.9f);
+            b.Quad(new Vector3(l - 0.6f, y + kerbH + 0.004f, z0), new Vector3(l - 0.6f, y + kerbH + 0.004f, z1), new Vector3(l - 0.2f, y + kerbH + 0.004f, z1), new Vector3(l - 0.2f, y + kerbH + 0.004f, z0), slab);
+            b.Quad(new Vector3(r + 0.2f, y + kerbH + 0.004f, z0), new Vector3(r + 0.2f, y + kerbH + 0.004f, z1), new Vector3(r + 0.6f, y + kerbH + 0.004f, z1), new Vector3(r + 0.6f, y + kerbH + 0.004f, z0), slab);
         }
-        b.Quad(new Vector3(l - GroundReach, y, z0), new Vector3(l - GroundReach, y, z1), new Vector3(l - 4f, y, z1), new Vector3(l - 4f, y, z0), _palette.ground);
-        b.Quad(new Vector3(r + 4f, y, z0), new Vector3(r + 4f, y, z1), new Vector3(r + GroundReach, y, z1), new Vector3(r + GroundReach, y, z0), _palette.groundFar);
+        // The open ground in bands of a few shades, so it reads as fields, sand or snow rather than one flat colour.
+        float[] bands = [walk, 12f, 24f, 40f, GroundReach];
+        for (int i = 0; i + 1 < bands.Length; i++)
+        {
+            float t = (i & 1) == 0 ? 0f : 1f;
+            Color cl = Color.Lerp(_palette.ground, _palette.groundFar, t * 0.7f + i * 0.08f);
+            Color cr = Color.Lerp(_palette.groundFar, _palette.ground, t * 0.7f);
+            b.Quad(new Vector3(l - bands[i + 1], y, z0), new Vector3(l - bands[i + 1], y, z1), new Vector3(l - bands[i], y, z1), new Vector3(l - bands[i], y, z0), cl);
+            b.Quad(new Vector3(r + bands[i], y, z0), new Vector3(r + bands[i], y, z1), new Vector3(r + bands[i + 1], y, z1), new Vector3(r + bands[i + 1], y, z0), cr);
+        }
     }
 
-    /// <summary>Trees (or buildings in the city) beside the road, clear of the verges.</summary>
-    private void Scatter(MeshBuilder b, SceneryRandom rnd, float h, int count, bool isCity, float maxX = 55f)
+    /// <summary>What runs along the road on every open piece: guard rails, snow banks, marker posts, poles.</summary>
+    private void Roadside(MeshBuilder b, float h)
     {
+        if (IsCity)
+        {
+            return;
+        }
+        if (IsWinter)
+        {
+            // Ploughed snow banks just off the shoulders.
+            b.Ridge(new Vector3(_left - 3.6f, GroundY, 0f), 2.6f, 0.9f, 2f * h + 0.6f, 0.3f, RoadPalette.Snow, Shade(RoadPalette.Snow, 0.86f), Shade(RoadPalette.Snow, 0.93f));
+            b.Ridge(new Vector3(_right + 3.6f, GroundY, 0f), 2.6f, 0.9f, 2f * h + 0.6f, -0.3f, Shade(RoadPalette.Snow, 0.86f), RoadPalette.Snow, Shade(RoadPalette.Snow, 0.93f));
+        }
+        if (IsDesert)
+        {
+            // Marker posts with reflectors, and a line of wooden telegraph poles.
+            for (float z = -h + 5f; z < h; z += 22.5f)
+            {
+                MarkerPost(b, _left - 2.2f, z);
+                MarkerPost(b, _right + 2.2f, z);
+            }
+            for (float z = -h + 12f; z < h; z += 45f)
+            {
+                float x = _right + 9f;
+                b.Frustum(new Vector3(x, GroundY, z), 0.14f, 0.11f, 8f, 5, new Color(0.42f, 0.3f, 0.2f), new Color(0.36f, 0.26f, 0.18f));
+                b.Box(new Vector3(x, 7.4f, z), new Vector3(2.2f, 0.14f, 0.14f), new Color(0.38f, 0.27f, 0.18f));
+            }
+            return;
+        }
+        GuardRail(b, _left - 2.1f, h, -1);
+        GuardRail(b, _right + 2.1f, h, 1);
+    }
+
+    private void MarkerPost(MeshBuilder b, float x, float z)
+    {
+        b.Box(new Vector3(x, 0.5f, z), new Vector3(0.12f, 1f, 0.12f), new Color(0.92f, 0.92f, 0.9f));
+        b.Box(new Vector3(x, 0.85f, z - 0.065f), new Vector3(0.1f, 0.14f, 0.01f), Glowing(new Color(0.9f, 0.5f, 0.1f), _night ? 0.5f : 0f));
+    }
+
+    /// <summary>A steel guard rail: posts and a beam with a darker lower edge, facing the road.</summary>
+    private void GuardRail(MeshBuilder b, float x, float h, int side)
+    {
+        Color metal = IsWinter ? new Color(0.62f, 0.64f, 0.68f) : RoadPalette.Metal;
+        for (float z = -h + 2f; z < h; z += 6f)
+        {
+            b.Box(new Vector3(x + side * 0.12f, 0.38f, z), new Vector3(0.1f, 0.76f, 0.1f), Shade(metal, 0.7f));
+        }
+        b.Box(new Vector3(x, 0.62f, 0f), new Vector3(0.06f, 0.2f, 2f * h), Color.Lerp(metal, Color.white, 0.2f), metal, Shade(metal, 0.5f));
+        b.Box(new Vector3(x, 0.49f, 0f), new Vector3(0.05f, 0.06f, 2f * h), Shade(metal, 0.6f));
+    }
+
+    /// <summary>The location's trees, cacti, pines or buildings beside the road, clear of the verges.</summary>
+    private void Scatter(MeshBuilder b, SceneryRandom rnd, float h, int count, bool dense, float maxX = 55f, bool rightSide = true)
+    {
+        if (IsCity)
+        {
+            CityBlock(b, rnd, h, -1, dense);
+            CityBlock(b, rnd, h, 1, dense);
+            if (_detail)
+            {
+                for (float z = -h + 8f; z < h; z += 20f)
+                {
+                    StreetTree(b, new Vector3(_left - 3.2f, 0.16f, z));
+                    StreetTree(b, new Vector3(_right + 3.2f, 0.16f, z + 10f));
+                }
+            }
+            return;
+        }
+        if (IsDesert && dense)
+        {
+            Dunes(b, rnd, h);
+        }
+        count = Math.Max(2, (int)(count * _density));
         for (int i = 0; i < count; i++)
         {
-            bool right = (i & 1) == 0;
+            bool right = rightSide ? (i & 1) == 0 : false;
             float z = -h + (i + 0.5f) * (2f * h / count) + rnd.Range(-3f, 3f);
-            if (isCity)
+            float off = rnd.Range(7f, maxX - 5f);
+            if (dense && (i % 3) == 0)
             {
-                float depth = rnd.Range(10f, 16f);
-                float x = right ? _right + 7f + depth * 0.5f : _left - 7f - depth * 0.5f;
-                Building(b, rnd, new Vector3(x, 0f, z), depth, MathF.Min(2f * h / count * 2f, 20f));
+                off = rnd.Range(6f, 12f);
             }
-            else
+            float x = right ? _right + off : _left - off;
+            var at = new Vector3(x, GroundY, z);
+            switch (_location)
             {
-                float off = rnd.Range(7f, maxX - 5f);
-                float x = right ? _right + off : _left - off;
-                Tree(b, rnd, new Vector3(x, 0f, z));
+                case Location.Desert:
+                    if (i % 3 == 2)
+                    {
+                        Rock(b, rnd, at, rnd.Range(0.8f, 2.2f));
+                    }
+                    else
+                    {
+                        Cactus(b, rnd, at);
+                    }
+                    break;
+                case Location.Winter:
+                    Pine(b, rnd, at, rnd.Range(0.8f, 1.5f));
+                    break;
+                default:
+                    Tree(b, rnd, at);
+                    break;
+            }
+            if (_detail && i % 2 == 1)
+            {
+                var near = new Vector3(x + rnd.Range(-3f, 3f), GroundY, z + rnd.Range(3f, 6f));
+                switch (_location)
+                {
+                    case Location.Desert:
+                        Rock(b, rnd, near, rnd.Range(0.3f, 0.7f));
+                        break;
+                    case Location.Winter:
+                        Rock(b, rnd, near, rnd.Range(0.4f, 0.9f));
+                        break;
+                    default:
+                        Bush(b, rnd, near);
+                        break;
+                }
             }
         }
+    }
+
+    /// <summary>A soft contact shadow on the ground: dark in the middle, the ground's own colour at the rim.</summary>
+    private void Shadow(MeshBuilder b, Vector3 at, float radius)
+    {
+        Color ground = Math.Abs(at.X) < Math.Abs(_right) + 6f ? (IsCity ? RoadPalette.Kerb : _palette.verge) : _palette.ground;
+        b.Fan(new Vector3(at.X + 0.3f * radius, GroundY + 0.03f, at.Z - 0.2f * radius), radius, radius * 0.8f, 7, Shade(ground, 0.55f), ground);
     }
 
     private void Tree(MeshBuilder b, SceneryRandom rnd, Vector3 at)
     {
         float s = rnd.Range(0.8f, 1.4f);
-        b.Box(at + new Vector3(0f, 1.2f * s, 0f), new Vector3(0.5f * s, 2.4f * s, 0.5f * s), _palette.trunk);
+        float turn = rnd.Range(0f, 1f);
+        Shadow(b, at, 2.2f * s);
+        b.Frustum(at, 0.28f * s, 0.18f * s, 2.6f * s, 5, _palette.trunk, _palette.trunk, turn, withTop: false);
         Color leaf = rnd.Next() % 2 == 0 ? _palette.foliage : _palette.foliageDark;
-        b.Box(at + new Vector3(0f, 3.6f * s, 0f), new Vector3(3f * s, 2.6f * s, 3f * s), leaf);
-        b.Box(at + new Vector3(0f, 5.3f * s, 0f), new Vector3(1.8f * s, 1.4f * s, 1.8f * s), leaf);
+        Color light = Color.Lerp(leaf, new Color(0.75f, 0.85f, 0.35f), 0.18f);
+        b.Blob(at + new Vector3(0f, 3.6f * s, 0f), 2f * s, 2.8f * s, 7, light, Shade(leaf, 0.7f), turn);
+        b.Blob(at + new Vector3(0.5f * s, 5f * s, 0.2f * s), 1.3f * s, 1.9f * s, 6, Color.Lerp(light, Color.white, 0.06f), leaf, turn + 0.5f);
     }
 
-    private void Building(MeshBuilder b, SceneryRandom rnd, Vector3 at, float depth, float width)
+    private void Bush(MeshBuilder b, SceneryRandom rnd, Vector3 at)
     {
-        float height = rnd.Range(8f, 30f);
-        Color wall = rnd.Next() % 2 == 0 ? _palette.building : _palette.buildingAlt;
-        b.Box(at + new Vector3(0f, height * 0.5f, 0f), new Vector3(depth, height, width * 0.9f), Color.Lerp(wall, Color.black, 0.2f), wall, wall);
-        // Window bands on the face toward the road.
-        float face = at.X > 0 ? at.X - depth * 0.5f - 0.03f : at.X + depth * 0.5f + 0.03f;
-        for (float y = 3f; y < height - 1.5f; y += 3.2f)
+        float s = rnd.Range(0.6f, 1.1f);
+        b.Blob(at + new Vector3(0f, 0.45f * s, 0f), 0.9f * s, 1f * s, 5, _palette.foliage, _palette.foliageDark, rnd.Range(0f, 1f));
+    }
+
+    /// <summary>A pine heavy with snow: layers of dark needles with white on each.</summary>
+    private void Pine(MeshBuilder b, SceneryRandom rnd, Vector3 at, float s)
+    {
+        float turn = rnd.Range(0f, 1f);
+        Shadow(b, at, 1.8f * s);
+        b.Frustum(at, 0.22f * s, 0.16f * s, 1.4f * s, 5, _palette.trunk, _palette.trunk, turn, withTop: false);
+        float y = 1f * s, r = 2f * s;
+        Color snow = RoadPalette.Snow, blue = new(0.78f, 0.84f, 0.95f);
+        for (int layer = 0; layer < 3; layer++)
         {
-            b.Box(new Vector3(face, y, at.Z), new Vector3(0.04f, 1.2f, width * 0.75f), RoadPalette.Window);
+            Color needles = layer % 2 == 0 ? _palette.foliage : _palette.foliageDark;
+            float layerH = 2.4f * s - layer * 0.35f * s;
+            // The lower part of each layer shows its needles, the upper part is under snow.
+            b.Frustum(at + new Vector3(0f, y, 0f), r, r * 0.45f, layerH * 0.45f, 7, needles, needles, turn + layer * 0.3f, withTop: false);
+            b.Cone(at + new Vector3(0f, y + layerH * 0.45f - 0.02f, 0f), r * 0.47f, layerH * 0.6f, 7, layer == 2 ? snow : blue, turn + layer * 0.3f);
+            b.Frustum(at + new Vector3(0f, y + layerH * 0.42f, 0f), r * 0.5f, r * 0.44f, 0.08f * s, 7, snow, snow, turn + layer * 0.3f);
+            y += layerH * 0.62f;
+            r *= 0.72f;
         }
     }
 
-    private void Billboard(MeshBuilder b, float x, float z)
+    private void Cactus(MeshBuilder b, SceneryRandom rnd, Vector3 at)
     {
-        b.Box(new Vector3(x, 3f, z), new Vector3(0.4f, 6f, 0.4f), RoadPalette.Metal);
-        b.Box(new Vector3(x, 7f, z), new Vector3(0.3f, 3.5f, 9f), new Color(0.95f, 0.55f, 0.15f), new Color(0.2f, 0.45f, 0.8f), RoadPalette.Metal);
+        float s = rnd.Range(0.8f, 1.5f);
+        Color green = Color.Lerp(_palette.foliage, new Color(0.4f, 0.55f, 0.3f), rnd.Range(0f, 0.5f));
+        Shadow(b, at, 0.9f * s);
+        b.Frustum(at, 0.32f * s, 0.28f * s, 4.2f * s, 6, green, Color.Lerp(green, Color.white, 0.15f));
+        for (int arm = -1; arm <= 1; arm += 2)
+        {
+            if (rnd.Next() % 3 == 0)
+            {
+                continue;
+            }
+            float y = rnd.Range(1.5f, 2.6f) * s;
+            float x = arm * 0.75f * s;
+            b.Box(at + new Vector3(arm * 0.45f * s, y, 0f), new Vector3(0.7f * s, 0.36f * s, 0.36f * s), green);
+            b.Frustum(at + new Vector3(x, y - 0.18f * s, 0f), 0.2f * s, 0.17f * s, rnd.Range(1f, 1.8f) * s, 6, green, Color.Lerp(green, Color.white, 0.15f));
+        }
     }
 
+    private void Rock(MeshBuilder b, SceneryRandom rnd, Vector3 at, float s)
+    {
+        Color rock = Color.Lerp(_palette.rock, _palette.ground, rnd.Range(0f, 0.3f));
+        Color top = IsWinter ? RoadPalette.Snow : Color.Lerp(rock, Color.white, 0.15f);
+        b.Blob(at + new Vector3(0f, 0.35f * s, 0f), 1.1f * s, 1.3f * s, 5, top, Shade(rock, 0.75f), rnd.Range(0f, 1f));
+    }
+
+    /// <summary>Sand dunes with sharp crests, their lee side in shade.</summary>
+    private void Dunes(MeshBuilder b, SceneryRandom rnd, float h)
+    {
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                float x = side < 0 ? _left - rnd.Range(16f, 34f) : _right + rnd.Range(16f, 34f);
+                float z = -h * 0.5f + i * h + rnd.Range(-8f, 8f);
+                float height = rnd.Range(2.5f, 6f);
+                Color sand = Color.Lerp(_palette.ground, Color.white, 0.08f);
+                b.Ridge(new Vector3(x, GroundY, z), rnd.Range(12f, 20f), height, rnd.Range(30f, 45f), side * rnd.Range(1f, 3f),
+                    side < 0 ? sand : Shade(_palette.groundFar, 0.88f), side < 0 ? Shade(_palette.groundFar, 0.88f) : sand, _palette.groundFar);
+            }
+        }
+    }
+
+    /// <summary>A row of buildings of several heights along one side: shop fronts at the bottom, window rows above.</summary>
+    private void CityBlock(MeshBuilder b, SceneryRandom rnd, float h, int side, bool dense)
+    {
+        float edge = side < 0 ? _left - 1.5f - 5f : _right + 1.5f + 5f;
+        float z = -h;
+        while (z < h - 4f)
+        {
+            float width = MathF.Min(rnd.Range(10f, 18f), h - z);
+            if (!dense && rnd.Next() % 4 == 0)
+            {
+                // A gap: a low wall and a tree in the yard.
+                b.Box(new Vector3(edge + side * 0.3f, 0.6f, z + width * 0.5f), new Vector3(0.4f, 1.2f, width * 0.9f), Shade(RoadPalette.Kerb, 0.8f));
+                Tree(b, rnd, new Vector3(edge + side * 6f, GroundY, z + width * 0.5f));
+                z += width;
+                continue;
+            }
+            float depth = rnd.Range(12f, 18f);
+            float height = dense ? rnd.Range(14f, 42f) : rnd.Range(7f, 20f);
+            Building(b, rnd, new Vector3(edge + side * depth * 0.5f, 0f, z + width * 0.5f), depth, width - 0.6f, height, side);
+            z += width;
+        }
+    }
+
+    private void Building(MeshBuilder b, SceneryRandom rnd, Vector3 at, float depth, float width, float height, int side)
+    {
+        Color wall = RoadPalette.Facades[(int)(rnd.Next() % (uint)RoadPalette.Facades.Length)];
+        Color roof = Shade(wall, 0.62f);
+        // The faces toward the road and toward the rider are shaded apart by the sun; the roof is darker.
+        b.Box(at + new Vector3(0f, height * 0.5f, 0f), new Vector3(depth, height, width), roof, wall, wall);
+        // A parapet round the roof.
+        b.Box(at + new Vector3(0f, height + 0.3f, 0f), new Vector3(depth + 0.3f, 0.6f, width + 0.3f), Shade(wall, 0.8f), Shade(wall, 0.85f), Shade(wall, 0.85f));
+        float face = at.X - side * (depth * 0.5f + 0.03f);
+        float front = at.Z - width * 0.5f - 0.03f;
+        Color glass = Color.Lerp(RoadPalette.Window, wall, 0.25f);
+        int floors = (int)((height - 4.5f) / 3.2f);
+        for (int f = 0; f < floors; f++)
+        {
+            float y = 5.2f + f * 3.2f;
+            // Three windows along the road per floor, each lit or dark at night by chance.
+            for (int k = 0; k < 3; k++)
+            {
+                float zc = at.Z - width * 0.5f + width * (k + 0.5f) / 3f;
+                float w = width / 3f * 0.7f;
+                Color c = WindowColour(rnd, glass);
+                FaceQuadX(b, face, y, zc, w, 1.5f, c, side);
+            }
+            // Two on the face the rider sees coming.
+            for (int k = 0; k < 2; k++)
+            {
+                float xc = at.X - depth * 0.5f + depth * (k + 0.5f) / 2f;
+                Color c = WindowColour(rnd, glass);
+                b.Quad(new Vector3(xc - depth * 0.17f, y - 0.75f, front), new Vector3(xc - depth * 0.17f, y + 0.75f, front),
+                    new Vector3(xc + depth * 0.17f, y + 0.75f, front), new Vector3(xc + depth * 0.17f, y - 0.75f, front), c);
+            }
+        }
+        ShopFront(b, rnd, face, at.Z, width, side);
+        if (_high && rnd.Next() % 2 == 0)
+        {
+            // A box on the roof: a lift room or an air conditioner.
+            b.Box(at + new Vector3(rnd.Range(-2f, 2f), height + 1f, rnd.Range(-2f, 2f)), new Vector3(3f, 2f, 3f), Shade(wall, 0.7f), Shade(wall, 0.9f), wall);
+        }
+    }
+
+    private Color WindowColour(SceneryRandom rnd, Color glass)
+    {
+        if (!_night)
+        {
+            return rnd.Next() % 5 == 0 ? Shade(glass, 0.8f) : glass;
+        }
+        uint pick = rnd.Next() % 10;
+        // About half the windows are lit at night, warm or the cold light of a screen.
+        return pick < 4 ? Glowing(new Color(1f, 0.82f, 0.5f), 0.85f) : pick < 5 ? Glowing(new Color(0.7f, 0.8f, 1f), 0.7f) : Shade(glass, 0.45f);
+    }
+
+    /// <summary>A quad on a facade facing the road (x = <paramref name="face"/>), centred at y, z.</summary>
+    private static void FaceQuadX(MeshBuilder b, float face, float y, float z, float width, float height, Color c, int side)
+    {
+        float z0 = z - width * 0.5f, z1 = z + width * 0.5f, y0 = y - height * 0.5f, y1 = y + height * 0.5f;
+        if (side > 0)
+        {
+            b.Quad(new Vector3(face, y0, z1), new Vector3(face, y1, z1), new Vector3(face, y1, z0), new Vector3(face, y0, z0), c);
+        }
+        else
+        {
+            b.Quad(new Vector3(face, y0, z0), new Vector3(face, y1, z0), new Vector3(face, y1, z1), new Vector3(face, y0, z1), c);
+        }
+    }
+
+    /// <summary>The ground floor: a shop window (lit at night), a coloured sign band and an awning.</summary>
+    private void ShopFront(MeshBuilder b, SceneryRandom rnd, float face, float z, float width, int side)
+    {
+        Color sign = RoadPalette.ShopColours[(int)(rnd.Next() % (uint)RoadPalette.ShopColours.Length)];
+        Color shopGlass = _night ? Glowing(new Color(0.8f, 0.62f, 0.4f), 0.55f) : new Color(0.25f, 0.32f, 0.38f);
+        float f = face - side * 0.02f;
+        FaceQuadX(b, f, 1.6f, z, width * 0.8f, 2.4f, shopGlass, side);
+        FaceQuadX(b, f, 3.45f, z, width * 0.9f, 0.8f, _night ? Glowing(sign, 0.6f) : sign, side);
+        // The awning leans out over the pavement.
+        float x0 = face, x1 = face - side * 1.6f;
+        float z0 = z - width * 0.4f, z1 = z + width * 0.4f;
+        Color awning = Color.Lerp(sign, Color.white, 0.15f);
+        if (side > 0)
+        {
+            b.Quad(new Vector3(x1, 2.6f, z0), new Vector3(x0, 3f, z0), new Vector3(x0, 3f, z1), new Vector3(x1, 2.6f, z1), awning);
+            b.Quad(new Vector3(x1, 2.6f, z1), new Vector3(x0, 3f, z1), new Vector3(x0, 3f, z0), new Vector3(x1, 2.6f, z0), Shade(awning, 0.6f));
+        }
+        else
+        {
+            b.Quad(new Vector3(x1, 2.6f, z1), new Vector3(x0, 3f, z1), new Vector3(x0, 3f, z0), new Vector3(x1, 2.6f, z0), awning);
+            b.Quad(new Vector3(x1, 2.6f, z0), new Vector3(x0, 3f, z0), new Vector3(x0, 3f, z1), new Vector3(x1, 2.6f, z1), Shade(awning, 0.6f));
+        }
+    }
+
+    private void StreetTree(MeshBuilder b, Vector3 at)
+    {
+        b.Frustum(at, 0.12f, 0.1f, 2.4f, 5, _palette.trunk, _palette.trunk, withTop: false);
+        b.Blob(at + new Vector3(0f, 3.2f, 0f), 1.3f, 1.9f, 6, _palette.foliage, _palette.foliageDark);
+    }
+
+    /// <summary>A sign gantry over the road: two posts, a truss and green signs with white lines for text.</summary>
+    private void Gantry(MeshBuilder b, float z)
+    {
+        if (IsCity)
+        {
+            // Over a city street the signs hang from a lighter arm on one side.
+            b.Box(new Vector3(_right + 2f, 3.2f, z), new Vector3(0.25f, 6.4f, 0.25f), RoadPalette.Metal);
+            b.Box(new Vector3(_right - 2f, 6.2f, z), new Vector3(8f, 0.2f, 0.2f), RoadPalette.Metal);
+            Sign(b, _right - 3.5f, 5.4f, z - 0.15f, 4f, 1.5f, new Color(0.1f, 0.3f, 0.65f));
+            return;
+        }
+        float l = _left - 2.6f, r = _right + 2.6f, top = 6.8f;
+        Color steel = new(0.62f, 0.64f, 0.66f);
+        foreach (float x in (ReadOnlySpan<float>)[l, r])
+        {
+            b.Box(new Vector3(x, top * 0.5f, z), new Vector3(0.4f, top, 0.4f), steel);
+            b.Box(new Vector3(x, 0.3f, z), new Vector3(0.9f, 0.6f, 0.9f), Shade(RoadPalette.Kerb, 0.85f));
+        }
+        b.Box(new Vector3((l + r) * 0.5f, top, z), new Vector3(r - l + 0.4f, 0.35f, 0.5f), steel);
+        b.Box(new Vector3((l + r) * 0.5f, top - 1.9f, z + 0.1f), new Vector3(r - l, 0.18f, 0.25f), Shade(steel, 0.8f));
+        Color green = IsDesert ? new Color(0.12f, 0.32f, 0.62f) : new Color(0.08f, 0.42f, 0.22f);
+        float span = r - l;
+        Sign(b, l + span * 0.3f, top - 1f, z - 0.3f, span * 0.34f, 1.9f, green);
+        Sign(b, l + span * 0.72f, top - 1f, z - 0.3f, span * 0.3f, 1.9f, green);
+    }
+
+    /// <summary>A road sign facing the rider, with a white border and lines of "text"; reflective at night.</summary>
+    private void Sign(MeshBuilder b, float x, float y, float z, float width, float height, Color colour)
+    {
+        float glow = _night ? 0.35f : 0f;
+        b.Box(new Vector3(x, y, z), new Vector3(width, height, 0.08f), Shade(colour, 0.7f), Glowing(colour, glow), Shade(colour, 0.7f));
+        float f = z - 0.05f;
+        Color white = Glowing(new Color(0.95f, 0.95f, 0.95f), glow);
+        b.Quad(new Vector3(x - width * 0.44f, y - height * 0.4f, f), new Vector3(x - width * 0.44f, y + height * 0.4f, f), new Vector3(x - width * 0.42f, y + height * 0.4f, f), new Vector3(x - width * 0.42f, y - height * 0.4f, f), white);
+        for (int line = 0; line < 2; line++)
+        {
+            float ly = y + height * (0.15f - line * 0.35f);
+            float lw = width * (line == 0 ? 0.6f : 0.42f);
+            b.Quad(new Vector3(x - width * 0.35f, ly - 0.12f, f), new Vector3(x - width * 0.35f, ly + 0.12f, f), new Vector3(x - width * 0.35f + lw, ly + 0.12f, f), new Vector3(x - width * 0.35f + lw, ly - 0.12f, f), white);
+        }
+        // An arrow head at the right end.
+        b.Triangle(new Vector3(x + width * 0.32f, y - 0.4f, f), new Vector3(x + width * 0.32f, y + 0.4f, f), new Vector3(x + width * 0.44f, y, f), white);
+    }
+
+    /// <summary>Street lamps on both sides; at night their heads glow and a pool of light lies under each.</summary>
     private void LampPosts(MeshBuilder b, float h)
     {
+        Color pole = IsCity ? new Color(0.22f, 0.24f, 0.26f) : RoadPalette.Metal;
         for (float z = -h + 15f; z < h; z += 30f)
         {
             foreach (float x in (ReadOnlySpan<float>)[_left - 2.2f, _right + 2.2f])
             {
-                b.Box(new Vector3(x, 3.5f, z), new Vector3(0.18f, 7f, 0.18f), RoadPalette.Metal);
-                float arm = x < 0 ? 1.2f : -1.2f;
-                b.Box(new Vector3(x + arm * 0.5f, 7f, z), new Vector3(1.4f, 0.15f, 0.3f), RoadPalette.Metal);
+                float dir = x < 0 ? 1f : -1f;
+                float zz = x < 0 ? z : z + 15f > h ? z - 15f : z + 15f;
+                b.Frustum(new Vector3(x, 0f, zz), 0.12f, 0.08f, 7.4f, 5, pole, pole, withTop: false);
+                b.Box(new Vector3(x + dir * 0.9f, 7.3f, zz), new Vector3(1.8f, 0.12f, 0.16f), pole);
+                Vector3 head = new(x + dir * 1.7f, 7.18f, zz);
+                b.Box(head, new Vector3(0.7f, 0.18f, 0.34f), Shade(pole, 0.8f), Glowing(RoadPalette.LampLight, LampGlow), Glowing(RoadPalette.LampLight, _night ? 1f : 0f));
+                if (_night && _detail)
+                {
+                    // The pool of light under the lamp, bright in the middle and nothing at its rim.
+                    _light.Fan(new Vector3(head.X + dir * 0.8f, 0.03f, zz), 6f, 7f, 10, Shade(RoadPalette.LampLight, 0.55f), Color.black);
+                }
             }
         }
     }
@@ -254,58 +686,229 @@ public sealed class RoadPieceBuilder
         for (int side = -1; side <= 1; side += 2)
         {
             float edge = side < 0 ? _left - 14f : _right + 14f;
-            float height = rnd.Range(6f, 14f);
-            float width = rnd.Range(18f, 30f);
-            float x = edge + side * width * 0.5f;
-            // A stepped hill: two boxes, the upper one narrower.
-            b.Box(new Vector3(x, height * 0.3f, 0f), new Vector3(width, height * 0.6f, 2f * h), _palette.foliage, _palette.groundFar, _palette.groundFar);
-            b.Box(new Vector3(x + side * width * 0.15f, height * 0.75f, rnd.Range(-10f, 10f)), new Vector3(width * 0.6f, height * 0.5f, h), _palette.foliageDark, _palette.ground, _palette.ground);
+            if (IsCity)
+            {
+                // A park: lawns, a path and trees.
+                float x = edge + side * 8f;
+                b.Quad(new Vector3(x - 7f, 0.01f, -h), new Vector3(x - 7f, 0.01f, h), new Vector3(x + 7f, 0.01f, h), new Vector3(x + 7f, 0.01f, -h), _palette.foliage);
+                b.Quad(new Vector3(x - 1f, 0.02f, -h), new Vector3(x - 1f, 0.02f, h), new Vector3(x + 1f, 0.02f, h), new Vector3(x + 1f, 0.02f, -h), new Color(0.72f, 0.66f, 0.55f));
+                for (float z = -h + 8f; z < h; z += 16f)
+                {
+                    Tree(b, rnd, new Vector3(x + side * 4f, 0.01f, z));
+                    Tree(b, rnd, new Vector3(x - side * 4f, 0.01f, z + 8f));
+                }
+                continue;
+            }
+            if (IsDesert)
+            {
+                Mesa(b, rnd, new Vector3(edge + side * rnd.Range(12f, 22f), GroundY, rnd.Range(-15f, 15f)), rnd.Range(14f, 22f), rnd.Range(8f, 16f));
+                if (_detail && side > 0)
+                {
+                    WindPump(b, new Vector3(_right + 9f, GroundY, -h * 0.5f));
+                }
+                continue;
+            }
+            if (_detail && side < 0)
+            {
+                WindPump(b, new Vector3(edge - 2f, GroundY, h * 0.6f));
+            }
+            float height = rnd.Range(6f, 13f);
+            float width = rnd.Range(22f, 34f);
+            Color top = IsWinter ? RoadPalette.Snow : _palette.foliage;
+            Color lit = IsWinter ? new Color(0.84f, 0.88f, 0.96f) : _palette.ground;
+            Color dark = IsWinter ? new Color(0.7f, 0.76f, 0.88f) : Shade(_palette.groundFar, 0.85f);
+            float xc = edge + side * width * 0.5f;
+            b.Ridge(new Vector3(xc, GroundY, 0f), width, height, 2f * h + 20f, side * width * 0.1f, side < 0 ? dark : lit, side < 0 ? lit : dark, top);
+            b.Ridge(new Vector3(xc + side * width * 0.2f, GroundY, rnd.Range(-10f, 10f)), width * 0.7f, height * 1.5f, h * 1.2f, side * 2f, side < 0 ? Shade(dark, 0.95f) : top, side < 0 ? top : Shade(dark, 0.95f), top);
+            // Trees or pines on the slope toward the road.
+            for (int i = 0; i < 3; i++)
+            {
+                var at = new Vector3(edge + side * rnd.Range(1f, 5f), GroundY, -h + (i + 0.5f) * (2f * h / 3f));
+                if (IsWinter)
+                {
+                    Pine(b, rnd, at, rnd.Range(0.8f, 1.2f));
+                }
+                else
+                {
+                    Tree(b, rnd, at);
+                }
+            }
         }
+    }
+
+    /// <summary>A wind pump: a lattice tower whose rotor (a part of its own, turned by <see cref="WindMillRotator"/>) faces the road.</summary>
+    private void WindPump(MeshBuilder b, Vector3 at)
+    {
+        Color steel = IsDesert ? new Color(0.5f, 0.42f, 0.36f) : new Color(0.82f, 0.83f, 0.85f);
+        b.Frustum(at, 1.1f, 0.2f, 11f, 4, steel, steel, MathF.PI * 0.25f);
+        b.Box(at + new Vector3(0f, 11.2f, 0f), new Vector3(0.6f, 0.6f, 1.4f), steel);
+        _rotors.Add(at + new Vector3(0f, 11.2f, -0.8f));
+    }
+
+    /// <summary>The rotor of a wind pump: a hub and blades round its local y axis.</summary>
+    public static Mesh RotorMesh(Location location)
+    {
+        var b = new MeshBuilder();
+        Color blade = location == Location.Desert ? new Color(0.75f, 0.72f, 0.66f) : new Color(0.92f, 0.92f, 0.94f);
+        b.Box(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), Shade(blade, 0.7f));
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * MathF.Tau / 3f;
+            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            var across = new Vector3(dir.Z, 0f, -dir.X);
+            Vector3 p0 = dir * 0.3f, p1 = dir * 4.2f;
+            // Both faces, so the blades show from either side as they turn.
+            b.Quad(p0 - across * 0.25f, p1 - across * 0.12f, p1 + across * 0.12f, p0 + across * 0.25f, blade);
+            b.Quad(p0 + across * 0.25f, p1 + across * 0.12f, p1 - across * 0.12f, p0 - across * 0.25f, Shade(blade, 0.85f));
+        }
+        return b.Build("rotor_" + location);
+    }
+
+    /// <summary>
+    /// A farmhouse or, in winter, a cabin: walls, a pitched roof (white with snow in winter), windows that
+    /// glow at night and a chimney; its gable faces the road.
+    /// </summary>
+    private void House(MeshBuilder b, SceneryRandom rnd, Vector3 at, int side)
+    {
+        float w = rnd.Range(6f, 9f), d = rnd.Range(7f, 11f), wallH = rnd.Range(3f, 4.5f), roofH = w * 0.45f;
+        Color wall = IsWinter ? new Color(0.55f, 0.36f, 0.24f) : RoadPalette.Facades[(int)(rnd.Next() % 3u) + 1];
+        Color roof = IsWinter ? RoadPalette.Snow : new Color(0.62f, 0.22f, 0.16f);
+        Color under = Shade(roof, 0.6f);
+        Shadow(b, at, MathF.Max(w, d) * 0.75f);
+        b.Box(at + new Vector3(0f, wallH * 0.5f, 0f), new Vector3(w, wallH, d), Shade(wall, 0.8f), wall, wall);
+        // The roof: a profile across x pushed along z, its eaves a little out over the walls.
+        Matrix4x4 old = b.transform;
+        b.transform = Matrix4x4.CreateRotationY(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(at + new Vector3(0f, wallH, 0f)) * old;
+        float hw = w * 0.5f + 0.4f;
+        b.Extrude([new(-hw, 0f), new(hw, 0f), new(0f, roofH)], 0f, d * 0.5f + 0.3f, wall, [under, roof, roof]);
+        b.transform = old;
+        b.Box(at + new Vector3(w * 0.22f, wallH + roofH * 0.75f, d * 0.2f), new Vector3(0.6f, roofH, 0.6f), Shade(wall, 0.7f));
+        // Windows on the face toward the road and on the gable the rider sees coming.
+        Color pane = _night ? Glowing(new Color(1f, 0.8f, 0.45f), 0.8f) : new Color(0.25f, 0.3f, 0.36f);
+        float face = at.X - side * (w * 0.5f + 0.03f);
+        for (int k = -1; k <= 1; k += 2)
+        {
+            FaceQuadX(b, face, wallH * 0.55f, at.Z + k * d * 0.25f, 1.1f, 1.1f, pane, side);
+        }
+        float front = at.Z - d * 0.5f - 0.03f;
+        b.Quad(new Vector3(at.X - 0.6f, wallH * 0.35f, front), new Vector3(at.X - 0.6f, wallH * 0.8f, front),
+            new Vector3(at.X + 0.6f, wallH * 0.8f, front), new Vector3(at.X + 0.6f, wallH * 0.35f, front), pane);
+    }
+
+    /// <summary>A flat-topped mesa in bands of red and ochre rock.</summary>
+    private void Mesa(MeshBuilder b, SceneryRandom rnd, Vector3 at, float radius, float height)
+    {
+        Color lower = _palette.rock;
+        Color upper = Color.Lerp(_palette.rock, new Color(0.85f, 0.6f, 0.4f), 0.4f);
+        float turn = rnd.Range(0f, 1f);
+        b.Frustum(at, radius * 1.25f, radius, height * 0.45f, 7, lower, lower, turn, withTop: false);
+        b.Frustum(at + new Vector3(0f, height * 0.45f, 0f), radius, radius * 0.85f, height * 0.25f, 7, upper, upper, turn, withTop: false);
+        b.Frustum(at + new Vector3(0f, height * 0.7f, 0f), radius * 0.85f, radius * 0.8f, height * 0.3f, 7, Shade(lower, 1.08f), Color.Lerp(upper, Color.white, 0.1f), turn);
     }
 
     private void RockFaces(MeshBuilder b, float h)
     {
+        var rnd = new SceneryRandom(977 + (int)_location);
+        Color rock = IsCity ? new Color(0.6f, 0.58f, 0.55f) : _palette.rock;
+        Color top = IsWinter ? RoadPalette.Snow : IsCity ? Shade(rock, 0.9f) : Color.Lerp(_palette.foliage, rock, 0.4f);
         for (int side = -1; side <= 1; side += 2)
         {
             // Flush with the tunnel's outer walls, so no sky shows between rock and tunnel at the mouth.
             float edge = side < 0 ? _left - 4.6f : _right + 4.6f;
-            b.Box(new Vector3(edge + side * 12f, 9f, 0f), new Vector3(24f, 18f, 2f * h), _palette.rock, Color.Lerp(_palette.rock, Color.black, 0.15f), _palette.rock);
+            b.Box(new Vector3(edge + side * 12f, 7f, 0f), new Vector3(24f, 14f, 2f * h), top, rock, rock);
+            // Above it the face breaks into blocks of different heights and shades, stepping back from the road.
+            for (float z = -h; z < h - 0.1f; z += 10f)
+            {
+                float height = rnd.Range(3f, 7f);
+                float back = rnd.Range(0f, 2.5f);
+                Color face = Shade(rock, rnd.Range(0.82f, 1.05f));
+                b.Box(new Vector3(edge + side * (12f + back), 14f + height * 0.5f, z + 5f), new Vector3(24f - back * 2f, height, 10.2f), top, face, face);
+            }
+            // Ledges in the face, so it reads as rock (or as concrete courses in the city).
+            for (int k = 0; k < 3; k++)
+            {
+                float y = 3.5f + k * 4.8f;
+                b.Box(new Vector3(edge + side * 0.3f, y, 0f), new Vector3(0.6f, 0.5f, 2f * h), top, Shade(rock, 0.82f), Shade(rock, 0.7f));
+            }
         }
     }
 
     private void Track(MeshBuilder b, float h)
     {
         Color bed = Color.Lerp(_palette.rock, _palette.ground, 0.4f);
-        b.Box(new Vector3(TrackX, TrackTopY * 0.5f - 0.05f, 0f), new Vector3(7f, TrackTopY - 0.1f, 2f * h), bed, bed, bed);
+        b.Box(new Vector3(TrackX, TrackTopY * 0.5f - 0.05f, 0f), new Vector3(7f, TrackTopY - 0.1f, 2f * h), bed, Shade(bed, 0.85f), bed);
+        Color sleeper = new(0.3f, 0.24f, 0.2f);
+        for (float z = -h + 0.4f; z < h; z += 1.6f)
+        {
+            b.Box(new Vector3(TrackX, TrackTopY - 0.07f, z), new Vector3(2.4f, 0.06f, 0.25f), sleeper);
+        }
         b.Box(new Vector3(TrackX - 0.75f, TrackTopY - 0.02f, 0f), new Vector3(0.12f, 0.16f, 2f * h), RoadPalette.Metal);
         b.Box(new Vector3(TrackX + 0.75f, TrackTopY - 0.02f, 0f), new Vector3(0.12f, 0.16f, 2f * h), RoadPalette.Metal);
-        for (float z = -h + 2f; z < h; z += 6f)
+        for (float z = -h + 2f; z < h; z += 30f)
         {
-            b.Box(new Vector3(TrackX - 4.2f, 3.5f, z), new Vector3(0.15f, 7f, 0.15f), RoadPalette.Metal);
+            // Masts with an arm over the track.
+            b.Box(new Vector3(TrackX - 3.4f, 3.8f, z), new Vector3(0.2f, 7.6f, 0.2f), RoadPalette.Metal);
+            b.Box(new Vector3(TrackX - 1.9f, 7.3f, z), new Vector3(3f, 0.12f, 0.12f), RoadPalette.Metal);
         }
+        b.Box(new Vector3(TrackX, 6.9f, 0f), new Vector3(0.04f, 0.04f, 2f * h), Shade(RoadPalette.Metal, 0.5f));
     }
 
-    private void Corners(MeshBuilder b, SceneryRandom rnd, float h, bool isCity)
+    private void Corners(MeshBuilder b, SceneryRandom rnd, float h)
     {
         // Buildings or trees on the four corners of the crossing.
-        foreach (float z in (ReadOnlySpan<float>)[-h * 0.55f, h * 0.55f])
+        foreach (float z in (ReadOnlySpan<float>)[-h * 0.6f, h * 0.6f])
         {
-            if (isCity)
+            if (IsCity)
             {
-                Building(b, rnd, new Vector3(_right + 14f, 0f, z), 14f, h * 0.75f);
-                Building(b, rnd, new Vector3(_left - 14f, 0f, z), 14f, h * 0.75f);
+                Building(b, rnd, new Vector3(_right + 6.5f + 7f, 0f, z), 14f, h * 0.7f, rnd.Range(10f, 30f), 1);
+                Building(b, rnd, new Vector3(_left - 6.5f - 7f, 0f, z), 14f, h * 0.7f, rnd.Range(10f, 30f), -1);
             }
             else
             {
-                Tree(b, rnd, new Vector3(_right + 10f, 0f, z));
-                Tree(b, rnd, new Vector3(_left - 10f, 0f, z));
+                Tree(b, rnd, new Vector3(_right + 10f, GroundY, z));
+                Tree(b, rnd, new Vector3(_left - 10f, GroundY, z));
             }
         }
-        // Traffic lights at the stop lines.
-        b.Box(new Vector3(_right + 1.2f, 2.2f, -9.5f), new Vector3(0.2f, 4.4f, 0.2f), RoadPalette.Metal);
-        b.Box(new Vector3(_right + 1.2f, 4.2f, -9.5f), new Vector3(0.5f, 1.2f, 0.4f), new Color(0.1f, 0.1f, 0.1f));
-        b.Box(new Vector3(_left - 1.2f, 2.2f, 9.5f), new Vector3(0.2f, 4.4f, 0.2f), RoadPalette.Metal);
-        b.Box(new Vector3(_left - 1.2f, 4.2f, 9.5f), new Vector3(0.5f, 1.2f, 0.4f), new Color(0.1f, 0.1f, 0.1f));
+        // Traffic lights at the stop lines, the near one on a mast over the road.
+        TrafficLight(b, _right + 1.4f, -13f, mast: true, green: true);
+        TrafficLight(b, _left - 1.4f, 13f, mast: false, green: false);
+        if (IsCity)
+        {
+            LampPosts(b, h);
+        }
+    }
+
+    private void TrafficLight(MeshBuilder b, float x, float z, bool mast, bool green)
+    {
+        Color pole = new(0.2f, 0.21f, 0.22f);
+        b.Box(new Vector3(x, 2.8f, z), new Vector3(0.2f, 5.6f, 0.2f), pole);
+        float hx = mast ? x - 4f : x;
+        float hy = mast ? 5.4f : 3.6f;
+        if (mast)
+        {
+            b.Box(new Vector3(x - 2f, 5.5f, z), new Vector3(4f, 0.14f, 0.14f), pole);
+        }
+        b.Box(new Vector3(hx, hy, z), new Vector3(0.45f, 1.3f, 0.35f), new Color(0.1f, 0.1f, 0.1f));
+        float f = z - 0.18f * (z < 0 ? 1f : -1f);
+        float lit = _night ? 1f : 0.6f;
+        // Red on top, then amber, then green; one is lit.
+        Lamp(b, hx, hy + 0.4f, f, new Color(0.9f, 0.1f, 0.08f), green ? 0f : lit, z < 0);
+        Lamp(b, hx, hy, f, new Color(0.9f, 0.6f, 0.1f), 0f, z < 0);
+        Lamp(b, hx, hy - 0.4f, f, new Color(0.1f, 0.85f, 0.35f), green ? lit : 0f, z < 0);
+    }
+
+    private static void Lamp(MeshBuilder b, float x, float y, float z, Color c, float glow, bool facingMinusZ)
+    {
+        Color col = glow > 0f ? Glowing(c, glow) : Shade(c, 0.3f);
+        float r = 0.14f;
+        if (facingMinusZ)
+        {
+            b.Quad(new Vector3(x - r, y - r, z), new Vector3(x - r, y + r, z), new Vector3(x + r, y + r, z), new Vector3(x + r, y - r, z), col);
+        }
+        else
+        {
+            b.Quad(new Vector3(x + r, y - r, z), new Vector3(x + r, y + r, z), new Vector3(x - r, y + r, z), new Vector3(x - r, y - r, z), col);
+        }
     }
 
     /// <summary>The one tunnel: walls and a roof over the road, open at both ends, with ceiling lamps.</summary>
@@ -315,40 +918,122 @@ public sealed class RoadPieceBuilder
         float l = left - 3.5f, r = right + 3.5f;
         float top = 7.5f;
         Color wall = Color.Lerp(palette.rock, RoadPalette.Kerb, 0.5f);
-        Color inner = new(0.42f, 0.42f, 0.4f);
+        // Dark inside, so the mouth reads as a hole from outside; its lamps light the way.
+        Color inner = new(0.22f, 0.22f, 0.21f);
+        Color tiles = new(0.46f, 0.45f, 0.41f);
         b.Box(new Vector3(l - 0.6f, top * 0.5f, 0f), new Vector3(1.2f, top, 2f * halfLength), wall, inner, wall);
         b.Box(new Vector3(r + 0.6f, top * 0.5f, 0f), new Vector3(1.2f, top, 2f * halfLength), wall, inner, wall);
-        b.Box(new Vector3((l + r) * 0.5f, top + 0.6f, 0f), new Vector3(r - l + 2.4f, 1.2f, 2f * halfLength), palette.rock, inner, inner);
-        // Mouths: rock above each end, up to the top of the rock faces beside the approach.
+        // Light tiles on the lower walls, with a yellow and black band at their foot.
+        b.Box(new Vector3(l + 0.02f, 1.6f, 0f), new Vector3(0.04f, 2.4f, 2f * halfLength), tiles);
+        b.Box(new Vector3(r - 0.02f, 1.6f, 0f), new Vector3(0.04f, 2.4f, 2f * halfLength), tiles);
+        for (float z = -halfLength; z < halfLength; z += 2f)
+        {
+            Color band = ((int)(z / 2f) & 1) == 0 ? new Color(0.85f, 0.7f, 0.1f) : new Color(0.1f, 0.1f, 0.1f);
+            b.Box(new Vector3(l + 0.05f, 0.3f, z + 1f), new Vector3(0.04f, 0.3f, 2f), band);
+            b.Box(new Vector3(r - 0.05f, 0.3f, z + 1f), new Vector3(0.04f, 0.3f, 2f), band);
+        }
+        b.Box(new Vector3((l + r) * 0.5f, top + 0.6f, 0f), new Vector3(r - l + 2.4f, 1.2f, 2f * halfLength), palette.rock, inner, Shade(inner, 0.7f));
+        // Mouths: a concrete portal, and rock above each end up to the top of the rock faces beside the approach.
         foreach (float z in (ReadOnlySpan<float>)[-halfLength, halfLength])
         {
             b.Box(new Vector3((l + r) * 0.5f, (top + 18f) * 0.5f, z), new Vector3(r - l + 30f, 18f - top, 2f), palette.rock);
+            float face = z < 0 ? z - 1.05f : z + 1.05f;
+            Color portal = Color.Lerp(RoadPalette.Kerb, Color.white, 0.1f);
+            b.Box(new Vector3((l + r) * 0.5f, top + 0.9f, face), new Vector3(r - l + 2.4f, 1.8f, 0.3f), portal);
+            b.Box(new Vector3(l - 0.6f, top * 0.5f, face), new Vector3(1.4f, top, 0.3f), portal);
+            b.Box(new Vector3(r + 0.6f, top * 0.5f, face), new Vector3(1.4f, top, 0.3f), portal);
         }
+        Color lamp = Glowing(new Color(1f, 0.86f, 0.55f), 1f);
         for (float z = -halfLength + 6f; z < halfLength; z += 12f)
         {
-            b.Box(new Vector3((l + r) * 0.5f, top - 0.05f, z), new Vector3(0.5f, 0.1f, 3f), new Color(1f, 0.9f, 0.6f));
+            b.Box(new Vector3(l + 0.6f, top - 0.3f, z), new Vector3(0.3f, 0.2f, 2.4f), Shade(inner, 0.8f), lamp, lamp);
+            b.Box(new Vector3(r - 0.6f, top - 0.3f, z), new Vector3(0.3f, 0.2f, 2.4f), Shade(inner, 0.8f), lamp, lamp);
         }
         return b.Build("tunnel");
     }
 
-    /// <summary>The train: a locomotive with its nose at the origin and wagons behind it (−z).</summary>
-    public static Mesh TrainMesh(int wagons)
+    /// <summary>
+    /// The light of the tunnel's lamps, added onto its road and walls: a pool on the road under each lamp and
+    /// a wash down the wall beside it, brightest at the lamp. The lamps are lit day and night.
+    /// </summary>
+    public static Mesh TunnelLightMesh(float left, float right, float halfLength)
     {
         var b = new MeshBuilder();
-        var loco = new Color(0.75f, 0.15f, 0.12f);
-        var wagon = new Color(0.25f, 0.35f, 0.45f);
+        float l = left - 3.5f, r = right + 3.5f, top = 7.5f;
+        Color bright = Shade(RoadPalette.LampLight, 0.62f), wash = Shade(RoadPalette.LampLight, 0.4f);
+        for (float z = -halfLength + 6f; z < halfLength; z += 12f)
+        {
+            b.Fan(new Vector3(l + 3.2f, 0.03f, z), 4.5f, 6.5f, 10, bright, Color.black);
+            b.Fan(new Vector3(r - 3.2f, 0.03f, z), 4.5f, 6.5f, 10, bright, Color.black);
+            foreach ((float x, int facing) in (ReadOnlySpan<(float, int)>)[(l + 0.03f, 1), (r - 0.03f, -1)])
+            {
+                // A wedge down the wall: bright at the lamp, nothing at the floor or either side.
+                var lamp = new Vector3(x, top - 0.5f, z);
+                var a = new Vector3(x, 0.2f, z - 5f);
+                var c = new Vector3(x, 0.2f, z + 5f);
+                var mid = new Vector3(x, 2.5f, z);
+                if (facing > 0)
+                {
+                    b.Triangle(lamp, c, mid, wash, Color.black, Shade(wash, 0.6f));
+                    b.Triangle(lamp, mid, a, wash, Shade(wash, 0.6f), Color.black);
+                }
+                else
+                {
+                    b.Triangle(lamp, mid, c, wash, Shade(wash, 0.6f), Color.black);
+                    b.Triangle(lamp, a, mid, wash, Color.black, Shade(wash, 0.6f));
+                }
+            }
+        }
+        return b.Build("tunnel_light");
+    }
+
+    /// <summary>The train: a locomotive with its nose at the origin and wagons behind it (−z).</summary>
+    public static Mesh TrainMesh(int wagons, bool night = false)
+    {
+        var b = new MeshBuilder();
+        var loco = new Color(0.78f, 0.16f, 0.12f);
+        var wagon = new Color(0.22f, 0.36f, 0.5f);
+        Color stripe = new(0.95f, 0.85f, 0.3f);
+        Color dark = new(0.1f, 0.1f, 0.11f);
+        Color window = night ? Glowing(new Color(1f, 0.88f, 0.6f), 0.8f) : RoadPalette.Window;
         float z = 0f;
-        b.Box(new Vector3(0f, 2.1f, z - 9f), new Vector3(3f, 3.4f, 18f), Color.Lerp(loco, Color.white, 0.2f), loco, RoadPalette.Metal);
-        b.Box(new Vector3(0f, 2.8f, z - 0.5f), new Vector3(2.6f, 1.2f, 1f), RoadPalette.Window);
+        // The locomotive: body, a sloped nose with its windscreen, a stripe, headlights and bogies.
+        b.Box(new Vector3(0f, 2.2f, z - 10f), new Vector3(3f, 3.4f, 16f), Color.Lerp(loco, Color.white, 0.2f), loco, dark);
+        b.Quad(new Vector3(-1.5f, 0.5f, -2f), new Vector3(-1.5f, 3.9f, -2f), new Vector3(-1.3f, 3.6f, -0.4f), new Vector3(-1.4f, 0.5f, 0f), loco);
+        b.Quad(new Vector3(1.4f, 0.5f, 0f), new Vector3(1.3f, 3.6f, -0.4f), new Vector3(1.5f, 3.9f, -2f), new Vector3(1.5f, 0.5f, -2f), loco);
+        b.Quad(new Vector3(-1.4f, 0.5f, 0f), new Vector3(-1.3f, 2.4f, -0.1f), new Vector3(1.3f, 2.4f, -0.1f), new Vector3(1.4f, 0.5f, 0f), Shade(loco, 0.9f));
+        b.Quad(new Vector3(-1.3f, 2.4f, -0.1f), new Vector3(-1.3f, 3.6f, -0.4f), new Vector3(1.3f, 3.6f, -0.4f), new Vector3(1.3f, 2.4f, -0.1f), Color.Lerp(RoadPalette.Window, dark, 0.3f));
+        b.Quad(new Vector3(-1.3f, 3.6f, -0.4f), new Vector3(-1.5f, 3.9f, -2f), new Vector3(1.5f, 3.9f, -2f), new Vector3(1.3f, 3.6f, -0.4f), Color.Lerp(loco, Color.white, 0.2f));
+        Color head = Glowing(new Color(1f, 0.95f, 0.8f), night ? 1f : 0.3f);
+        b.Box(new Vector3(-0.9f, 1.2f, 0.02f), new Vector3(0.4f, 0.25f, 0.06f), head);
+        b.Box(new Vector3(0.9f, 1.2f, 0.02f), new Vector3(0.4f, 0.25f, 0.06f), head);
+        b.Box(new Vector3(1.52f, 1.4f, z - 9f), new Vector3(0.04f, 0.3f, 17f), stripe);
+        b.Box(new Vector3(-1.52f, 1.4f, z - 9f), new Vector3(0.04f, 0.3f, 17f), stripe);
+        Bogies(b, z - 10f, 16f, dark);
         z -= 19f;
         for (int i = 0; i < wagons; i++)
         {
-            b.Box(new Vector3(0f, 2.2f, z - 10f), new Vector3(3f, 3.6f, 20f), Color.Lerp(wagon, Color.white, 0.2f), wagon, RoadPalette.Metal);
-            b.Box(new Vector3(1.52f, 2.6f, z - 10f), new Vector3(0.04f, 1f, 17f), RoadPalette.Window);
-            b.Box(new Vector3(-1.52f, 2.6f, z - 10f), new Vector3(0.04f, 1f, 17f), RoadPalette.Window);
+            b.Box(new Vector3(0f, 2.3f, z - 10f), new Vector3(3f, 3.4f, 20f), new Color(0.7f, 0.72f, 0.75f), wagon, dark);
+            for (int w = 0; w < 6; w++)
+            {
+                float wz = z - 2.5f - w * 3f;
+                b.Box(new Vector3(1.51f, 2.7f, wz), new Vector3(0.04f, 1f, 2.1f), window);
+                b.Box(new Vector3(-1.51f, 2.7f, wz), new Vector3(0.04f, 1f, 2.1f), window);
+            }
+            b.Box(new Vector3(1.52f, 1.6f, z - 10f), new Vector3(0.04f, 0.18f, 19.6f), stripe);
+            b.Box(new Vector3(-1.52f, 1.6f, z - 10f), new Vector3(0.04f, 0.18f, 19.6f), stripe);
+            Bogies(b, z - 10f, 20f, dark);
             z -= 21f;
         }
         return b.Build("train");
+    }
+
+    private static void Bogies(MeshBuilder b, float centre, float length, Color dark)
+    {
+        foreach (float at in (ReadOnlySpan<float>)[centre - length * 0.35f, centre + length * 0.35f])
+        {
+            b.Box(new Vector3(0f, 0.5f, at), new Vector3(2.6f, 0.8f, 3f), dark);
+        }
     }
 
     /// <summary>Scenery placement from a fixed seed, so every build of a piece looks the same.</summary>

@@ -37,6 +37,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("bench-sim --mode 7", "--mode must be one of Career, Endless, TimeTrial, Relax, not '7'.")]
     [InlineData("bench-sim --road 1", "--road must be one of OneWay, TwoWay, not '1'.")]
     [InlineData("bench-sim --seed x", "--seed must be a whole number, not 'x'.")]
+    [InlineData("--weather monsoon", "There is no weather named 'monsoon'. Use clear, rain, snow or a preset's name.")]
     public void A_bad_value_is_one_sentence_and_the_usage_and_nothing_starts(string args, string message)
     {
         (int code, LaunchOptions? started, string errors) = Parse(args.Split(' '));
@@ -46,6 +47,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.Single(errors.Split('\n'), l => l.Contains(message, StringComparison.Ordinal));
         Assert.Contains("Usage:", errors);
         Assert.DoesNotContain("Exception", errors);
+    }
+
+    [Theory]
+    [InlineData("rain", "rain")]
+    [InlineData("SNOW", "SNOW")]
+    [InlineData(" Sunset ", "Sunset")]
+    public void A_weather_is_taken_by_its_word_or_a_presets_name_in_any_case(string typed, string kept)
+    {
+        (int code, LaunchOptions? started, _) = Parse("--weather", typed);
+        Assert.NotEqual(CommandLine.UsageError, code);
+        Assert.Equal(kept, started!.Weather);
     }
 
     [Theory]

@@ -1,0 +1,84 @@
+namespace Lanesplit.Tests.World;
+
+public sealed class EffectTests : GameTestBase
+{
+    [Theory]
+    [InlineData(0f, 1500f, 0.3f)]
+    [InlineData(150f, 0f, 0.1f)]
+    [InlineData(200f, 0f, 0.1f)]
+    [InlineData(30f, 1200f, 0.2f)]
+    public void Splashes_thin_out_and_shorten_with_speed(float kmh, float emission, float lifetime)
+    {
+        Assert.Equal(emission, EffectManager.SplashEmission(kmh), 3);
+        Assert.Equal(lifetime, EffectManager.SplashLifetime(kmh), 3);
+    }
+
+    private EffectManager RainyRide()
+    {
+        GameScenes.RegisterAll();
+        WeatherManager.forcedWeather = "rain";
+        Globals.graphicsQuality = GraphicsQuality.High;
+        SceneManager.LoadScene(Utility.RideSceneName(Location.Highway, TimeOfDay.Evening));
+        Frames(2);
+        Assert.True(GameStateManager.isRaining);
+        return EffectManager.Instance;
+    }
+
+    [Fact]
+    public void Entering_a_tunnel_stops_the_rain_at_once_and_leaving_starts_it_again()
+    {
+        EffectManager fx = RainyRide();
+        Assert.Null(fx.speedEffect);
+        fx.Step(0.02f, inTunnel: true);
+        Assert.Equal(0f, fx.rain!.emissionRate);
+        Assert.Equal(0f, fx.lensDrops!.emissionRate);
+        Assert.Equal(0f, fx.splash!.emissionRate);
+        fx.Step(0.02f, inTunnel: false);
+        Assert.Equal(EffectManager.RainEmission, fx.rain.emissionRate);
+        Assert.Equal(EffectManager.LensDropEmission, fx.lensDrops.emissionRate);
+    }
+
+    [Fact]
+    public void Lightning_flashes_and_brightens_the_light_then_puts_it_back_and_the_thunder_is_skipped_in_a_tunnel()
+    {
+        EffectManager fx = RainyRide();
+        Color ambient = RenderSettings.ambientLight;
+        fx.thunderTimer = fx.thunderInterval + 0.001f;
+        fx.Step(0.02f, inTunnel: false);
+        Assert.True(fx.thunderFlash!.isFlashing);
+        Assert.True(fx.thunderSoundIn >= 0.8f && fx.thunderSoundIn <= 2.2f);
+        Assert.True(fx.thunderInterval >= 10f && fx.thunderInterval < 30f);
+        fx.thunderFlash.Step(0.02f);
+        Assert.True(RenderSettings.ambientLight.r > ambient.r);
+        for (int i = 0; i < 500 && fx.thunderFlash.isFlashing; i++)
+        {
+            fx.thunderFlash.Step(0.02f);
+        }
+        Assert.False(fx.thunderFlash.isFlashing);
+        Assert.Equal(ambient, RenderSettings.ambientLight);
+
+        // A thunder still due when the bike is in a tunnel is not heard.
+        fx.thunderSoundIn = 0.01f;
+        TerrainManager.Instance.isMotorInTunnel = true;
+        int played = fx.thunderPlayed;
+        Frames(2);
+        Assert.Equal(played, fx.thunderPlayed);
+    }
+
+    [Fact]
+    public void In_the_tunnels_shadow_the_fog_turns_to_the_tunnels_haze_and_back_to_the_skys_outside()
+    {
+        EffectManager fx = RainyRide();
+        Color sky = WeatherManager.Instance.GetActiveWeather()!.fogColor;
+        for (int i = 0; i < 100; i++)
+        {
+            fx.FadeTunnelHaze(inShadow: true, 0.02f);
+        }
+        Assert.Equal(EffectManager.TunnelFog, RenderSettings.fogColor);
+        for (int i = 0; i < 100; i++)
+        {
+            fx.FadeTunnelHaze(inShadow: false, 0.02f);
+        }
+        Assert.Equal(sky, RenderSettings.fogColor);
+    }
+}
