@@ -33,6 +33,8 @@ public sealed class MenuCareerManager : Behaviour
     /// <summary>Runs after each activation, for the menu's tutorials and messages.</summary>
     public static event Action<MenuCareerManager>? activated;
 
+    internal static void ResetToDefaults() => activated = null;
+
     private bool _wired;
     private float _pulse;
     private UiControl? _lastFocus;

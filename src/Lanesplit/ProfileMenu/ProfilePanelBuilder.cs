@@ -35,7 +35,7 @@ public static class ProfilePanelBuilder
     private static readonly Color Dim = UiBuild.Palette.TextDim;
 
     /// <summary>The statistics rows in the order the panel shows them, two columns of six.</summary>
-    public static readonly string[] RowKeys =
+    public static readonly IReadOnlyList<string> RowKeys =
     [
         "ProfilePlayCount", "ProfilePlayTime", "ProfileDistance", "ProfileMaxSpeed", "ProfileAverageSpeed", "ProfileOvertakes",
         "ProfileOpposingLane", "ProfileWheelie", "ProfileCrashes", "ProfileContinues", "ProfileCashCollected", "ProfileGoldCollected",
@@ -105,7 +105,7 @@ public static class ProfilePanelBuilder
 
         // Two columns of six statistics on the right.
         UiBuild.Sprite(p, "Divider", new Vector2(-240, -10), new Vector2(2, 400), UiBuild.Palette.Track, "", 1f, 2);
-        for (int i = 0; i < RowKeys.Length; i++)
+        for (int i = 0; i < RowKeys.Count; i++)
         {
             int col = i / 6, row = i % 6;
             float cx = -210f + col * 400f, y = 150f - row * 64f;
