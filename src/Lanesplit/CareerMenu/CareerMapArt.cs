@@ -230,7 +230,7 @@ public sealed class CareerMapArt
                 {
                     Color c = Mix(new Color(0.84f, 0.89f, 0.95f, 1f), new Color(0.97f, 0.98f, 1f, 1f), n1);
                     c = Shade(c, 0.97f + 0.05f * n2);
-                    return Trees(c, x, y, 30f, 0.42f + 0.25f * n1, new Color(0.16f, 0.33f, 0.3f, 1f), new Color(0.93f, 0.96f, 1f, 1f), 41);
+                    return Trees(c, x, y, 30f, 0.42f + 0.25f * n1, new Color(0.1f, 0.27f, 0.2f, 1f), new Color(0.3f, 0.52f, 0.42f, 1f), 41);
                 }
             default:
                 {

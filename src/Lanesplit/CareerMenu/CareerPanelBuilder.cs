@@ -170,8 +170,10 @@ public static class CareerPanelBuilder
         UiBuild.Label(best.transform, "lblBestScoreHeader", Localization.Get("BestScore"), new Vector2(0, 14), 18f, Dim, 3, TextAlignment.Right).maxWidth = 200f;
         view.lblBestScore = UiBuild.Label(best.transform, "lblBestScore", "", new Vector2(0, -12), 28f, UiBuild.Palette.Accent, 3, TextAlignment.Right);
         view.bestScoreRow = best;
-        view.lblLocked = UiBuild.Label(c, "lblLocked", Localization.Get("MissionLocked"), new Vector2(rx, top - 100f), 20f, Dim, 3, TextAlignment.Right);
-        view.lblLocked.maxWidth = 230f;
+        view.lblLocked = UiBuild.Label(c, "lblLocked", Localization.Get("MissionLocked"), new Vector2(rx, top - 100f), 17f, Dim, 3, TextAlignment.Right, 180f);
+        view.lblLocked.pivot = Pivot.Right;
+        view.lblLocked.height = 50f;
+        view.lblLocked.maxHeight = 50f;
         UiBuild.Sprite(c, "Separator", new Vector2(0, top - 140f), new Vector2(textWidth, 2), UiBuild.Palette.Track, "", 1f, 2);
 
         view.lblDescription = UiBuild.Label(c, "lblDescription", "", new Vector2(lx, top - 192f), 26f, UiBuild.Palette.Text, 3, TextAlignment.Left, textWidth);

@@ -94,7 +94,7 @@ public static class ProfilePanelBuilder
         view.lblProfileName = UiBuild.Label(p, "lblProfileName", "", new Vector2(0, 190), 24f, Dim, 3);
 
         // The grade badge and the level on the left.
-        const float gx = -395f;
+        const float gx = -405f;
         UiBuild.Sprite(p, "GradeRing", new Vector2(gx, 50), new Vector2(204, 204), UiBuild.Palette.Accent, "", 102f, 2);
         UiBuild.Sprite(p, "GradeDisc", new Vector2(gx, 50), new Vector2(188, 188), UiBuild.Palette.Well, "", 94f, 3);
         view.lblProfileGradeValue = UiBuild.Label(p, "lblProfileGradeValue", "-", new Vector2(gx, 56), 84f, UiBuild.Palette.Accent, 4);
@@ -104,15 +104,15 @@ public static class ProfilePanelBuilder
         view.sldProfileLevel = UiBuild.ProgressBar(p, "sldProfileLevel", new Vector2(gx, -188), new Vector2(240, 14), UiBuild.Palette.Accent, 3);
 
         // Two columns of six statistics on the right.
-        UiBuild.Sprite(p, "Divider", new Vector2(-240, -10), new Vector2(2, 400), UiBuild.Palette.Track, "", 1f, 2);
+        UiBuild.Sprite(p, "Divider", new Vector2(-262, -16), new Vector2(2, 400), UiBuild.Palette.Track, "", 1f, 2);
         for (int i = 0; i < RowKeys.Count; i++)
         {
             int col = i / 6, row = i % 6;
-            float cx = -210f + col * 400f, y = 150f - row * 64f;
-            UiBuild.Sprite(p, "Row" + i, new Vector2(cx + 180f, y), new Vector2(372, 54), row % 2 == 0 ? UiBuild.Palette.Well with { a = 0.7f } : new Color(1, 1, 1, 0.03f), "", 10f, 2);
+            float cx = -236f + col * 388f, y = 144f - row * 64f;
+            UiBuild.Sprite(p, "Row" + i, new Vector2(cx + 180f, y), new Vector2(360, 54), row % 2 == 0 ? UiBuild.Palette.Well with { a = 0.7f } : new Color(1, 1, 1, 0.03f), "", 10f, 2);
             UiLabel name = UiBuild.Label(p, "lbl" + RowKeys[i], Localization.Get(RowKeys[i]), new Vector2(cx + 12f, y), 21f, Dim, 3, TextAlignment.Left);
             name.maxWidth = 200f;
-            UiLabel value = UiBuild.Label(p, "lbl" + RowKeys[i] + "Value", "", new Vector2(cx + 352f, y), 24f, UiBuild.Palette.Text, 3, TextAlignment.Right);
+            UiLabel value = UiBuild.Label(p, "lbl" + RowKeys[i] + "Value", "", new Vector2(cx + 346f, y), 24f, UiBuild.Palette.Text, 3, TextAlignment.Right);
             value.maxWidth = 150f;
             view.values.Add(value);
         }

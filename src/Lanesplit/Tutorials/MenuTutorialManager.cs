@@ -13,7 +13,7 @@ public sealed class MenuTutorialManager : Behaviour
     public const float MaskStartScale = 10f;
 
     /// <summary>The spotlight's hole at scale 1, in UI units.</summary>
-    public static readonly Vector2 HoleSize = new(240f, 240f);
+    public static readonly Vector2 HoleSize = new(150f, 150f);
 
     public TutorialView view = new();
 
