@@ -20,6 +20,9 @@ public sealed class CareerMapArt
     /// <summary>Width of one texture tile in pixels (a map is several tiles side by side).</summary>
     public const int TileTexels = 1024;
 
+    /// <summary>Texels each tile repeats of its neighbours on either side; only the inner part is shown.</summary>
+    public const int TilePad = 1;
+
     private readonly int _seed;
     private readonly float _phase;
 
@@ -82,7 +85,7 @@ public sealed class CareerMapArt
         return pins;
     }
 
-    /// <summary>Paints the map into tiles of at most <see cref="TileTexels"/> pixels across, left to right.</summary>
+    /// <summary>Paints the map into tiles of at most <see cref="TileTexels"/> pixels across (and their padding), left to right.</summary>
     public List<UiTextureData> Paint()
     {
         int w = (int)MathF.Ceiling(Width * TexelsPerUnit);
@@ -92,10 +95,12 @@ public sealed class CareerMapArt
         for (int left = 0; left < w; left += TileTexels)
         {
             int tw = Math.Min(TileTexels, w - left);
-            var tile = new UiTextureData(tw, h);
-            for (int px = 0; px < tw; px++)
+            // A texel of the neighbours on each side, so the filtering blends across the seam between tiles.
+            int padded = tw + 2 * TilePad;
+            var tile = new UiTextureData(padded, h);
+            for (int px = 0; px < padded; px++)
             {
-                int gx = left + px;
+                int gx = Math.Clamp(left + px - TilePad, 0, w - 1);
                 float x = (gx + 0.5f) / TexelsPerUnit;
                 float roadY = RoadY(x);
                 float roadScale = 1f / MathF.Sqrt(1f + RoadSlope(x) * RoadSlope(x));
@@ -106,7 +111,7 @@ public sealed class CareerMapArt
                     float d = MathF.Abs(y - roadY) * roadScale;
                     c = Road(c, x, d);
                     c = Vignette(c, x, y);
-                    tile.pixels[py * tw + px] = c.ToRgba32();
+                    tile.pixels[py * padded + px] = c.ToRgba32();
                 }
             }
             tiles.Add(tile);

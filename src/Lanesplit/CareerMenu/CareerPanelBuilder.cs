@@ -69,8 +69,10 @@ public static class CareerPanelBuilder
         int i = 0;
         foreach (UiTextureData tile in art.Paint())
         {
-            float tw = tile.width / CareerMapArt.TexelsPerUnit;
+            int inner = tile.width - 2 * CareerMapArt.TilePad;
+            float tw = inner / CareerMapArt.TexelsPerUnit;
             UiTexture tex = UiBuild.Texture(content, "MapTile" + i++, new Vector2(left + x + tw * 0.5f, 0), new Vector2(tw, MapHeight), tile, 1);
+            tex.uvRect = new UiRect((float)CareerMapArt.TilePad / tile.width, 0, (float)inner / tile.width, 1);
             tex.color = Color.white;
             x += tw;
         }
