@@ -92,30 +92,47 @@ public sealed class CareerMapArt
         int h = (int)MathF.Ceiling(Height * TexelsPerUnit);
         float[][] weights = BiomeWeights(w);
         var tiles = new List<UiTextureData>();
+        var lefts = new List<int>();
         for (int left = 0; left < w; left += TileTexels)
         {
             int tw = Math.Min(TileTexels, w - left);
             // A texel of the neighbours on each side, so the filtering blends across the seam between tiles.
-            int padded = tw + 2 * TilePad;
-            var tile = new UiTextureData(padded, h);
-            for (int px = 0; px < padded; px++)
-            {
-                int gx = Math.Clamp(left + px - TilePad, 0, w - 1);
-                float x = (gx + 0.5f) / TexelsPerUnit;
-                float roadY = RoadY(x);
-                float roadScale = 1f / MathF.Sqrt(1f + RoadSlope(x) * RoadSlope(x));
-                for (int py = 0; py < h; py++)
-                {
-                    float y = Height * 0.5f - (py + 0.5f) / TexelsPerUnit;
-                    Color c = Ground(x, y, weights, gx);
-                    float d = MathF.Abs(y - roadY) * roadScale;
-                    c = Road(c, x, d);
-                    c = Vignette(c, x, y);
-                    tile.pixels[py * padded + px] = c.ToRgba32();
-                }
-            }
-            tiles.Add(tile);
+            tiles.Add(new UiTextureData(tw + 2 * TilePad, h));
+            lefts.Add(left);
         }
+        // Every pixel depends only on its place, so the columns are painted on all cores (a world takes a
+        // fraction of a second on one).
+        int columns = 0;
+        var firstColumn = new int[tiles.Count];
+        for (int k = 0; k < tiles.Count; k++)
+        {
+            firstColumn[k] = columns;
+            columns += tiles[k].width;
+        }
+        Parallel.For(0, columns, column =>
+        {
+            int k = tiles.Count - 1;
+            while (firstColumn[k] > column)
+            {
+                k--;
+            }
+            UiTextureData tile = tiles[k];
+            int px = column - firstColumn[k];
+            int padded = tile.width;
+            int gx = Math.Clamp(lefts[k] + px - TilePad, 0, w - 1);
+            float x = (gx + 0.5f) / TexelsPerUnit;
+            float roadY = RoadY(x);
+            float roadScale = 1f / MathF.Sqrt(1f + RoadSlope(x) * RoadSlope(x));
+            for (int py = 0; py < h; py++)
+            {
+                float y = Height * 0.5f - (py + 0.5f) / TexelsPerUnit;
+                Color c = Ground(x, y, weights, gx);
+                float d = MathF.Abs(y - roadY) * roadScale;
+                c = Road(c, x, d);
+                c = Vignette(c, x, y);
+                tile.pixels[py * padded + px] = c.ToRgba32();
+            }
+        });
         return tiles;
     }
 
