@@ -30,6 +30,11 @@ public static class GameSprites
         {
             yield return s.ToString();
         }
+        for (int i = 0; i < CrashSprites.Count; i++)
+        {
+            yield return "glassCrack" + i;
+            yield return "bloodSplat" + i;
+        }
         for (int i = 0; i < DecalSprites.Count; i++)
         {
             yield return "dcl" + i;
@@ -49,6 +54,7 @@ public static class GameSprites
         IEnumerable<VectorSprite>[] sets =
         [
             ModeSprites.All(), FeatureSprites.All(), PinSprites.All(), DecalSprites.All(), FlagSprites.All(), IconSprites.All(), RewardSprites.All(),
+            CrashSprites.All(),
         ];
         foreach (IEnumerable<VectorSprite> set in sets)
         {
