@@ -38,8 +38,8 @@ public sealed record CareerMissionInfo
     public static CareerMissionInfo For(Mission m, int number, MotorProperties? bike)
     {
         bool locked = m.IsLocked();
-        bool showPower = !m.IsCompleted() && !CareerRules.IsEasy(m);
-        bool hard = CareerRules.IsHard(m);
+        bool showPower = !m.IsCompleted() && !m.IsEasy();
+        bool hard = m.IsHard();
         WarningRoute route = CareerRules.Warning(m, bike);
         string? warning = route == WarningRoute.None
             ? null
@@ -48,13 +48,13 @@ public sealed record CareerMissionInfo
         {
             Number = number,
             BestScore = locked ? null : m.highestScore == 0 ? "-" : Utility.IntToStr(m.highestScore),
-            Description = DescribeMission(m),
-            BonusDescription = LanguageHelper.GetMissionCompleteEarlyText(m.timeForGold),
-            Cash = Utility.IntToStr(CareerRules.CashReward(m)),
+            Description = MissionManager.GetMissionDescription(m),
+            BonusDescription = MissionManager.GetMissionBonusDescription(m),
+            Cash = Utility.IntToStr(m.GetCashReward()),
             Gold = Utility.IntToStr(m.goldReward),
             PowerText = !showPower ? null
-                : hard ? LanguageHelper.GetPowerNeededText(CareerRules.NeededPower(m.missionDifficulty))
-                : LanguageHelper.GetPowerRecommendedText(CareerRules.RecommendedPower(m.missionDifficulty)),
+                : hard ? LanguageHelper.GetPowerNeededText(MissionManager.GetNeededPowerFromDifficulty(m.missionDifficulty))
+                : LanguageHelper.GetPowerRecommendedText(MissionManager.GetRecommendedPowerFromDifficulty(m.missionDifficulty)),
             PowerIsHard = hard,
             Warning = route,
             WarningText = warning,
@@ -62,14 +62,6 @@ public sealed record CareerMissionInfo
             StarWon = m.missionState == MissionState.CompletedWithStar,
         };
     }
-
-    public static string DescribeMission(Mission m) => m.missionType switch
-    {
-        MissionType.Y_Overtakes_in_X_Secs => LanguageHelper.GetMissionOvertakeText(m.duration, m.targetCount),
-        MissionType.Y_MaxCombo_in_X_Secs => LanguageHelper.GetMissionMaxComboText(m.duration, m.targetCount),
-        MissionType.Y_Distance_in_X_Secs => LanguageHelper.GetMissionDistanceText(m.duration, m.totalDistanceInKm),
-        _ => LanguageHelper.GetMissionFinishInTimeText(),
-    };
 
     /// <summary>The pin picture of a mission: the atlas names the pins after the mission states.</summary>
     public static string PinSprite(Mission m) => m.missionState.ToString();

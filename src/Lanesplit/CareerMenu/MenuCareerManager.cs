@@ -80,11 +80,10 @@ public sealed class MenuCareerManager : Behaviour
     /// <summary>Brings the panel in on the frontier mission (the career panel's activation).</summary>
     public void Open()
     {
-        List<List<Mission>> worlds = Worlds;
-        CareerRules.GradeAll(worlds, SelectedBike?.power ?? 0f);
-        (int w, int m) = CareerRules.ActiveIndex(worlds);
-        Content.MissionCatalogue.selectedWorldIndex = w;
-        Content.MissionCatalogue.selectedMissionIndex = m;
+        MissionManager.CalculateActiveIndex();
+        MissionManager.CalculateDifficulties();
+        Content.MissionCatalogue.selectedWorldIndex = MissionManager.activeWorldIndex;
+        Content.MissionCatalogue.selectedMissionIndex = MissionManager.activeMissionIndex;
         view.root!.gameObject.SetActive(true);
         view.help!.gameObject.SetActive(false);
         UpdateCareerGUI(jump: true);
@@ -218,9 +217,9 @@ public sealed class MenuCareerManager : Behaviour
 
     public static Color HaloColor(Mission m) =>
         m.IsCompleted() ? PinBgCompletedColor
-        : CareerRules.IsEasy(m) ? PinBgEasyColor
-        : CareerRules.IsNormal(m) ? PinBgNormalColor
-        : CareerRules.IsHard(m) ? PinBgHardColor
+        : m.IsEasy() ? PinBgEasyColor
+        : m.IsNormal() ? PinBgNormalColor
+        : m.IsHard() ? PinBgHardColor
         : Color.white;
 
     /// <summary>Springs the shown map so the selected pin sits left of the card (at once when <paramref name="jump"/>).</summary>
@@ -267,7 +266,7 @@ public sealed class MenuCareerManager : Behaviour
             return;
         }
         Content.MissionCatalogue.selectedWorldIndex = world;
-        Content.MissionCatalogue.selectedMissionIndex = CareerRules.LastAvailableMission(Worlds[world]);
+        Content.MissionCatalogue.selectedMissionIndex = MissionManager.GetLastAvailableMissionForWorld(world);
         UpdateCareerGUI(jump: true);
     }
 
@@ -290,8 +289,9 @@ public sealed class MenuCareerManager : Behaviour
     /// <summary>Missions beyond the frontier cannot be ridden yet.</summary>
     private bool IsPlayable()
     {
-        (int w, int m) = CareerRules.ActiveIndex(Worlds);
-        return SelectedWorld < w || (SelectedWorld == w && SelectedMission <= m);
+        MissionManager.CalculateActiveIndex();
+        int w = MissionManager.activeWorldIndex;
+        return SelectedWorld < w || (SelectedWorld == w && SelectedMission <= MissionManager.activeMissionIndex);
     }
 
     public void OnCareerHelpButtonClicked()

@@ -39,7 +39,7 @@ public static class TutorialRules
         {
             return MenuTutorial.Career;
         }
-        if (!PlayerStats.everShownTutorialImpossibleMission && CareerMenu.CareerRules.IsHard(selected))
+        if (!PlayerStats.everShownTutorialImpossibleMission && selected.IsHard())
         {
             return MenuTutorial.ImpossibleMission;
         }
@@ -48,7 +48,7 @@ public static class TutorialRules
 
     /// <summary>When the career's upgrade route has brought the player to the garage.</summary>
     public static MenuTutorial? ForUpgradeRoute(Mission selected) =>
-        !PlayerStats.everShownTutorialPowerUpgradeOnMission && !selected.IsLocked() && CareerMenu.CareerRules.IsNormal(selected)
+        !PlayerStats.everShownTutorialPowerUpgradeOnMission && !selected.IsLocked() && selected.IsNormal()
             ? MenuTutorial.PowerUpgradeOnMission
             : null;
 

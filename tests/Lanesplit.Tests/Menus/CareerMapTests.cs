@@ -35,7 +35,7 @@ public sealed class CareerMapTests : GameTestBase
         Mission m = Mission(1);
         m.missionDifficulty = 100f;
         m.missionState = before;
-        CareerRules.Grade(power, m);
+        MissionManager.CalculateDifficultyForMission(power, m);
         Assert.Equal(after, m.missionState);
     }
 
@@ -43,15 +43,17 @@ public sealed class CareerMapTests : GameTestBase
     public void The_frontier_is_the_ready_mission_and_moves_to_the_second_world_once_the_first_is_won()
     {
         List<List<Mission>> worlds = MissionCatalogue.EnsureWorlds();
-        Assert.Equal((0, 0), CareerRules.ActiveIndex(worlds));
+        MissionManager.CalculateActiveIndex();
+        Assert.Equal((0, 0), (MissionManager.activeWorldIndex, MissionManager.activeMissionIndex));
         foreach (Mission m in worlds[0])
         {
             m.missionState = MissionState.Completed;
         }
         worlds[1][0].missionState = MissionState.ReadyNormal;
-        Assert.Equal((1, 0), CareerRules.ActiveIndex(worlds));
-        Assert.Equal(41, CareerRules.LastAvailableMission(worlds[0]));
-        Assert.Equal(0, CareerRules.LastAvailableMission(worlds[1]));
+        MissionManager.CalculateActiveIndex();
+        Assert.Equal((1, 0), (MissionManager.activeWorldIndex, MissionManager.activeMissionIndex));
+        Assert.Equal(41, MissionManager.GetLastAvailableMissionForWorld(0));
+        Assert.Equal(0, MissionManager.GetLastAvailableMissionForWorld(1));
         Assert.Equal(42, worlds[0].Count);
         Assert.Equal(36, worlds[1].Count);
     }
@@ -103,7 +105,7 @@ public sealed class CareerMapTests : GameTestBase
         Assert.Equal(WarningRoute.None, info.Warning);
         Assert.Null(info.WarningText);
         Assert.False(info.CanPlay);
-        Assert.Equal("Power needed: " + CareerRules.NeededPower(m.missionDifficulty), info.PowerText);
+        Assert.Equal("Power needed: " + MissionManager.GetNeededPowerFromDifficulty(m.missionDifficulty), info.PowerText);
     }
 
     private static MotorProperties Bike(float powerBase, int upgrades, int maxUpgrades) =>
