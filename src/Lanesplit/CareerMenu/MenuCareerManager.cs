@@ -319,6 +319,18 @@ public sealed class MenuCareerManager : Behaviour
         {
             return;
         }
+        // The bumpers (Page Up and Page Down on the keyboard) turn to the other world.
+        if (!view.help!.gameObject.activeSelf && UiEvents.ActiveModal == view.root)
+        {
+            if (Input.GetPadButtonDown(PadButton.LeftBumper) || Input.GetKeyDown(KeyCode.PageUp))
+            {
+                OnWorldClicked(0);
+            }
+            else if (Input.GetPadButtonDown(PadButton.RightBumper) || Input.GetKeyDown(KeyCode.PageDown))
+            {
+                OnWorldClicked(1);
+            }
+        }
         CareerWorldView v = view.worlds[SelectedWorld];
         // The keys and the controller move the focus from pin to pin; the focused pin is the selected one.
         UiControl? focus = UiEvents.Focused;
