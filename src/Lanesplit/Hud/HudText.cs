@@ -17,12 +17,13 @@ internal sealed class HudText(int capacity = 32)
     public void Show(UiLabel label, int length)
     {
         ReadOnlySpan<char> now = _buffer.AsSpan(0, length);
-        if (now.SequenceEqual(label.text.AsSpan()))
+        if (now.SequenceEqual(label.textSpan))
         {
             return;
         }
         _length = length;
-        label.text = new string(now);
+        // Copied into the label's own buffer: a readout that changes every frame makes no string.
+        label.SetText(now);
     }
 
     public int Length => _length;
