@@ -33,6 +33,9 @@ public static class MenuPanels
         UiButton btnProfile = UiBuild.Button(column, "btnProfile", Localization.Get("Profile"), new Vector2(0, 10), new Vector2(200, 64), profile.OpenProfile);
         UiButton btnCloud = UiBuild.Button(column, "btnCloud", Localization.Get("Cloud"), new Vector2(0, -70), new Vector2(200, 64), profile.OnSettingsCloudButtonClicked);
         _ = btnCareer;
+        // No garage yet: the warning's routes go back to the menu, where the bike is chosen.
+        career.onUpgradeRoute = career.Close;
+        career.onNewBikeRoute = career.Close;
         tutorials.profileTarget = btnProfile.transform;
         tutorials.cloudTarget = btnCloud.transform;
         tutorials.openProfile = profile.OpenProfile;
