@@ -72,13 +72,11 @@ internal static class ProfileCommands
         }
         try
         {
-            string full = Path.GetFullPath(file);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, text + "\n");
+            string full = SnapshotFile.Write(file, text);
             output.WriteLine($"profile export: wrote the snapshot of {store.FilePath}{(store.Source == PreferenceSource.Backup ? ".bak" : "")} to {full}");
             return 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (SnapshotFile.IsWriteFailure(e))
         {
             errors.WriteLine($"profile export: could not write {file}: {e.Message}");
             return Failed;
@@ -86,7 +84,7 @@ internal static class ProfileCommands
     }
 
     /// <summary>A snapshot file is Base64 text with at most a line break around it; anything far longer is not one.</summary>
-    public const int MaxImportBytes = ProfileSnapshot.MaxTextLength + 1024;
+    public const int MaxImportBytes = SnapshotFile.MaxBytes;
 
     /// <summary>
     /// Applies the snapshot in <paramref name="file"/> to the saved profile, saves it and prints what changed.
@@ -95,43 +93,34 @@ internal static class ProfileCommands
     /// </summary>
     public static int Import(string file, string? profileDir, TextWriter output, TextWriter errors)
     {
-        string text;
-        try
-        {
-            text = BoundedFile.ReadAllText(file, MaxImportBytes).Trim();
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            errors.WriteLine($"profile import: {file} does not exist.");
-            return CommandLine.UsageError;
-        }
-        catch (FileRefusedException e)
-        {
-            errors.WriteLine($"profile import: {file} {e.Reason}; nothing was imported.");
-            return CommandLine.UsageError;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.WriteLine($"profile import: could not read {file}: {e.Message}");
-            return CommandLine.UsageError;
-        }
-        if (text.Length == 0)
-        {
-            errors.WriteLine($"profile import: {file} is empty; nothing was imported.");
-            return CommandLine.UsageError;
-        }
         string notChanged = "The saved profile was not changed.";
-        if (ProfileSnapshot.TryDecode(text, out string error) is null)
+        SnapshotFileRead read = SnapshotFile.Read(file);
+        switch (read.Problem)
         {
-            errors.WriteLine($"profile import: {file} is not a profile snapshot: {error.TrimEnd('.')}. {notChanged}");
-            return CommandLine.UsageError;
+            case SnapshotFileProblem.Missing:
+                errors.WriteLine($"profile import: {file} does not exist.");
+                return CommandLine.UsageError;
+            case SnapshotFileProblem.Refused:
+                errors.WriteLine($"profile import: {file} {read.Reason}; nothing was imported.");
+                return CommandLine.UsageError;
+            case SnapshotFileProblem.Unreadable:
+                errors.WriteLine($"profile import: could not read {file}: {read.Reason}");
+                return CommandLine.UsageError;
+            case SnapshotFileProblem.Empty:
+                errors.WriteLine($"profile import: {file} is empty; nothing was imported.");
+                return CommandLine.UsageError;
+            case SnapshotFileProblem.NotSnapshot:
+                errors.WriteLine($"profile import: {file} is not a profile snapshot: {read.Reason}. {notChanged}");
+                return CommandLine.UsageError;
         }
+        string text = read.Text;
 
         GamePaths paths = GamePaths.Resolve(profileDir, Environment.GetEnvironmentVariable);
         FilePreferenceStore store = Open(paths);
-        if (!ProfileSnapshot.CheckWhole(text, out error))
+        read = SnapshotFile.CheckWhole(read);
+        if (!read.Ok)
         {
-            errors.WriteLine($"profile import: {file} could not be applied: {error.TrimEnd('.')}. {notChanged}");
+            errors.WriteLine($"profile import: {file} could not be applied: {read.Reason}. {notChanged}");
             return CommandLine.UsageError;
         }
         if (!store.BeginWriting())
@@ -144,7 +133,7 @@ internal static class ProfileCommands
             errors.WriteLine($"profile import: the damaged saved profile was kept as {aside}.");
         }
         ProfileSummary before = StoredProfile.Summarize();
-        if (!ProfileSnapshot.Apply(text, out error))
+        if (!ProfileSnapshot.Apply(text, out string error))
         {
             errors.WriteLine($"profile import: {file} could not be stored: {error.TrimEnd('.')}.");
             return Failed;

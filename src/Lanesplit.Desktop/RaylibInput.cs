@@ -53,6 +53,21 @@ internal sealed class RaylibInput : IInputSource
         state.mouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right) || s.mouseButtons[1];
         state.mouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle) || s.mouseButtons[2];
         state.mouseWheel = Raylib.GetMouseWheelMove();
+        state.typedCount = 0;
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (c <= char.MaxValue)
+            {
+                state.Type((char)c);
+            }
+            else if (c <= 0x10FFFF)
+            {
+                foreach (char part in char.ConvertFromUtf32(c))
+                {
+                    state.Type(part);
+                }
+            }
+        }
 
         bool pad = Raylib.IsGamepadAvailable(0);
         if (pad != _padWasConnected)

@@ -51,6 +51,18 @@ public sealed class InputState
     /// <summary>Sideways acceleration of the device (the virtual tilt on a desktop), −1 … 1.</summary>
     public Vector3 acceleration;
 
+    /// <summary>Characters typed this frame, in order (for a text field); the rest of a burst is dropped.</summary>
+    public readonly char[] typed = new char[32];
+    public int typedCount;
+
+    public void Type(char c)
+    {
+        if (typedCount < typed.Length)
+        {
+            typed[typedCount++] = c;
+        }
+    }
+
     public void CopyTo(InputState other)
     {
         Array.Copy(keys, other.keys, keys.Length);
@@ -62,6 +74,8 @@ public sealed class InputState
         Array.Copy(padButtons, other.padButtons, padButtons.Length);
         Array.Copy(padAxes, other.padAxes, padAxes.Length);
         other.acceleration = acceleration;
+        Array.Copy(typed, other.typed, typedCount);
+        other.typedCount = typedCount;
     }
 
     public void Clear()
@@ -74,6 +88,7 @@ public sealed class InputState
         padConnected = false;
         padName = "";
         acceleration = Vector3.Zero;
+        typedCount = 0;
     }
 }
 
@@ -141,6 +156,9 @@ public static class Input
     public static Vector2 mousePosition => Current.mousePosition;
 
     public static float mouseScrollDelta => Current.mouseWheel;
+
+    /// <summary>The characters typed this frame.</summary>
+    public static ReadOnlySpan<char> typedText => Current.typed.AsSpan(0, Current.typedCount);
 
     public static bool GetMouseButton(int button) => (uint)button < 3 && Current.mouseButtons[button];
 

@@ -61,8 +61,16 @@ public static class Globals
         LoadSaved("gloves", SaveManager.LoadGloves);
         LoadSaved("video statistics", SaveManager.LoadAdStats);
         LoadSaved("tutorials", SaveManager.LoadTutorials);
+        LoadSaved("missions", LoadMissions);
         setGuestAvatar?.Invoke();
         ApplyImmersiveMode();
+    }
+
+    /// <summary>The career's worlds are built before their saved states and best scores are read into them.</summary>
+    private static void LoadMissions()
+    {
+        Content.MissionCatalogue.EnsureWorlds();
+        SaveManager.LoadMissions();
     }
 
     /// <summary>One saved group; a group that fails leaves its defaults and the others still load.</summary>

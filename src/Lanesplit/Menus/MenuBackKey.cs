@@ -36,6 +36,10 @@ public sealed class MenuBackKey : Behaviour
         {
             return;
         }
+        if (CareerMenu.MenuPanels.HandleBack())
+        {
+            return;
+        }
         screenBack?.Invoke();
     }
 }

@@ -1,0 +1,46 @@
+namespace Lanesplit.CareerMenu;
+
+/// <summary>
+/// The back key for the career, profile and cloud panels and the menu tutorials: the top-most one open
+/// takes it. The menu's own back key asks here before its screen's back.
+/// </summary>
+public static class MenuPanels
+{
+    public static bool HandleBack()
+    {
+        if (Object.FindObjectOfType<Tutorials.MenuTutorialManager>() is { } tutorials && tutorials.HandleBack())
+        {
+            return true;
+        }
+        if (Object.FindObjectOfType<ProfileMenu.MenuProfileManager>() is { } profile && profile.HandleBack())
+        {
+            return true;
+        }
+        return Object.FindObjectOfType<MenuCareerManager>() is { } career && career.HandleBack();
+    }
+
+    /// <summary>
+    /// Today's plain menu reaches the panels through a column of buttons on its left edge; the full main menu
+    /// places its own buttons, calls the managers' Open and hands the tutorials its targets.
+    /// </summary>
+    public static void AddToPlainMenu(Transform parent)
+    {
+        MenuCareerManager career = CareerPanelBuilder.Build();
+        ProfileMenu.MenuProfileManager profile = ProfileMenu.ProfilePanelBuilder.Build();
+        Tutorials.MenuTutorialManager tutorials = Tutorials.TutorialBuilder.Build();
+        Transform column = UiBuild.Anchored(parent, "CareerButtons", UiEdge.Left, new Vector2(130, 0));
+        UiButton btnCareer = UiBuild.Button(column, "btnCareerMap", Localization.Get("Career"), new Vector2(0, 90), new Vector2(200, 64), career.Open);
+        UiButton btnProfile = UiBuild.Button(column, "btnProfile", Localization.Get("Profile"), new Vector2(0, 10), new Vector2(200, 64), profile.OpenProfile);
+        UiButton btnCloud = UiBuild.Button(column, "btnCloud", Localization.Get("Cloud"), new Vector2(0, -70), new Vector2(200, 64), profile.OnSettingsCloudButtonClicked);
+        _ = btnCareer;
+        // No garage yet: the warning's routes go back to the menu, where the bike is chosen.
+        career.onUpgradeRoute = career.Close;
+        career.onNewBikeRoute = career.Close;
+        tutorials.profileTarget = btnProfile.transform;
+        tutorials.cloudTarget = btnCloud.transform;
+        tutorials.openProfile = profile.OpenProfile;
+        tutorials.openCareerHelp = career.OnCareerHelpButtonClicked;
+        tutorials.openSettings = profile.OnSettingsCloudButtonClicked;
+        tutorials.TriggerStartScreen();
+    }
+}
