@@ -43,6 +43,7 @@ internal static class MenuScene
         // The plain menu has no touch-to-start screen; the free rewards sit on its right edge.
         MenuGlobals.isOnStartingScreen = false;
         Services.FreeCashPanelBuilder.Build();
+        GaragePanelBuilder.Build(standIn: true).WithMenuButton(t);
     }
 
     /// <summary>The back key on the bare menu asks whether to quit; back again (or the second button, where the focus starts) stays.</summary>
@@ -60,6 +61,10 @@ internal static class MenuScene
         }, ChoicePanel.SafeAnswer.Second);
         root.AddComponent<MenuBackKey>().onBack = () =>
         {
+            if (MenuGarageManager.InstanceOrNull?.HandleBack() == true)
+            {
+                return;
+            }
             if (exit.IsOpen)
             {
                 exit.Close();

@@ -30,6 +30,10 @@ public static class GameSprites
         {
             yield return s.ToString();
         }
+        foreach (string n in GarageSprites.Names())
+        {
+            yield return n;
+        }
         for (int i = 0; i < DecalSprites.Count; i++)
         {
             yield return "dcl" + i;
@@ -48,7 +52,7 @@ public static class GameSprites
         var all = new Dictionary<string, VectorSprite>(StringComparer.Ordinal);
         IEnumerable<VectorSprite>[] sets =
         [
-            ModeSprites.All(), FeatureSprites.All(), PinSprites.All(), DecalSprites.All(), FlagSprites.All(), IconSprites.All(), RewardSprites.All(),
+            ModeSprites.All(), FeatureSprites.All(), PinSprites.All(), DecalSprites.All(), FlagSprites.All(), IconSprites.All(), RewardSprites.All(), GarageSprites.All(),
         ];
         foreach (IEnumerable<VectorSprite> set in sets)
         {
