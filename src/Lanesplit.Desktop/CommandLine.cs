@@ -43,7 +43,9 @@ internal static class CommandLine
     private static readonly Option<bool> MouseSteering = new("--mouse-steering") { Description = "With tilt steering, lean the bike with the mouse across the window instead of the left and right keys." };
     private static readonly Option<string?> Script = OptionValues.Text("--script", "Run an automation script (one command a line).",
         path => ScriptSource.Check(path) is { } error ? (null, error) : (Path.GetFullPath(path), null));
-    private static readonly Option<int?> Bench = OptionValues.Int("--bench", "Draw FRAMES frames of the stress scene and print the timings.", 1, 1_000_000);
+    private static readonly Option<int?> Bench = OptionValues.Int("--bench", "Draw FRAMES frames of the stress scene (or, with --ride, of that ride) and print the timings.", 1, 1_000_000);
+    private static readonly Option<int?> Bike = OptionValues.Int("--bike", "Ride the bike with this catalogue number in this run, owned or not.", 1, Content.BikeCatalogue.Bikes.Length);
+    private static readonly Option<int?> Glove = OptionValues.Int("--glove", "Wear the gloves with this number in this run.", 1, Content.GloveStyles.All.Length);
 
     // The placeholders the help shows, as the README writes them.
     static CommandLine()
@@ -59,6 +61,8 @@ internal static class CommandLine
         Ride.HelpName = "MODE,ROAD,LOCATION,TIME";
         Script.HelpName = "FILE";
         Bench.HelpName = "FRAMES";
+        Bike.HelpName = "ID";
+        Glove.HelpName = "N";
     }
 
     /// <summary>Parses the arguments; the action receives the options of a game run.</summary>
@@ -66,7 +70,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Lanesplit: ride a motorbike through traffic.")
         {
-            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, WeatherName, Mute, MouseSteering, SceneName, Ride, Script, Bench,
+            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, WeatherName, Mute, MouseSteering, SceneName, Ride, Script, Bench, Bike, Glove,
         };
         root.Validators.Add(r =>
         {
@@ -119,6 +123,8 @@ internal static class CommandLine
             Ride = ride,
             ScriptFile = r.GetValue(Script),
             BenchFrames = r.GetValue(Bench),
+            BikeId = r.GetValue(Bike),
+            GloveNumber = r.GetValue(Glove),
         };
     }
 

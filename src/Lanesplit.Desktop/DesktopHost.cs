@@ -67,6 +67,8 @@ internal sealed class DesktopHost : IDisposable
         IClock clock = _options.FixedDt is { } dt ? new ManualClock { StepPerFrame = dt } : new WallClock();
         StartupOverrides.language = _options.Language;
         StartupOverrides.graphicsQuality = _options.Quality;
+        StartupOverrides.bikeId = _options.BikeId;
+        StartupOverrides.gloveIndex = _options.GloveNumber - 1;
         Lanesplit.World.WeatherManager.forcedWeather = _options.Weather;
         if (_options.Ride is { } ride)
         {
@@ -77,10 +79,17 @@ internal sealed class DesktopHost : IDisposable
             StartupOverrides.ride = (ride.Mode, ride.Road, ride.Location, ride.TimeOfDay);
         }
         string? first = _options.Ride is { } r ? Utility.RideSceneName(r.Location, r.TimeOfDay) : _options.Scene;
-        first = _options.BenchFrames is null ? first : Lanesplit.Scenes.BenchScene.Name;
+        // A bench draws the stress scene, or with --ride that ride, ridden by the autopilot from a fixed seed.
+        bool benchRide = _options.BenchFrames is not null && _options.Ride is not null;
+        first = _options.BenchFrames is null || benchRide ? first : Lanesplit.Scenes.BenchScene.Name;
+        int? seed = _options.Seed ?? (benchRide ? BenchRunner.RideSeed : null);
+        if (benchRide)
+        {
+            Lanesplit.Bike.Autopilot.enabled = true;
+        }
         try
         {
-            GameBoot.Start(clock, first, _options.Seed);
+            GameBoot.Start(clock, first, seed);
         }
         catch (ArgumentException e)
         {
@@ -92,7 +101,11 @@ internal sealed class DesktopHost : IDisposable
         {
             _script = new ScriptRunner(commands, _input!, Path.GetFileName(_options.ScriptFile!));
         }
-        return _options.BenchFrames is { } benchFrames ? BenchRunner.Run(benchFrames, DrawFrame, Console.Out) : Loop();
+        if (_options.BenchFrames is { } benchFrames)
+        {
+            return benchRide ? BenchRunner.Run(benchFrames, first!, BenchRunner.RideReady, DrawFrame, Console.Out) : BenchRunner.Run(benchFrames, DrawFrame, Console.Out);
+        }
+        return Loop();
     }
 
     /// <summary>Opens the window; false when the windowing library could not (no usable display).</summary>

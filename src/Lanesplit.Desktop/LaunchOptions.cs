@@ -35,6 +35,12 @@ internal sealed record LaunchOptions
     public string? ScriptFile { get; init; }
 
     public int? BenchFrames { get; init; }
+
+    /// <summary>The catalogue number of the bike to ride in this run.</summary>
+    public int? BikeId { get; init; }
+
+    /// <summary>The glove style to wear in this run, counted from 1.</summary>
+    public int? GloveNumber { get; init; }
 }
 
 /// <summary>The four choices of a ride, as in <c>--ride Endless,TwoWay,City,Night</c>.</summary>

@@ -15,21 +15,31 @@ internal static class BenchRunner
     /// <summary>How long the start-up scenes may take to hand over to the bench scene.</summary>
     private static readonly TimeSpan SceneTimeout = TimeSpan.FromSeconds(30);
 
+    /// <summary>The seed a benchmarked ride is ridden from unless --seed gives another.</summary>
+    public const int RideSeed = 1;
+
+    /// <summary>A ride is ready to measure once its countdown is over and the bike is riding.</summary>
+    public static bool RideReady() => GameManager.InstanceOrNull is { isOnFirstCountdown: false };
+
+    /// <summary>The stress scene: measured from its first frame.</summary>
+    public static int Run(int frames, Action drawFrame, TextWriter output) =>
+        Run(frames, Lanesplit.Scenes.BenchScene.Name, static () => true, drawFrame, output);
+
     /// <summary>
     /// Waits for the bench scene, warms up, then runs <paramref name="frames"/> measured frames of tick and
     /// draw with vsync and the frame cap off, and writes the one summary line. Returns the exit code.
     /// </summary>
-    public static int Run(int frames, Action drawFrame, TextWriter output)
+    public static int Run(int frames, string scene, Func<bool> ready, Action drawFrame, TextWriter output)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(0);
         long start = Stopwatch.GetTimestamp();
-        while (SceneManager.activeScene.name != Lanesplit.Scenes.BenchScene.Name)
+        while (SceneManager.activeScene.name != scene || !ready())
         {
             if (Stopwatch.GetElapsedTime(start) > SceneTimeout || Raylib.WindowShouldClose())
             {
-                Console.Error.WriteLine($"The bench scene did not open within {SceneTimeout.TotalSeconds:F0} s.");
+                Console.Error.WriteLine($"The scene '{scene}' did not open within {SceneTimeout.TotalSeconds:F0} s.");
                 return 1;
             }
             Frame(drawFrame);
@@ -52,7 +62,7 @@ internal static class BenchRunner
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
-        BenchStats stats = BenchStats.From(times, allocated, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        BenchStats stats = BenchStats.From(times, allocated, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene);
         output.WriteLine(stats.ToString());
         output.Flush();
         return 0;

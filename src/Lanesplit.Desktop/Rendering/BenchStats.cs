@@ -3,10 +3,10 @@ using System.Globalization;
 namespace Lanesplit.Desktop.Rendering;
 
 /// <summary>The figures of a bench run: frame-time median and 95th percentile, allocation per frame.</summary>
-internal readonly record struct BenchStats(int frames, int width, int height, double medianMs, double p95Ms, long allocBytesPerFrame)
+internal readonly record struct BenchStats(int frames, int width, int height, double medianMs, double p95Ms, long allocBytesPerFrame, string scene)
 {
     /// <summary>Summarises measured frame times (sorted in place) and the bytes allocated over them.</summary>
-    public static BenchStats From(Span<double> frameMs, long allocatedBytes, int width, int height)
+    public static BenchStats From(Span<double> frameMs, long allocatedBytes, int width, int height, string scene)
     {
         if (frameMs.IsEmpty)
         {
@@ -15,7 +15,7 @@ internal readonly record struct BenchStats(int frames, int width, int height, do
         frameMs.Sort();
         // Any allocation at all shows as at least one byte a frame.
         long perFrame = (allocatedBytes + frameMs.Length - 1) / frameMs.Length;
-        return new BenchStats(frameMs.Length, width, height, Percentile(frameMs, 0.5), Percentile(frameMs, 0.95), Math.Max(0, perFrame));
+        return new BenchStats(frameMs.Length, width, height, Percentile(frameMs, 0.5), Percentile(frameMs, 0.95), Math.Max(0, perFrame), scene);
     }
 
     /// <summary>Nearest-rank percentile of sorted values.</summary>
@@ -26,5 +26,5 @@ internal readonly record struct BenchStats(int frames, int width, int height, do
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"bench: frames={frames} width={width} height={height} median_ms={medianMs:F2} p95_ms={p95Ms:F2} alloc_bytes_per_frame={allocBytesPerFrame}");
+        $"bench: frames={frames} width={width} height={height} median_ms={medianMs:F2} p95_ms={p95Ms:F2} alloc_bytes_per_frame={allocBytesPerFrame} scene={scene}");
 }

@@ -25,7 +25,7 @@ internal readonly struct Headlight
     public bool on { get; }
 
     public static Headlight Of(Light? spot, in CameraView view) =>
-        spot is null ? default : new Headlight(spot.transform.position - view.position, spot.transform.forward, HalfAngle(spot), Range(spot));
+        spot is null ? default : new Headlight(view.RelativePosition(spot.transform), spot.transform.forward, HalfAngle(spot), Range(spot));
 
     /// <summary>Half the cone's opening, in radians.</summary>
     public static float HalfAngle(Light spot) => Math.Clamp(spot.spotAngle, 1f, 179f) * (MathF.PI / 360f);

@@ -160,7 +160,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawCamera(Camera cam, int width, int height, in VisorFold visor)
     {
-        var view = CameraView.Create(cam.ViewMatrix, cam.fieldOfView, width / (float)height, cam.nearClipPlane, cam.farClipPlane);
+        CameraView view = CameraView.Of(cam, width / (float)height);
         var viewport = new Vector2(width, height);
         Light? sun = FirstLight(LightType.Directional);
         Light? spot = FirstLight(LightType.Spot);
@@ -309,7 +309,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            Matrix4x4 model = view.Relative(r.transform.localToWorldMatrix);
+            Matrix4x4 model = view.Relative(r.transform);
             Vector3 center = Vector3.Transform(gpu.boundsCenter, model);
             float radius = gpu.boundsRadius * MaxScale(model);
             if (!view.SphereVisible(center, radius))
@@ -375,7 +375,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
         {
-            Uniform.Set(program.spotPos, spot.transform.position - view.position);
+            Uniform.Set(program.spotPos, view.RelativePosition(spot.transform));
             Uniform.Set(program.spotDir, spot.transform.forward);
             Uniform.SetRgb(program.spotColor, spot.color * spot.intensity);
             float half = Headlight.HalfAngle(spot);

@@ -108,25 +108,37 @@ internal static class ShaderSource
         }
         """;
 
+    /// <summary>
+    /// The headlight's share at a pixel: full inside the inner cone, nothing past the outer edge or the range,
+    /// falling with the square of the distance left. A beam meets the road at a grazing angle, where the plain
+    /// cosine would leave it dark a few metres ahead; real lamps throw most of their light just under the
+    /// horizon to make up for it, which the square root of the cosine stands in for.
+    /// </summary>
+    private const string HeadlightFunction = """
+        uniform vec3 u_spotDir;
+        uniform vec3 u_spotCone;   // cos of the outer edge, cos of the inner edge, 1 / range
+        float headlight(vec4 toSpot)
+        {
+            float d2 = max(dot(toSpot.xyz, toSpot.xyz), 1e-8);
+            float inv = inversesqrt(d2);
+            float cone = smoothstep(u_spotCone.x, u_spotCone.y, -dot(toSpot.xyz, u_spotDir) * inv);
+            float reach = clamp(1.0 - d2 * inv * u_spotCone.z, 0.0, 1.0);
+            return cone * reach * reach * sqrt(max(toSpot.w * inv, 0.0));
+        }
+        """;
+
     public static string LitFragment(bool headlight) => headlight
         ? """
         #version 330
         in vec4 v_toSpot;
         in vec4 v_base;
         in vec3 v_spot;
-        uniform vec3 u_spotDir;
-        uniform vec3 u_spotCone;   // cos of the outer edge, cos of the inner edge, 1 / range
         out vec4 finalColor;
-        """ + VignetteFunction + """
+        """ + HeadlightFunction + VignetteFunction + """
 
         void main()
         {
-            float d2 = max(dot(v_toSpot.xyz, v_toSpot.xyz), 1e-8);
-            float inv = inversesqrt(d2);
-            float cone = smoothstep(u_spotCone.x, u_spotCone.y, -dot(v_toSpot.xyz, u_spotDir) * inv);
-            float reach = clamp(1.0 - d2 * inv * u_spotCone.z, 0.0, 1.0);
-            float spot = cone * reach * reach * max(v_toSpot.w * inv, 0.0);
-            finalColor = vec4((v_base.rgb + v_spot * spot) * vignette(), v_base.a);
+            finalColor = vec4((v_base.rgb + v_spot * headlight(v_toSpot)) * vignette(), v_base.a);
         }
         """
         : """

@@ -75,8 +75,15 @@ public sealed class Camera : Behaviour
 
     public float depth;
 
-    /// <summary>When set, used instead of the transform's inverse (shake, head bob).</summary>
+    /// <summary>When set, used instead of the transform's inverse.</summary>
     public Matrix4x4? viewMatrixOverride;
+
+    /// <summary>
+    /// A small change of the view in the camera's own space (shake): the view matrix becomes the transform's
+    /// world-to-local matrix followed by this one. Unlike <see cref="viewMatrixOverride"/> it keeps the
+    /// camera's position exact however far from the origin the camera is.
+    /// </summary>
+    public Matrix4x4? viewOffset;
 
     /// <summary>Full-screen effect drawn over this camera's image (the helmet visor), by shader name.</summary>
     public PostEffect? postEffect;
@@ -97,7 +104,7 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public Matrix4x4 ViewMatrix => viewMatrixOverride ?? transform.worldToLocalMatrix;
+    public Matrix4x4 ViewMatrix => viewMatrixOverride ?? (viewOffset is { } offset ? transform.worldToLocalMatrix * offset : transform.worldToLocalMatrix);
 
     /// <summary>Past the end of linear fog a little way, where everything is lost in it.</summary>
     public const float FogFarMargin = 10f;

@@ -51,6 +51,7 @@ public sealed partial class MotorMover
     /// <summary>A glancing hit: the bike drops to the vehicle's speed less a little and is pushed clear.</summary>
     public void HitTrafficSlowly(TrafficMover tm, float speedDecrease)
     {
+        shaker?.CrashWithSpeed(GetSpeedKmh());
         BikeSounds.PlayCarImpact();
         BikeSounds.PlayTrafficHorn(tm.hornType);
         hasHitVehicle = true;

@@ -90,6 +90,7 @@ public sealed partial class MotorMover
         {
             curGear = gear;
             changingGear = true;
+            clutchHandTimer = ClutchPullSeconds;
             isRevLimiterActive = false;
         }
     }

@@ -89,6 +89,7 @@ public sealed partial class MotorMover
             if (curWheelieValue <= 0.101f)
             {
                 curWheelieValue = 0f;
+                shaker?.FallShake(maxWheelieValue);
                 BikeSounds.PlayWheelieEnd();
             }
         }
@@ -155,6 +156,7 @@ public sealed partial class MotorMover
         }
         isCrashed = true;
         RideHud.HandleGameOver();
+        cameraMover?.Push();
         GameManager? gm = GameManager.InstanceOrNull;
         if (gm is not null)
         {
@@ -183,6 +185,7 @@ public sealed partial class MotorMover
             transform.localPosition = p;
             lastLocalPos = p;
             curMotorRotation = 0f;
+            cameraMover?.Reset();
             isCrashed = false;
         }
         if (!isResuming)
@@ -253,6 +256,11 @@ public sealed partial class MotorMover
         for (int i = 0; i < allRenderers.Count; i++)
         {
             allRenderers[i].enabled = visible;
+        }
+        // The headlight goes and comes with the bike it is on.
+        if (spotLight is not null)
+        {
+            spotLight.enabled = visible && spotLightState != SpotLightState.Closed;
         }
     }
 }

@@ -95,6 +95,11 @@ public sealed partial class MotorMover : Behaviour
     /// <summary>The handlebar model, turned with the steering (optional).</summary>
     public Transform? handlebar;
 
+    /// <summary>The helmet view on the bike and its shake (set by the ride scene).</summary>
+    public CameraMover? cameraMover;
+
+    public CameraShaker? shaker;
+
     /// <summary>The game-over panel is shown (a ride that ended without a crash keeps the engine alive).</summary>
     public static bool isGameOverPanelShown;
 
@@ -228,12 +233,15 @@ public sealed partial class MotorMover : Behaviour
         {
             handlebar.localEulerAngles = rotateHandleAroundZ ? new Vector3(0, 0, handleRotateAmount) : new Vector3(0, handleRotateAmount, 0);
         }
+        MoveHands(dt);
 
         float loadTarget = gasPressed && !brakePressed ? maxLoad : minLoad;
         curLoad += (minLoad + (loadTarget - minLoad) * curTiltEffectOnSpeed - curLoad) * Mathf.Clamp01(5f * dt);
         UpdateEngineSound(dt);
 
         curShakeWithBrake = brakePressed ? curShakeWithBrake + ((kmh - 20f) * 5f - curShakeWithBrake) * Mathf.Clamp01(dt) : 0f;
+        shaker?.ShakeWithSpeed(curShakeWithBrake + kmh);
+        UpdateTunnelShade(dt);
 
         if (GetSpeedKmh() < 3f)
         {
@@ -291,6 +299,7 @@ public sealed partial class MotorMover : Behaviour
             BikeSounds.PlayCarImpact();
             canPlayHit = false;
             curSpeed = Math.Max(baseSpeed, curSpeed - 13f * KmhToInternal);
+            shaker?.CrashWithSpeed(GetSpeedKmh());
         }
         return false;
     }
@@ -326,9 +335,19 @@ public sealed partial class MotorMover : Behaviour
         lastLocalPos = p;
     }
 
+    /// <summary>Where the rear wheel meets the road, behind the bike's origin: the wheelie turns the bike about it.</summary>
+    public const float RearContactZ = -0.7f;
+
     private void Pose()
     {
-        transform.localRotation = Quaternion.CreateFromYawPitchRoll(0f, -curWheelieValue * Mathf.Deg2Rad, -curMotorRotation * 0.8f * Mathf.Deg2Rad);
+        float pitch = -curWheelieValue * Mathf.Deg2Rad;
+        transform.localRotation = Quaternion.CreateFromYawPitchRoll(0f, pitch, -curMotorRotation * 0.8f * Mathf.Deg2Rad);
+        // Lifted by as much as the turn sinks the rear wheel, so it stays on the road.
+        if (curWheelieValue > 0f)
+        {
+            Vector3 p = transform.localPosition;
+            transform.localPosition = p with { Y = p.Y - RearContactZ * MathF.Sin(-pitch) };
+        }
     }
 
     /// <summary>
@@ -416,6 +435,7 @@ public sealed partial class MotorMover : Behaviour
         {
             _throttleHeld = throttle;
         }
+        UpdateLights();
         UpdateLane();
         UpdateInstruments();
     }

@@ -1,8 +1,11 @@
+using Lanesplit.Content;
+
 namespace Lanesplit.Bike;
 
 /// <summary>
-/// Builds the player's bike for a ride from its catalogue entry: a plain low-poly model in the bike's paint,
-/// its contact box, the controls and the dynamics.
+/// Builds the player's bike for a ride from its catalogue entry: the low-poly model seen from the saddle (see
+/// <see cref="BikeCockpit"/>), its contact box, the controls and the dynamics, the rider's head and the helmet
+/// camera on the bike's camera anchor, and the headlight.
 /// </summary>
 public static class RideBike
 {
@@ -11,24 +14,44 @@ public static class RideBike
 
     public static MotorMover Spawn(MotorProperties entry, Vector3 position)
     {
-        Content.BikeModel spec = Content.BikeCatalogue.ById(entry.uniqueId);
+        BikeModel bike = BikeCatalogue.ById(entry.uniqueId);
         var go = new GameObject("Motor");
         go.transform.localPosition = position;
 
         var model = new GameObject("_Bikes/Ingame/" + entry.modelName, go.transform);
-        MeshRenderer body = AddPart(model, "body", BodyMesh(spec.paint));
-        var handlebar = new GameObject("handlebar", model.transform);
-        handlebar.transform.localPosition = new Vector3(0f, 1.05f, 0.55f);
-        MeshRenderer bar = AddPart(handlebar, "bar", HandlebarMesh());
+        // The body wears the paint bought in the garage, not the factory paint.
+        CockpitParts cockpit = BikeCockpit.Build(model, bike with { paint = entry.paintColor }, GloveStyles.At(Globals.selectedGloveIndex));
 
         InputController input = go.AddComponent<InputController>();
         MotorMover motor = go.AddComponent<MotorMover>();
         motor.input = input;
         input.motor = motor;
-        motor.handlebar = handlebar.transform;
-        motor.allRenderers.Add(body);
-        motor.allRenderers.Add(bar);
-        motor.SetUp(entry, spec);
+        motor.handlebar = cockpit.handlebar;
+        motor.rotateHandleAroundZ = false;
+        motor.cockpit = cockpit;
+        motor.allRenderers.AddRange(cockpit.renderers);
+        motor.SetUp(entry, bike);
+        motor.hasAnalogSpeedIndicator = cockpit.speedNeedle is not null;
+        motor.analogSpeedIndicator = cockpit.speedNeedle;
+        motor.maxAnalogSpeedIndicatorValue = bike.speedDialMax;
+        motor.hasAnalogRpmIndicator = cockpit.rpmNeedle is not null;
+        motor.analogRpmIndicator = cockpit.rpmNeedle;
+        motor.maxAnalogRpmIndicatorValue = bike.rpmDialMax;
+        motor.hasDigitalSpeedIndicator = cockpit.speedDigits is not null;
+        motor.hasDigitalRpmIndicator = cockpit.rpmBar.Length > 0;
+        motor.hasDigitalGearIndicator = cockpit.gearDigit is not null;
+        motor.digitalIndicatorColorDay = BikeClassDefaults.InstrumentDayColor;
+        motor.digitalIndicatorColorNight = bike.instrumentNightColor;
+
+        // The headlight, pointing down the road a little below level.
+        var lamp = new GameObject("spotLight", model.transform);
+        lamp.transform.localPosition = cockpit.headlightAt + new Vector3(0f, 0f, 0.05f);
+        lamp.transform.localRotation = Mathf.Euler(3f, 0f, 0f);
+        Light spot = lamp.AddComponent<Light>();
+        spot.type = LightType.Spot;
+        spot.color = new Color(1f, 0.95f, 0.85f);
+        motor.spotLight = spot;
+        motor.lightPool = LightPool();
 
         TriggerVolume contact = go.AddComponent<TriggerVolume>();
         contact.size = ContactSize(motor);
@@ -36,52 +59,78 @@ public static class RideBike
         return motor;
     }
 
-    private static MeshRenderer AddPart(GameObject owner, string name, Mesh mesh)
+    /// <summary>
+    /// The helmet camera: a child of the bike on its camera anchor, with its shake and visor, and the rider's
+    /// head that carries it off in a crash.
+    /// </summary>
+    public static Camera MountCamera(MotorMover motor, BikeModel bike)
     {
-        var part = new GameObject(name, owner.transform);
-        MeshRenderer r = part.AddComponent<MeshRenderer>();
+        var anchor = new GameObject("cameraAnchor", motor.transform);
+        Matrix4x4 at = BikeCockpit.CameraAnchor(bike);
+        anchor.transform.localPosition = at.Translation;
+        anchor.transform.localRotation = Quaternion.CreateFromRotationMatrix(at);
+
+        var cam = new GameObject("MainCamera", motor.transform);
+        cam.tag = "MainCamera";
+        cam.transform.localPosition = anchor.transform.localPosition;
+        cam.transform.localRotation = anchor.transform.localRotation;
+        Camera camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        // The cockpit is at least half a metre from the eyes; a nearer plane would cost depth precision down the road.
+        camera.nearClipPlane = 0.1f;
+        camera.farClipPlane = 900f;
+        camera.backgroundColor = RenderSettings.skyHorizon;
+        CameraMover mover = cam.AddComponent<CameraMover>();
+        mover.motor = motor;
+        mover.parentTrans = anchor.transform;
+        mover.wheelieHeightCoeff = bike.wheelieCamHeightCoeff;
+        mover.wheelieStrafeCoeff = bike.wheelieCamStrafeCoeff;
+        mover.head = new GameObject("Head").AddComponent<HeadBody>();
+        motor.cameraMover = mover;
+        motor.shaker = cam.AddComponent<CameraShaker>();
+        cam.AddComponent<HelmetVisorEffect>();
+        return camera;
+    }
+
+    /// <summary>The pool of light a low-quality headlight throws on the road: a soft, pale patch ahead of the bike.</summary>
+    private static MeshRenderer LightPool()
+    {
+        var b = new MeshBuilder();
+        const int n = 16;
+        var centre = new Color(1f, 1f, 1f, 1f);
+        var edge = new Color(1f, 1f, 1f, 0f);
+        var mid = new Vector3(0f, 0.02f, 11f);
+        // A fan: the centre opaque, the rim fully transparent (alpha from the vertex colours).
+        var pos = new Vector3[n + 1];
+        var nrm = new Vector3[n + 1];
+        var col = new Color[n + 1];
+        pos[0] = mid;
+        col[0] = centre;
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            pos[i + 1] = mid + new Vector3(MathF.Cos(a) * 3.4f, 0f, MathF.Sin(a) * 8f);
+            col[i + 1] = edge;
+        }
+        var idx = new ushort[n * 3];
+        for (int i = 0; i < n; i++)
+        {
+            idx[i * 3] = 0;
+            idx[i * 3 + 1] = (ushort)(1 + (i + 1) % n);
+            idx[i * 3 + 2] = (ushort)(1 + i);
+        }
+        for (int i = 0; i <= n; i++)
+        {
+            nrm[i] = Vector3.UnitY;
+        }
+        var mesh = new Mesh("headlight_pool");
+        mesh.Set(pos, nrm, col, null, idx);
+        // Its own object on the road, following the bike without its lean (see the bike's lights).
+        var go = new GameObject("lightPool");
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.material = new Material("Lit", name);
+        r.material = new Material("Unlit", "HeadlightPool") { transparent = true, doubleSided = true, color = new Color(1f, 0.93f, 0.75f, 0.32f) };
+        r.enabled = false;
         return r;
-    }
-
-    [ProcessWide("the body mesh, built once per paint and shared")]
-    private static Mesh? _body;
-    [ProcessWide("the paint the body mesh was built in")]
-    private static Color _bodyPaint;
-    [ProcessWide("the handlebar mesh, built once and shared")]
-    private static Mesh? _bar;
-
-    /// <summary>Frame, tank, seat and two wheels along z; built once per paint.</summary>
-    private static Mesh BodyMesh(Color paint)
-    {
-        if (_body is not null && _bodyPaint == paint)
-        {
-            return _body;
-        }
-        var dark = new Color(0.08f, 0.08f, 0.09f);
-        var metal = new Color(0.55f, 0.56f, 0.6f);
-        var b = new MeshBuilder();
-        b.Box(new Vector3(0f, 0.33f, 0.72f), new Vector3(0.16f, 0.66f, 0.66f), dark);
-        b.Box(new Vector3(0f, 0.33f, -0.72f), new Vector3(0.18f, 0.66f, 0.66f), dark);
-        b.Box(new Vector3(0f, 0.6f, 0f), new Vector3(0.3f, 0.3f, 1.2f), metal);
-        b.Box(new Vector3(0f, 0.88f, 0.2f), new Vector3(0.44f, 0.3f, 0.6f), paint);
-        b.Box(new Vector3(0f, 0.86f, -0.45f), new Vector3(0.34f, 0.14f, 0.55f), dark);
-        b.Box(new Vector3(0f, 0.95f, 0.62f), new Vector3(0.4f, 0.34f, 0.2f), paint);
-        _bodyPaint = paint;
-        return _body = b.Build("bike_body");
-    }
-
-    private static Mesh HandlebarMesh()
-    {
-        if (_bar is not null)
-        {
-            return _bar;
-        }
-        var b = new MeshBuilder();
-        b.Box(Vector3.Zero, new Vector3(0.75f, 0.05f, 0.05f), new Color(0.1f, 0.1f, 0.1f));
-        b.Box(new Vector3(-0.34f, 0f, 0f), new Vector3(0.1f, 0.08f, 0.08f), new Color(0.2f, 0.2f, 0.2f));
-        b.Box(new Vector3(0.34f, 0f, 0f), new Vector3(0.1f, 0.08f, 0.08f), new Color(0.2f, 0.2f, 0.2f));
-        return _bar = b.Build("bike_handlebar");
     }
 }

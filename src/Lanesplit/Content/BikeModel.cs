@@ -27,8 +27,49 @@ public sealed record BikeModel
     /// <summary>Engine volume at idle.</summary>
     public float minEngineVolume { get; init; } = 0.35f;
 
-    /// <summary>Body colour of the plain ride model.</summary>
+    /// <summary>Body colour of the ride model.</summary>
     public Color paint { get; init; } = new(0.8f, 0.1f, 0.1f);
+
+    /// <summary>The kind of front the rider sees: fairing, tank or headlight nacelle.</summary>
+    public BikeClass bikeClass { get; init; } = BikeClass.Naked;
+
+    private readonly InstrumentSet? _instruments;
+
+    /// <summary>The dials and read-outs in front of the rider; the class's set unless the bike has its own.</summary>
+    public InstrumentSet instruments
+    {
+        get => _instruments ?? BikeClassDefaults.Instruments(bikeClass);
+        init => _instruments = value;
+    }
+
+    private readonly Vector3? _cameraAnchor;
+
+    /// <summary>Where the rider's eyes sit over the bike's origin.</summary>
+    public Vector3 cameraAnchor
+    {
+        get => _cameraAnchor ?? BikeClassDefaults.CameraAnchor(bikeClass);
+        init => _cameraAnchor = value;
+    }
+
+    private readonly Color? _instrumentNightColor;
+
+    /// <summary>The digital read-outs' colour in the dark.</summary>
+    public Color instrumentNightColor
+    {
+        get => _instrumentNightColor ?? BikeClassDefaults.InstrumentNightColor(bikeClass);
+        init => _instrumentNightColor = value;
+    }
+
+    /// <summary>The highest mark of the speed dial, km/h.</summary>
+    public float speedDialMax { get; init; } = 220f;
+
+    /// <summary>The highest mark of the rev counter.</summary>
+    public float rpmDialMax { get; init; } = 14000f;
+
+    /// <summary>How far the view rises with the front wheel, and moves to the side it lifts toward.</summary>
+    public float wheelieCamHeightCoeff { get; init; } = 0.002f;
+
+    public float wheelieCamStrafeCoeff { get; init; } = 0.003f;
 
     /// <summary>A fresh catalogue entry: the authored figures, nothing bought; a bike sold for nothing is owned.</summary>
     public MotorProperties ToEntry() => new()

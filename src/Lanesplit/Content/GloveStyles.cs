@@ -2,29 +2,26 @@ using System.Collections.Immutable;
 
 namespace Lanesplit.Content;
 
-/// <summary>
-/// The ten glove styles of the garage, by index (glove number − 1): a main colour for the glove and an accent
-/// for its knuckle guard and cuff. The garage's glove pictures and the rider's hands in the ride use the same
-/// colours.
-/// </summary>
+/// <summary>One of the rider's glove styles: the leather of the back, the palm and fingers, the knuckle guard and a stripe.</summary>
+public readonly record struct GloveStyle(string name, Color back, Color fingers, Color knuckles, Color stripe);
+
+/// <summary>The ten glove styles the garage sells, in the order of the profile's glove list (the first is owned from the start).</summary>
 public static class GloveStyles
 {
-    public readonly record struct Style(string name, Color main, Color accent);
-
-    public static readonly ImmutableArray<Style> All =
+    public static readonly ImmutableArray<GloveStyle> All =
     [
-        new("Classic black", Color.FromHex("23262C"), Color.FromHex("4A5262")),
-        new("Brown leather", Color.FromHex("6B4428"), Color.FromHex("A8743F")),
-        new("Racing red", Color.FromHex("C62828"), Color.FromHex("F2F2F2")),
-        new("Ocean blue", Color.FromHex("1E5AA8"), Color.FromHex("8CC4FF")),
-        new("Track white", Color.FromHex("E8EBF0"), Color.FromHex("D23A2E")),
-        new("Lime green", Color.FromHex("5DBB2F"), Color.FromHex("1F2A14")),
-        new("Hi-vis yellow", Color.FromHex("F2D21B"), Color.FromHex("2A2A2A")),
-        new("Sunset orange", Color.FromHex("F07A1A"), Color.FromHex("2B1E12")),
-        new("Royal purple", Color.FromHex("6A3FB5"), Color.FromHex("E0C34A")),
-        new("Carbon gold", Color.FromHex("2E2E33"), Color.FromHex("F7B924")),
+        new("Black leather", new(0.09f, 0.09f, 0.1f), new(0.14f, 0.14f, 0.15f), new(0.2f, 0.2f, 0.22f), new(0.32f, 0.32f, 0.34f)),
+        new("Brown touring", new(0.36f, 0.21f, 0.11f), new(0.3f, 0.18f, 0.1f), new(0.22f, 0.13f, 0.07f), new(0.55f, 0.38f, 0.2f)),
+        new("Racing red", new(0.72f, 0.07f, 0.06f), new(0.12f, 0.12f, 0.13f), new(0.15f, 0.15f, 0.16f), new(0.95f, 0.95f, 0.95f)),
+        new("Track white", new(0.88f, 0.88f, 0.9f), new(0.2f, 0.2f, 0.22f), new(0.12f, 0.12f, 0.13f), new(0.1f, 0.3f, 0.8f)),
+        new("Sky blue", new(0.12f, 0.38f, 0.78f), new(0.1f, 0.1f, 0.12f), new(0.85f, 0.85f, 0.88f), new(0.95f, 0.8f, 0.1f)),
+        new("Hi-vis", new(0.85f, 0.95f, 0.1f), new(0.12f, 0.12f, 0.12f), new(0.1f, 0.1f, 0.1f), new(0.75f, 0.75f, 0.78f)),
+        new("Carbon", new(0.16f, 0.17f, 0.19f), new(0.07f, 0.07f, 0.08f), new(0.33f, 0.35f, 0.38f), new(0.95f, 0.45f, 0.05f)),
+        new("Desert tan", new(0.72f, 0.6f, 0.42f), new(0.55f, 0.45f, 0.32f), new(0.35f, 0.3f, 0.22f), new(0.25f, 0.35f, 0.2f)),
+        new("Emerald", new(0.08f, 0.5f, 0.28f), new(0.1f, 0.1f, 0.11f), new(0.1f, 0.1f, 0.11f), new(0.9f, 0.9f, 0.9f)),
+        new("Gold edition", new(0.1f, 0.1f, 0.1f), new(0.12f, 0.12f, 0.12f), new(0.85f, 0.68f, 0.2f), new(0.85f, 0.68f, 0.2f)),
     ];
 
-    /// <summary>The style of a glove index, the first one for an index out of range.</summary>
-    public static Style At(int index) => (uint)index < (uint)All.Length ? All[index] : All[0];
+    /// <summary>The style at a glove index, the first for an index outside the list.</summary>
+    public static GloveStyle At(int index) => (uint)index < (uint)All.Length ? All[index] : All[0];
 }

@@ -10,6 +10,10 @@ public static class StartupOverrides
     public static GraphicsQuality? graphicsQuality;
     public static string? sceneAfterMain;
 
+    /// <summary>The bike (catalogue number) and glove style (from 0) to ride with in this run, owned or not.</summary>
+    public static int? bikeId;
+    public static int? gloveIndex;
+
     /// <summary>The ride asked for on the command line: mode, road, location and time of day.</summary>
     public static (GameMode mode, DifficultyMode road, Location location, TimeOfDay time)? ride;
 
@@ -20,6 +24,14 @@ public static class StartupOverrides
         {
             Globals.graphicsQuality = q;
             Globals.AdjustGraphicsQuality();
+        }
+        if (bikeId is { } id)
+        {
+            GameStateManager.selectedMotorIndex = MotorManager.Instance.GetSelectionIndexByMotorId(id);
+        }
+        if (gloveIndex is { } glove)
+        {
+            Globals.selectedGloveIndex = glove;
         }
         if (ride is { } r)
         {
@@ -45,6 +57,8 @@ public static class StartupOverrides
         language = null;
         graphicsQuality = null;
         sceneAfterMain = null;
+        bikeId = null;
+        gloveIndex = null;
         ride = null;
     }
 }

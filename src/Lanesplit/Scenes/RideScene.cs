@@ -24,13 +24,11 @@ public static partial class RideScene
         GameManager gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.StartRide();
         BuildWorld(gm);
-        var cam = new GameObject("MainCamera");
-        cam.tag = "MainCamera";
-        Camera camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 62f;
-        camera.farClipPlane = 900f;
-        camera.backgroundColor = RenderSettings.skyHorizon;
-        cam.AddComponent<RideFollowCamera>().motor = gm.motorMover;
+        if (gm.motorMover is { } motor)
+        {
+            Camera camera = RideBike.MountCamera(motor, Content.BikeCatalogue.ById(motor.properties?.uniqueId ?? 0));
+            motor.StartLights(camera);
+        }
         GameObject hud = new("InGameHUD");
         hud.AddComponent<RidePause>().hud = hud.AddComponent<PlainRideHud>();
     }

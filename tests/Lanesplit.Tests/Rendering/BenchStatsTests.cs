@@ -14,9 +14,9 @@ public sealed class BenchStatsTests
         {
             // 1..20 ms shuffled, with one slow frame of 90 ms in place of 20.
             double[] ms = [7, 3, 90, 12, 1, 19, 5, 14, 9, 2, 16, 11, 4, 18, 6, 13, 8, 17, 10, 15];
-            BenchStats stats = BenchStats.From(ms, allocatedBytes: 41, width: 1280, height: 720);
+            BenchStats stats = BenchStats.From(ms, allocatedBytes: 41, width: 1280, height: 720, scene: "gameCityNight");
 
-            Assert.Equal("bench: frames=20 width=1280 height=720 median_ms=10.00 p95_ms=19.00 alloc_bytes_per_frame=3", stats.ToString());
+            Assert.Equal("bench: frames=20 width=1280 height=720 median_ms=10.00 p95_ms=19.00 alloc_bytes_per_frame=3 scene=gameCityNight", stats.ToString());
         }
         finally
         {
@@ -33,6 +33,6 @@ public sealed class BenchStatsTests
     {
         double[] ms = new double[600];
         Array.Fill(ms, 5.0);
-        Assert.Equal(perFrame, BenchStats.From(ms, bytes, 1280, 720).allocBytesPerFrame);
+        Assert.Equal(perFrame, BenchStats.From(ms, bytes, 1280, 720, "benchScene").allocBytesPerFrame);
     }
 }

@@ -191,11 +191,34 @@ public sealed class BikeDynamicsTests : RideTestBase
     public void Instruments_show_speed_rpm_and_gear_as_whole_numbers()
     {
         Globals.speedUnit = SpeedUnit.Mph;
-        StartRiding(GameMode.Relax);
-        Frames(2);
-        Assert.Equal((int)Utility.KmhToMph(Motor.GetSpeedKmh()), Motor.digitalSpeed);
-        Assert.Equal((int)Motor.curRpm, Motor.digitalRpm);
+        // The Ostrel 690 has every digital read-out.
+        StartRiding(GameMode.Relax, bikeIndex: 8);
+        HoldThrottle(true);
+        Frames(150);
+        // The read-outs follow the physics steps; the figures move a little in the frames between.
+        Assert.InRange(Motor.digitalSpeed, (int)Utility.KmhToMph(Motor.GetSpeedKmh()) - 1, (int)Utility.KmhToMph(Motor.GetSpeedKmh()) + 1);
+        Assert.InRange(Motor.digitalRpm, (int)Motor.curRpm - 150, (int)Motor.curRpm + 150);
         Assert.Equal(Motor.curGear - 1, Motor.digitalGear);
+        Assert.Equal(Motor.digitalSpeed, Motor.cockpit!.speedDigits!.shown);
+        Assert.Equal(Motor.digitalGear, Motor.cockpit.gearDigit!.shown);
+        int lit = Array.FindAll(Motor.cockpit.rpmBar, r => r.mesh is not null).Length;
+        Assert.Equal(MotorMover.RpmBlocksLit(Motor.digitalRpm, Motor.MaxEngineRPM, Motor.cockpit.rpmBar.Length), lit);
+        Assert.InRange(lit, 2, Motor.cockpit.rpmBar.Length);
         Assert.Equal(0f, MotorMover.NeedleAngle(150f, 300f, 120f, -120f), 3);
+    }
+
+    [Fact]
+    public void A_bike_with_dials_turns_its_needles_with_speed_and_engine_speed()
+    {
+        // The Pipit 125 has a speed dial and a rev counter.
+        StartRiding(GameMode.Relax, bikeIndex: 0);
+        HoldThrottle(true);
+        Frames(150);
+        Transform speed = Motor.analogSpeedIndicator!;
+        float expected = MotorMover.NeedleAngle(Motor.GetSpeedKmh(), Motor.maxAnalogSpeedIndicatorValue, 120f, -120f);
+        Assert.True(Motor.GetSpeedKmh() > 40f);
+        Assert.Equal(Mathf.Euler(0f, 0f, expected).Z, speed.localRotation.Z, 2);
+        Assert.NotNull(Motor.analogRpmIndicator);
+        Assert.Null(Motor.cockpit!.speedDigits);
     }
 }

@@ -186,7 +186,7 @@ public sealed class ControlsTests : RideTestBase
     {
         PlayerStats.level = level;
         StartRiding(GameMode.Relax);
-        RideFollowCamera cam = Object.FindObjectOfType<RideFollowCamera>()!;
+        CameraMover cam = Object.FindObjectOfType<CameraMover>()!;
         input.SetKey(key, true);
         Frames(60);
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, cam.transform.localRotation);

@@ -12,18 +12,23 @@ public sealed partial class BenchSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [GeneratedRegex(@"^bench: frames=25 width=1280 height=720 median_ms=\d+\.\d\d p95_ms=\d+\.\d\d alloc_bytes_per_frame=\d+$")]
+    [GeneratedRegex(@"^bench: frames=25 width=1280 height=720 median_ms=\d+\.\d\d p95_ms=\d+\.\d\d alloc_bytes_per_frame=\d+ scene=(\w+)$")]
     private static partial Regex BenchLine();
 
-    [XvfbFact]
-    public void The_bench_prints_its_one_summary_line_and_exits_0()
+    [XvfbTheory]
+    [InlineData(null, "benchScene")]
+    [InlineData("Endless,TwoWay,City,Night", "gameCityNight")]
+    public void The_bench_prints_its_one_summary_line_with_its_scene_and_exits_0(string? ride, string scene)
     {
-        DesktopRun.Result run = DesktopRun.Run(Path.Combine(_dir, "bench"), "quit\n", "--bench", "25");
+        string[] args = ride is null ? ["--bench", "25"] : ["--bench", "25", "--ride", ride];
+        DesktopRun.Result run = DesktopRun.Run(Path.Combine(_dir, "bench"), "quit\n", args);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Log}");
         string[] lines = run.Output.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("bench:", StringComparison.Ordinal)).ToArray();
         Assert.Single(lines);
-        Assert.Matches(BenchLine(), lines[0]);
+        Match m = BenchLine().Match(lines[0]);
+        Assert.True(m.Success, lines[0]);
+        Assert.Equal(scene, m.Groups[1].Value);
     }
 
     [XvfbFact]

@@ -18,6 +18,8 @@ internal static class GarageSprites
         }
     }
 
+    private static readonly Color Edge = Color.FromHex("5A6475");
+
     public static IEnumerable<VectorSprite> All()
     {
         Color w = Art.White;
@@ -58,18 +60,22 @@ internal static class GarageSprites
         yield return new VectorSprite("clockFace", 1f, [.. face]);
         for (int i = 0; i < GloveStyles.All.Length; i++)
         {
-            GloveStyles.Style s = GloveStyles.All[i];
+            GloveStyle s = GloveStyles.All[i];
             yield return new VectorSprite("glove" + i, 0.9f,
             [
-                // Four fingers, the thumb, the palm, then the knuckle guard and the cuff in the accent.
-                Art.Rect(0.2f, 0.1f, 0.12f, 0.42f, s.main, 0.06f),
-                Art.Rect(0.34f, 0.04f, 0.12f, 0.46f, s.main, 0.06f),
-                Art.Rect(0.48f, 0.06f, 0.12f, 0.44f, s.main, 0.06f),
-                Art.Rect(0.62f, 0.14f, 0.11f, 0.38f, s.main, 0.055f),
-                Art.Fill("M0.2 0.56 L0.08 0.44 C0.04 0.4 0.08 0.32 0.14 0.36 L0.26 0.48 Z", s.main),
-                Art.Rect(0.18f, 0.38f, 0.56f, 0.38f, s.main, 0.1f),
-                Art.Rect(0.22f, 0.4f, 0.48f, 0.1f, s.accent, 0.05f),
-                Art.Rect(0.2f, 0.76f, 0.52f, 0.18f, s.accent, 0.05f),
+                // Four fingers, the thumb, the back, then the knuckle guard and the cuff's stripe; a thin edge
+                // keeps a black glove apart from a dark button.
+                Art.Rect(0.18f, 0.08f, 0.16f, 0.46f, Edge, 0.08f),
+                Art.Rect(0.2f, 0.1f, 0.12f, 0.42f, s.fingers, 0.06f),
+                Art.Rect(0.34f, 0.04f, 0.12f, 0.46f, s.fingers, 0.06f),
+                Art.Rect(0.48f, 0.06f, 0.12f, 0.44f, s.fingers, 0.06f),
+                Art.Rect(0.62f, 0.14f, 0.11f, 0.38f, s.fingers, 0.055f),
+                Art.Fill("M0.2 0.56 L0.08 0.44 C0.04 0.4 0.08 0.32 0.14 0.36 L0.26 0.48 Z", s.fingers),
+                Art.Rect(0.16f, 0.36f, 0.6f, 0.42f, Edge, 0.11f),
+                Art.Rect(0.18f, 0.38f, 0.56f, 0.38f, s.back, 0.1f),
+                Art.Rect(0.22f, 0.4f, 0.48f, 0.1f, s.knuckles, 0.05f),
+                Art.Rect(0.2f, 0.76f, 0.52f, 0.18f, s.back, 0.05f),
+                Art.Rect(0.2f, 0.8f, 0.52f, 0.06f, s.stripe, 0.02f),
             ]);
         }
     }
