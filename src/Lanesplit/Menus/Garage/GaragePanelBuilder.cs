@@ -35,8 +35,8 @@ public static class GaragePanelBuilder
         if (standIn)
         {
             UiBuild.Sprite(t, "Backdrop", Vector2.Zero, new Vector2(4000, 2000), new Color(0.06f, 0.07f, 0.1f, 1f), "", 0f, 0);
-            UiBuild.Sprite(t, "Floor", new Vector2(40, -86), new Vector2(560, 44), new Color(1f, 1f, 1f, 0.06f), "", 30f, 1);
-            view.paintPreview = UiBuild.Sprite(t, "BikePicture", new Vector2(40, 20), new Vector2(396, 220), Color.white, "bikeSide", 0f, 2);
+            UiBuild.Sprite(t, "Floor", new Vector2(130, -100), new Vector2(560, 44), new Color(1f, 1f, 1f, 0.06f), "", 30f, 1);
+            view.paintPreview = UiBuild.Sprite(t, "BikePicture", new Vector2(130, 6), new Vector2(396, 220), Color.white, "bikeSide", 0f, 2);
         }
         BuildClock(t, view);
         BuildTopButtons(t, view);
@@ -77,6 +77,14 @@ public static class GaragePanelBuilder
                 AudioManager.Instance.PlayButtonClick();
                 garage.Close();
             }, 5);
+            Transform balances = UiBuild.Anchored(content.transform, "Balances", UiEdge.TopRight, new Vector2(-150, -56));
+            UiSprite back = Card(balances, "Back", new Vector2(-90, 0), new Vector2(300, 56), 4);
+            UiBuild.Icon(back.transform, "imgCash", "cash", new Vector2(-126, 0), 30f, null, 7);
+            garage.view.lblCash = UiBuild.Label(back.transform, "lblCash", "", new Vector2(-102, 0), 24f, UiBuild.Palette.Text, 7, TextAlignment.Left);
+            garage.view.lblCash.maxWidth = 120f;
+            UiBuild.Icon(back.transform, "imgGold", "gold", new Vector2(36, 0), 30f, null, 7);
+            garage.view.lblGold = UiBuild.Label(back.transform, "lblGold", "", new Vector2(58, 0), 24f, UiBuild.Palette.Text, 7, TextAlignment.Left);
+            garage.view.lblGold.maxWidth = 80f;
         }
         return garage;
     }
@@ -162,10 +170,10 @@ public static class GaragePanelBuilder
 
     private static void BuildArrows(Transform t, GarageView view)
     {
-        view.lblBikeName = UiBuild.Label(t, "lblBikeName", "", new Vector2(40, 176), 40f, UiBuild.Palette.Text, 3);
+        view.lblBikeName = UiBuild.Label(t, "lblBikeName", "", new Vector2(130, 176), 40f, UiBuild.Palette.Text, 3);
         view.lblBikeName.maxWidth = 420f;
-        view.btnLeftArrow = RoundIconButton(t, "btnGarageLeft", "arrowLeft", new Vector2(-280, -166));
-        view.btnRightArrow = RoundIconButton(t, "btnGarageRight", "arrowRight", new Vector2(280, -166));
+        view.btnLeftArrow = RoundIconButton(t, "btnGarageLeft", "arrowLeft", new Vector2(-200, -166));
+        view.btnRightArrow = RoundIconButton(t, "btnGarageRight", "arrowRight", new Vector2(460, -166));
     }
 
     private static UiButton RoundIconButton(Transform parent, string name, string icon, Vector2 at, float size = 72f)
@@ -180,7 +188,7 @@ public static class GaragePanelBuilder
 
     private static void BuildLockPanel(Transform t, GarageView view)
     {
-        UiSprite card = Card(t, "PanelLock", new Vector2(0, -166), new Vector2(420, 92), 4);
+        UiSprite card = Card(t, "PanelLock", new Vector2(130, -166), new Vector2(420, 92), 4);
         view.lockPanel = card.gameObject;
         Transform p = card.transform;
         UiSprite badge = UiBuild.Sprite(p, "LockBadge", new Vector2(-168, 0), new Vector2(64, 64), new Color(0.85f, 0.25f, 0.2f, 1f), "", 32f, 6);
@@ -196,7 +204,7 @@ public static class GaragePanelBuilder
 
     private static void BuildProperties(Transform t, GarageView view)
     {
-        Transform left = UiBuild.Anchored(t, "PropertiesAnchor", UiEdge.Left, new Vector2(290, 70));
+        Transform left = UiBuild.Anchored(t, "PropertiesAnchor", UiEdge.Left, new Vector2(290, 36));
         var holder = new GameObject("PanelProperties", left);
         view.propertiesPanel = holder.transform;
         Card(holder.transform, "Back", Vector2.Zero, new Vector2(540, 316), 1);
@@ -244,7 +252,7 @@ public static class GaragePanelBuilder
 
     private static void BuildGloves(Transform t, GarageView view)
     {
-        view.glovesMover = Mover(t, "PanelGloves", new Vector2(360, 0), ScreenOrientation.Right, out Transform p);
+        view.glovesMover = Mover(t, "PanelGloves", new Vector2(350, 40), ScreenOrientation.Right, out Transform p);
         Card(p, "Back", Vector2.Zero, new Vector2(520, 300), 0);
         UiSprite marker = UiBuild.Sprite(p, "GloveMarker", new Vector2(-200, 62), new Vector2(100, 120), UiBuild.Palette.Accent, "", 16f, 2);
         view.gloveMarker = marker.transform;
@@ -266,7 +274,7 @@ public static class GaragePanelBuilder
 
     private static void BuildDecals(Transform t, GarageView view)
     {
-        view.decalsMover = Mover(t, "PanelDecals", new Vector2(380, 0), ScreenOrientation.Right, out Transform p);
+        view.decalsMover = Mover(t, "PanelDecals", new Vector2(360, 34), ScreenOrientation.Right, out Transform p);
         Card(p, "Back", Vector2.Zero, new Vector2(460, 392), 0);
         for (int k = 0; k < MenuGarageManager.DecalSlots; k++)
         {
@@ -294,7 +302,7 @@ public static class GaragePanelBuilder
 
     private static void BuildPaint(Transform t, GarageView view)
     {
-        view.colorPickerMover = Mover(t, "PanelPaint", new Vector2(370, 30), ScreenOrientation.Right, out Transform p);
+        view.colorPickerMover = Mover(t, "PanelPaint", new Vector2(370, 44), ScreenOrientation.Right, out Transform p);
         view.paintMover = null;
         Card(p, "Back", new Vector2(0, -20), new Vector2(PaintSpectrum.AreaWidth + 40f, PaintSpectrum.AreaHeight + 180f), 0);
         UiBuild.Label(p, "lblPaintTitle", GarageTexts.Paint(), new Vector2(-PaintSpectrum.AreaWidth * 0.5f, 140), 26f, UiBuild.Palette.Text, 3, TextAlignment.Left).maxWidth = 300f;

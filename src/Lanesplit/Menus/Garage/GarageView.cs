@@ -88,6 +88,10 @@ public sealed class GarageView
     public UiButton? btnPaintConfirm;
     public UiButton? btnPaintCancel;
 
+    /// <summary>The balances, where the menu around the garage shows none of its own.</summary>
+    public UiLabel? lblCash;
+    public UiLabel? lblGold;
+
     /// <summary>The wall clock's hands: hours, minutes, seconds.</summary>
     public Transform? clockHours;
     public Transform? clockMinutes;

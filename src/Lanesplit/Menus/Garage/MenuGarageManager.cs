@@ -464,11 +464,47 @@ public sealed class MenuGarageManager : SceneSingleton<MenuGarageManager>
         {
             marker.localPosition = Vector3.Lerp(marker.localPosition, selected.transform.localPosition, Mathf.Clamp01(Time.fixedDeltaTime * 10f));
         }
+        ShowBalances();
         elapsedClockTime += Time.fixedDeltaTime;
         if (elapsedClockTime >= 1f)
         {
             elapsedClockTime = 0f;
             SetClock(clockNow());
+        }
+    }
+
+    private int _shownCash = -1, _shownGold = -1;
+
+    /// <summary>Writes the balances when they change (a frame with no change writes nothing).</summary>
+    private void ShowBalances()
+    {
+        int cash = PlayerStats.totalCash, gold = PlayerStats.totalGold;
+        if (view.lblCash is not null && cash != _shownCash)
+        {
+            _shownCash = cash;
+            view.lblCash.text = Utility.IntToStr(cash);
+        }
+        if (view.lblGold is not null && gold != _shownGold)
+        {
+            _shownGold = gold;
+            view.lblGold.text = Utility.IntToStr(gold);
+        }
+    }
+
+    /// <summary>The controller's bumpers step through the bikes while the garage is open and nothing is over it.</summary>
+    protected internal override void Update()
+    {
+        if (!_wired || !IsOpenAtBase || UiEvents.ActiveModal is not null)
+        {
+            return;
+        }
+        if (Input.GetPadButtonDown(PadButton.LeftBumper))
+        {
+            OnGarageLeftArrowClicked();
+        }
+        else if (Input.GetPadButtonDown(PadButton.RightBumper))
+        {
+            OnGarageRightArrowClicked();
         }
     }
 
@@ -913,6 +949,11 @@ public sealed class MenuGarageManager : SceneSingleton<MenuGarageManager>
         SaveManager.SavePlayerStats();
         Commit(before);
         ExitPaintPreview();
+        if (thumbnails is { } strip && GameStateManager.selectedMotorIndex < strip.thumbnails.Count
+            && strip.thumbnails[GameStateManager.selectedMotorIndex].bikeSprite is { } picture)
+        {
+            picture.color = motor.paintColor;
+        }
     }
 
     public void OnGaragePaintCancelClicked()
