@@ -70,15 +70,9 @@ internal sealed class DesktopHost : IDisposable
         StartupOverrides.bikeId = _options.BikeId;
         StartupOverrides.gloveIndex = _options.GloveNumber - 1;
         Lanesplit.World.WeatherManager.forcedWeather = _options.Weather;
-        if (_options.Ride is { } ride)
-        {
-            GameStateManager.gameMode = ride.Mode;
-            GameStateManager.difficultyMode = ride.Road;
-            GameStateManager.location = ride.Location;
-            GameStateManager.timeOfDay = ride.TimeOfDay;
-            StartupOverrides.ride = (ride.Mode, ride.Road, ride.Location, ride.TimeOfDay);
-        }
-        string? first = _options.Ride is { } r ? Utility.RideSceneName(r.Location, r.TimeOfDay) : _options.Scene;
+        string? first = _options.Ride is { } ride
+            ? StartupOverrides.AskForRide(ride.Mode, ride.Road, ride.Location, ride.TimeOfDay)
+            : _options.Scene;
         // A bench draws the stress scene, or with --ride that ride, ridden by the autopilot from a fixed seed.
         bool benchRide = _options.BenchFrames is not null && _options.Ride is not null;
         first = _options.BenchFrames is null || benchRide ? first : Lanesplit.Scenes.BenchScene.Name;

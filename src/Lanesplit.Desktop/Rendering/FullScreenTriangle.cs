@@ -13,7 +13,9 @@ internal sealed class FullScreenTriangle : IDisposable
         m.AllocVertices();
         ReadOnlySpan<float> corners = [-1f, -1f, 0f, 3f, -1f, 0f, -1f, 3f, 0f];
         corners.CopyTo(m.VerticesAs<float>());
+#pragma warning disable RS0030 // Loading: made once with the scene renderer.
         Raylib.UploadMesh(ref m, false);
+#pragma warning restore RS0030
         _mesh = m;
     }
 

@@ -98,7 +98,9 @@ internal sealed class GpuMesh
             col[i * 4 + 3] = c.A;
         }
         source.triangles.AsSpan().CopyTo(m.IndicesAs<ushort>());
+#pragma warning disable RS0030 // Loading: a game mesh goes to the GPU once (before the ride, or when it is first drawn) and again only after its contents changed.
         Raylib.UploadMesh(ref m, false);
+#pragma warning restore RS0030
         native = m;
         version = source.version;
         indexCount = source.triangles.Length;

@@ -46,7 +46,9 @@ internal sealed class ParticleBatch : IDisposable
             uv[q * 2] = Corners[q % 3].X;
             uv[q * 2 + 1] = Corners[q % 3].Y;
         }
+#pragma warning disable RS0030 // Loading: the batch's one dynamic buffer, made with the scene renderer; frames rewrite it in place.
         Raylib.UploadMesh(ref m, true);
+#pragma warning restore RS0030
         _mesh = m;
     }
 

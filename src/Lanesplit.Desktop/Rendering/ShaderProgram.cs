@@ -18,7 +18,10 @@ internal abstract class ShaderProgram : IDisposable
 
     public uint Id => _shader.Id;
 
+    /// <summary>A uniform's location; only the constructors of the programs call it, once per uniform.</summary>
+#pragma warning disable RS0030 // Loading: every location is looked up once, when the shader is made.
     protected int Loc(string uniform) => Raylib.GetShaderLocation(_shader, uniform);
+#pragma warning restore RS0030
 
     public void Dispose() => Raylib.UnloadShader(_shader);
 }

@@ -30,7 +30,9 @@ internal sealed class SkyRegions : IDisposable
     {
         var m = new Raylib_cs.Mesh(MaxVertices, MaxVertices / 3);
         m.AllocVertices();
+#pragma warning disable RS0030 // Loading: one dynamic buffer, made with the scene renderer; frames rewrite it in place.
         Raylib.UploadMesh(ref m, true);
+#pragma warning restore RS0030
         _mesh = m;
     }
 

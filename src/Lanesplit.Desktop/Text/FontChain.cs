@@ -47,7 +47,7 @@ internal sealed class FontChain(string language, string languageTag, FontFace[] 
     /// another region's characters ("日本語" in an English text) is drawn in one design, not a mix of two.
     /// −1 when no face holds them all; the characters then pick their faces one by one.
     /// </summary>
-    public int PickEastAsian(string text, int start, int end, out int runEnd)
+    public int PickEastAsian(ReadOnlySpan<char> text, int start, int end, out int runEnd)
     {
         runEnd = start;
         while (runEnd < end && IsEastAsian(TextShaper.CodePointAt(text, runEnd, end, out int length)))

@@ -19,7 +19,7 @@ internal static class LineBreaker
         st.layoutWidth = wrapWidth;
         st.lineCount = 0;
         st.width = 0;
-        string text = st.text;
+        ReadOnlySpan<char> text = st.text;
         for (int p = 0; p < st.paragraphCount; p++)
         {
             TextParagraph para = st.paragraphs[p];
@@ -44,7 +44,7 @@ internal static class LineBreaker
     }
 
     /// <summary>The glyph the next line starts at, for a line starting at <paramref name="start"/>.</summary>
-    private static int FindBreak(ShapedText st, string text, int start, int end, int paragraphStart, float wrapWidth)
+    private static int FindBreak(ShapedText st, ReadOnlySpan<char> text, int start, int end, int paragraphStart, float wrapWidth)
     {
         ShapedGlyph[] glyphs = st.glyphs;
         float x = 0;
@@ -85,7 +85,7 @@ internal static class LineBreaker
     }
 
     /// <summary>Whether a line may break before the character at <paramref name="i"/>.</summary>
-    private static bool BreakBefore(string text, int i, int paragraphStart)
+    private static bool BreakBefore(ReadOnlySpan<char> text, int i, int paragraphStart)
     {
         if (i <= paragraphStart)
         {

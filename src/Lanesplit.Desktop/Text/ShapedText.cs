@@ -32,12 +32,14 @@ internal struct TextParagraph
 }
 
 /// <summary>
-/// A text shaped in one language, kept by the text cache: its glyphs (size-independent, in em) and its lines
-/// for the last wrap width asked. Reused when evicted, so its arrays only ever grow.
+/// A text shaped in one language, kept by the text cache: its characters (its own copy, so a text given as
+/// characters needs no string), its glyphs (size-independent, in em) and its lines for the last wrap width
+/// asked. Reused when evicted, so its arrays only ever grow.
 /// </summary>
 internal sealed class ShapedText
 {
-    public string text = "";
+    private char[] _chars = new char[32];
+    private int _length;
     public FontChain? chain;
     public ShapedGlyph[] glyphs = new ShapedGlyph[32];
     public int glyphCount;
@@ -54,9 +56,17 @@ internal sealed class ShapedText
 
     public ReadOnlySpan<TextLine> Lines => lines.AsSpan(0, lineCount);
 
-    public void Clear(string newText, FontChain newChain)
+    /// <summary>The text that was shaped.</summary>
+    public ReadOnlySpan<char> text => _chars.AsSpan(0, _length);
+
+    public void Clear(ReadOnlySpan<char> newText, FontChain newChain)
     {
-        text = newText;
+        if (_chars.Length < newText.Length)
+        {
+            _chars = new char[Math.Max(newText.Length, _chars.Length * 2)];
+        }
+        newText.CopyTo(_chars);
+        _length = newText.Length;
         chain = newChain;
         glyphCount = 0;
         paragraphCount = 0;

@@ -2,7 +2,8 @@ namespace Lanesplit.Desktop.Text;
 
 /// <summary>
 /// Shaped texts by (language, text), so measuring or drawing a text that has not changed shapes nothing and
-/// allocates nothing: lookups go by span and the language's table is found by its name. When it holds more
+/// allocates nothing: lookups go by span, each shaped text keeps its own copy of its characters (so no string
+/// is made for a text given as characters), and the language's table is found by its name. When it holds more
 /// than <see cref="Capacity"/> texts (scores and timers make new ones all the time) the least recently used
 /// half is dropped and its objects are kept for reuse. Every object it will ever hold is made up front, so
 /// a ride's new scores and timers are shaped into ready objects from the first frame on.
@@ -41,17 +42,6 @@ internal sealed class TextCache
         LanguageTable table = TableFor(language);
         if (!table.bySpan.TryGetValue(text, out ShapedText? st))
         {
-            st = Add(table, text.ToString());
-        }
-        st.lastUsed = ++_stamp;
-        return st;
-    }
-
-    public ShapedText Get(string text, string language)
-    {
-        LanguageTable table = TableFor(language);
-        if (!table.byText.TryGetValue(text, out ShapedText? st))
-        {
             st = Add(table, text);
         }
         st.lastUsed = ++_stamp;
@@ -72,7 +62,7 @@ internal sealed class TextCache
         return table;
     }
 
-    private ShapedText Add(LanguageTable table, string text)
+    private ShapedText Add(LanguageTable table, ReadOnlySpan<char> text)
     {
         if (_count >= Capacity)
         {
@@ -81,7 +71,7 @@ internal sealed class TextCache
         ShapedText st = _spare.Pop();
         st.Clear(text, table.chain);
         _shaper.Shape(st);
-        table.byText.Add(text, st);
+        table.byText.Add(st, st);
         _count++;
         ShapedCount++;
         return st;
@@ -108,7 +98,7 @@ internal sealed class TextCache
             ShapedText st = _sweep[i];
             foreach (LanguageTable table in _tables)
             {
-                if (ReferenceEquals(table.chain, st.chain) && table.byText.Remove(st.text))
+                if (ReferenceEquals(table.chain, st.chain) && table.byText.Remove(st))
                 {
                     break;
                 }
@@ -123,8 +113,10 @@ internal sealed class TextCache
     {
         public readonly string language;
         public readonly FontChain chain;
-        public readonly Dictionary<string, ShapedText> byText = new(Capacity, StringComparer.Ordinal);
-        public readonly Dictionary<string, ShapedText>.AlternateLookup<ReadOnlySpan<char>> bySpan;
+
+        /// <summary>Each shaped text is its own key, compared by its characters.</summary>
+        public readonly Dictionary<ShapedText, ShapedText> byText = new(Capacity, ByCharacters.Instance);
+        public readonly Dictionary<ShapedText, ShapedText>.AlternateLookup<ReadOnlySpan<char>> bySpan;
 
         public LanguageTable(string language, FontChain chain)
         {
@@ -132,5 +124,23 @@ internal sealed class TextCache
             this.chain = chain;
             bySpan = byText.GetAlternateLookup<ReadOnlySpan<char>>();
         }
+    }
+
+    /// <summary>Shaped texts compared by their characters, and looked up by a span of characters.</summary>
+    private sealed class ByCharacters : IEqualityComparer<ShapedText>, IAlternateEqualityComparer<ReadOnlySpan<char>, ShapedText>
+    {
+        public static readonly ByCharacters Instance = new();
+
+        public bool Equals(ShapedText? x, ShapedText? y) =>
+            ReferenceEquals(x, y) || (x is not null && y is not null && x.text.SequenceEqual(y.text));
+
+        public int GetHashCode(ShapedText obj) => string.GetHashCode(obj.text);
+
+        public bool Equals(ReadOnlySpan<char> alternate, ShapedText other) => alternate.SequenceEqual(other.text);
+
+        public int GetHashCode(ReadOnlySpan<char> alternate) => string.GetHashCode(alternate);
+
+        /// <summary>Never used: texts are added as the shaped objects that hold them.</summary>
+        public ShapedText Create(ReadOnlySpan<char> alternate) => throw new NotSupportedException("Add the shaped text itself.");
     }
 }

@@ -46,11 +46,9 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
     public Vector2 MeasureWrapped(ReadOnlySpan<char> text, float fontSize, float wrapWidth) =>
         text.IsEmpty || fontSize <= 0 ? EmptySize(fontSize) : Size(_cache.Get(text, Localization.language), fontSize, wrapWidth);
 
-    /// <summary>As the span form; a text the cache has not seen is kept as it is instead of copied.</summary>
-    public Vector2 Measure(string text, float fontSize) => MeasureWrapped(text, fontSize, float.PositiveInfinity);
+    public Vector2 Measure(string text, float fontSize) => MeasureWrapped(text.AsSpan(), fontSize, float.PositiveInfinity);
 
-    public Vector2 MeasureWrapped(string text, float fontSize, float wrapWidth) =>
-        text.Length == 0 || fontSize <= 0 ? EmptySize(fontSize) : Size(_cache.Get(text, Localization.language), fontSize, wrapWidth);
+    public Vector2 MeasureWrapped(string text, float fontSize, float wrapWidth) => MeasureWrapped(text.AsSpan(), fontSize, wrapWidth);
 
     private Vector2 EmptySize(float fontSize) => new(0, Math.Max(fontSize, 0) * LineHeight);
 
@@ -66,7 +64,7 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
     /// is window pixels per UI unit of the label itself, its own scale included.
     /// </summary>
     public void Draw(UiLabel label, Vector2 topLeftPx, float widthPx, float pixelsPerUnit, Lanesplit.Platform.Color color) =>
-        Draw(label.text, label.fontSize, label.wrap ? label.width : 0f, label.height, label.alignment, label.outline, label.gradientTop,
+        Draw(label.textSpan, label.fontSize, label.wrap ? label.width : 0f, label.height, label.alignment, label.outline, label.gradientTop,
             MathF.Abs(MathF.Abs(label.transform.lossyScale.Y) - 1f) > 0.01f, topLeftPx, widthPx, pixelsPerUnit, color);
 
     /// <summary>
@@ -77,7 +75,7 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
         Vector2 topLeftPx, float widthPx, float pixelsPerUnit, Lanesplit.Platform.Color color) =>
         Draw(text, fontSize, wrapWidth, height, alignment, false, null, false, topLeftPx, widthPx, pixelsPerUnit, color);
 
-    private void Draw(string text, float fontSize, float wrapWidth, float height, TextAlignment alignment, bool outline,
+    private void Draw(ReadOnlySpan<char> text, float fontSize, float wrapWidth, float height, TextAlignment alignment, bool outline,
         Lanesplit.Platform.Color? gradientTop, bool scaled, Vector2 topLeftPx, float widthPx, float pixelsPerUnit,
         Lanesplit.Platform.Color color)
     {

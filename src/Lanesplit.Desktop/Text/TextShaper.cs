@@ -14,12 +14,13 @@ internal sealed class TextShaper : IDisposable
 
     public void Shape(ShapedText into)
     {
-        string text = into.text;
+        ReadOnlySpan<char> text = into.text;
         FontChain chain = into.chain!;
         int start = 0;
         while (true)
         {
-            int end = text.IndexOf('\n', start);
+            int found = text[start..].IndexOf('\n');
+            int end = found < 0 ? -1 : start + found;
             int paragraphEnd = end < 0 ? text.Length : end;
             if (paragraphEnd > start && text[paragraphEnd - 1] == '\r')
             {
@@ -48,7 +49,7 @@ internal sealed class TextShaper : IDisposable
         }
     }
 
-    private void ShapeParagraph(string text, int start, int end, FontChain chain, ShapedText into)
+    private void ShapeParagraph(ReadOnlySpan<char> text, int start, int end, FontChain chain, ShapedText into)
     {
         int runStart = start;
         int runFace = -1;
@@ -77,13 +78,13 @@ internal sealed class TextShaper : IDisposable
         }
     }
 
-    private void ShapeRun(string text, int paragraphStart, int paragraphEnd, int runStart, int runLength, int face,
+    private void ShapeRun(ReadOnlySpan<char> text, int paragraphStart, int paragraphEnd, int runStart, int runLength, int face,
         FontChain chain, ShapedText into)
     {
         _buffer.ClearContents();
         // The paragraph is the context (joining and reordering look across run ends); clusters come back as
         // indices into the text since the span starts at the paragraph.
-        _buffer.AddUtf16(text.AsSpan(paragraphStart, paragraphEnd - paragraphStart), runStart - paragraphStart, runLength);
+        _buffer.AddUtf16(text[paragraphStart..paragraphEnd], runStart - paragraphStart, runLength);
         _buffer.Direction = Direction.LeftToRight;
         _buffer.Language = chain.ShapingLanguage;
         _buffer.GuessSegmentProperties();
@@ -105,7 +106,7 @@ internal sealed class TextShaper : IDisposable
     }
 
     /// <summary>The code point at <paramref name="i"/>, a surrogate pair joined when it ends before <paramref name="end"/>.</summary>
-    public static int CodePointAt(string text, int i, int end, out int length)
+    public static int CodePointAt(ReadOnlySpan<char> text, int i, int end, out int length)
     {
         char c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))

@@ -12,10 +12,62 @@ public sealed class UiLabel : Widget
 {
     private string _text = "";
 
+    /// <summary>The text when it was set from characters (<see cref="SetText"/>) and no string was asked for yet.</summary>
+    private char[]? _chars;
+    private int _charCount;
+    private bool _fromChars;
+
+    /// <summary>Counts changes of the text, so fitting measures again only after one.</summary>
+    private int _textVersion;
+
+    /// <summary>
+    /// The text. Reading it after <see cref="SetText"/> makes a string of the characters once; code that
+    /// runs every frame reads <see cref="textSpan"/> instead.
+    /// </summary>
     public string text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get
+        {
+            if (_fromChars)
+            {
+                _text = new string(_chars!, 0, _charCount);
+                _fromChars = false;
+            }
+            return _text;
+        }
+        set
+        {
+            value ??= "";
+            if (_fromChars || !ReferenceEquals(value, _text))
+            {
+                _textVersion++;
+            }
+            _text = value;
+            _fromChars = false;
+        }
+    }
+
+    /// <summary>The text as characters, without making a string.</summary>
+    public ReadOnlySpan<char> textSpan => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    /// <summary>
+    /// Sets the text from characters, copied into the label's own buffer: a readout that changes every frame
+    /// (a score, a speed, a clock) formats into a span and allocates nothing. The same text again changes nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(textSpan))
+        {
+            return;
+        }
+        if (_chars is null || _chars.Length < value.Length)
+        {
+            _chars = new char[Math.Max(value.Length, Math.Max(16, (_chars?.Length ?? 0) * 2))];
+        }
+        value.CopyTo(_chars);
+        _charCount = value.Length;
+        _fromChars = true;
+        _textVersion++;
     }
 
     /// <summary>Height of a line's em box, UI units.</summary>
@@ -44,14 +96,16 @@ public sealed class UiLabel : Widget
     /// </summary>
     public float maxHeight;
 
-    private string? _fittedText;
+    private int _fittedVersion = -1;
     private float _fittedSize;
     private float _fittedMax;
     private float _fittedMaxHeight;
     private float _fittedWidth;
 
     /// <summary>The width and height the text takes when drawn.</summary>
-    public Vector2 printedSize => wrap && width > 0f ? Host.Text.MeasureWrapped(_text, fontSize, width) : Host.Text.Measure(_text, fontSize);
+    public Vector2 printedSize => _fromChars
+        ? (wrap && width > 0f ? Host.Text.MeasureWrapped(textSpan, fontSize, width) : Host.Text.Measure(textSpan, fontSize))
+        : (wrap && width > 0f ? Host.Text.MeasureWrapped(_text, fontSize, width) : Host.Text.Measure(_text, fontSize));
 
     /// <summary>Without a set width a label is as wide as its text; a wrapping label keeps its width.</summary>
     public override Vector2 DrawSize
@@ -70,7 +124,7 @@ public sealed class UiLabel : Widget
     protected internal override void CloneInto(Component copy, Func<object?, object?> remap)
     {
         base.CloneInto(copy, remap);
-        ((UiLabel)copy)._text = _text;
+        ((UiLabel)copy)._text = text;
     }
 
     protected internal override void LateUpdate() => FitToLimits();
@@ -83,12 +137,12 @@ public sealed class UiLabel : Widget
     {
         bool byWidth = maxWidth > 0f && !wrap;
         bool byHeight = maxHeight > 0f && wrap;
-        if ((!byWidth && !byHeight) || (ReferenceEquals(_fittedText, _text) && _fittedSize == fontSize && _fittedMax == maxWidth
+        if ((!byWidth && !byHeight) || (_fittedVersion == _textVersion && _fittedSize == fontSize && _fittedMax == maxWidth
             && _fittedMaxHeight == maxHeight && _fittedWidth == width))
         {
             return;
         }
-        _fittedText = _text;
+        _fittedVersion = _textVersion;
         _fittedSize = fontSize;
         _fittedMax = maxWidth;
         _fittedMaxHeight = maxHeight;

@@ -358,21 +358,29 @@ public sealed partial class MotorMover : Behaviour
     private void HandleKeyboard()
     {
         const InputDevices keys = InputDevices.Keyboard;
-        if (Input.GetActionDown(PlayerActions.Wheelie, keys))
+        // The wheelie and the horn come with their levels, as their buttons on the screen do.
+        int level = PlayerStats.level;
+        if (level >= LockInfo.wheelieLevelRequirement)
         {
-            StartWheelie();
+            if (Input.GetActionDown(PlayerActions.Wheelie, keys))
+            {
+                StartWheelie();
+            }
+            if (Input.GetActionUp(PlayerActions.Wheelie, keys))
+            {
+                EndWheelie();
+            }
         }
-        if (Input.GetActionUp(PlayerActions.Wheelie, keys))
+        if (level >= LockInfo.hornLevelRequirement)
         {
-            EndWheelie();
-        }
-        if (Input.GetActionDown(PlayerActions.Horn, keys))
-        {
-            HornPressed();
-        }
-        if (Input.GetActionUp(PlayerActions.Horn, keys))
-        {
-            HornReleased();
+            if (Input.GetActionDown(PlayerActions.Horn, keys))
+            {
+                HornPressed();
+            }
+            if (Input.GetActionUp(PlayerActions.Horn, keys))
+            {
+                HornReleased();
+            }
         }
         if (ControllerStates.gearType == GearType.Manual)
         {

@@ -76,8 +76,11 @@ public static class BenchSim
         GameStateManager.timeOfDay = TimeOfDay.Noon;
         ControllerStates.throttleType = ThrottleType.Auto;
         Autopilot.enabled = true;
-        Hud.PlainRideHud.withText = false;
-        Hud.PlainRideHud.resetAfterEveryEnd = true;
+        // A rider who has seen the first-time hints: the high-speed one would pause the ride for an OK.
+        PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialBrake = PlayerStats.everShownTutorialTimeLeft = true;
+        PlayerStats.everShownTutorialWheelie = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
+        Hud.InGameHUDManager.withText = false;
+        Hud.InGameHUDManager.resetAfterEveryEnd = true;
         SceneManager.LoadScene(Utility.RideSceneName(location, TimeOfDay.Noon));
 
         const double dt = 0.02;
@@ -92,7 +95,7 @@ public static class BenchSim
         int crashesFrom = 0;
         var watch = new Stopwatch();
         GameManager? gm = null;
-        Hud.PlainRideHud? hud = null;
+        Hud.InGameHUDManager? hud = null;
         double warmUp = Math.Min(WarmUpSeconds, total * 0.5);
         var sinceStart = Stopwatch.StartNew();
         _jitCount = -1;
@@ -120,8 +123,8 @@ public static class BenchSim
             t += dt;
             steps++;
             gm ??= GameManager.InstanceOrNull;
-            hud ??= Object.FindObjectOfType<Hud.PlainRideHud>();
-            if (hud is { isRideOver: true } || (gm is not null && gm.isDestroyed))
+            hud ??= Object.FindObjectOfType<Hud.InGameHUDManager>();
+            if (hud is { isPanelGameOverActive: true } || (gm is not null && gm.isDestroyed))
             {
                 // The ride is over (a clock ran out): what follows is the way back to the menu, not riding.
                 break;

@@ -17,6 +17,17 @@ public static class StartupOverrides
     /// <summary>The ride asked for on the command line: mode, road, location and time of day.</summary>
     public static (GameMode mode, DifficultyMode road, Location location, TimeOfDay time)? ride;
 
+    /// <summary>
+    /// Asks for a ride at start-up: its choices win over the saved ones once those are in. Returns the
+    /// ride's scene, the one to open first.
+    /// </summary>
+    public static string AskForRide(GameMode mode, DifficultyMode road, Location location, TimeOfDay time)
+    {
+        ride = (mode, road, location, time);
+        (GameStateManager.gameMode, GameStateManager.difficultyMode, GameStateManager.location, GameStateManager.timeOfDay) = (mode, road, location, time);
+        return Utility.RideSceneName(location, time);
+    }
+
     internal static void Apply()
     {
         ApplyLanguage();

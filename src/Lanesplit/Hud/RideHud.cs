@@ -22,6 +22,9 @@ public static class RideHud
     public static Action<int>? setComboText;
     public static CloseCallTextHandler? animateCloseCall;
 
+    /// <summary>The lightning's white flash over the view, at an alpha from 0 (gone) to 1.</summary>
+    public static Action<float>? showThunderFlash;
+
     public static void HandleGameOver() => handleGameOver?.Invoke();
 
     public static void StartCrashEffect() => startCrashEffect?.Invoke();
@@ -31,11 +34,15 @@ public static class RideHud
     public static void AnimateCloseCall(Color colour, float amount, CloseCallLocation location, bool startAtBottom, bool hasSecondsText) =>
         animateCloseCall?.Invoke(colour, amount, location, startAtBottom, hasSecondsText);
 
+    /// <summary>Lays the lightning's flash over the view (the weather calls it each frame of a strike).</summary>
+    public static void ShowThunderFlash(float alpha) => showThunderFlash?.Invoke(alpha);
+
     internal static void ResetToDefaults()
     {
         handleGameOver = null;
         startCrashEffect = null;
         setComboText = null;
         animateCloseCall = null;
+        showThunderFlash = null;
     }
 }

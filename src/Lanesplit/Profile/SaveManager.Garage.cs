@@ -188,9 +188,12 @@ public static partial class SaveManager
             List<Mission> world = missionList[w];
             for (int m = 0; m < world.Count; m++)
             {
-                world[m].missionState = (MissionState)SaveHelper.LoadInt(
-                    SaveConstants.ForMission(SaveConstants.mission, w, m), (int)MissionState.LockedHard);
-                world[m].highestScore = SaveHelper.LoadInt(SaveConstants.ForMission(SaveConstants.missionScore, w, m), 0);
+                // A state no version wrote (tampered, or from a newer game) is the mission's first state, so the
+                // first mission stays playable; a negative best score is none.
+                MissionState fallback = w == 0 && m == 0 ? MissionState.ReadyEasy : MissionState.LockedHard;
+                world[m].missionState = Mission.StateOrDefault(
+                    SaveHelper.LoadInt(SaveConstants.ForMission(SaveConstants.mission, w, m), (int)MissionState.LockedHard), fallback);
+                world[m].highestScore = Math.Max(0, SaveHelper.LoadInt(SaveConstants.ForMission(SaveConstants.missionScore, w, m), 0));
             }
         }
     }

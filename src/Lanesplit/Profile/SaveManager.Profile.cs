@@ -9,10 +9,10 @@ public static partial class SaveManager
         PlayerStats.totalGold = SaveHelper.LoadInt(SaveConstants.totalGold, 0);
         PlayerStats.experience = SaveHelper.LoadInt(SaveConstants.experience, 0);
         PlayerStats.level = SaveHelper.LoadInt(SaveConstants.level, 1);
-        PlayerStats.localMaxScoreEndlessOneWay = SaveHelper.LoadInt(SaveConstants.localMaxScoreEndlessOneWay, 0);
-        PlayerStats.localMaxScoreEndlessTwoWay = SaveHelper.LoadInt(SaveConstants.localMaxScoreEndlessTwoWay, 0);
-        PlayerStats.localMaxScoreTimeTrialOneWay = SaveHelper.LoadInt(SaveConstants.localMaxScoreTimeTrialOneWay, 0);
-        PlayerStats.localMaxScoreTimeTrialTwoWay = SaveHelper.LoadInt(SaveConstants.localMaxScoreTimeTrialTwoWay, 0);
+        PlayerStats.localMaxScoreEndlessOneWay = Math.Max(0, SaveHelper.LoadInt(SaveConstants.localMaxScoreEndlessOneWay, 0));
+        PlayerStats.localMaxScoreEndlessTwoWay = Math.Max(0, SaveHelper.LoadInt(SaveConstants.localMaxScoreEndlessTwoWay, 0));
+        PlayerStats.localMaxScoreTimeTrialOneWay = Math.Max(0, SaveHelper.LoadInt(SaveConstants.localMaxScoreTimeTrialOneWay, 0));
+        PlayerStats.localMaxScoreTimeTrialTwoWay = Math.Max(0, SaveHelper.LoadInt(SaveConstants.localMaxScoreTimeTrialTwoWay, 0));
         PlayerStats.lifetimeCash = SaveHelper.LoadInt(SaveConstants.lifetimeCash, 0);
         PlayerStats.lifetimeGold = SaveHelper.LoadInt(SaveConstants.lifetimeGold, 0);
         PlayerStats.lifetimePlayCount = SaveHelper.LoadInt(SaveConstants.lifetimePlayCount, 0);

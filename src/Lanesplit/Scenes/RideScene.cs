@@ -30,7 +30,7 @@ public static partial class RideScene
             motor.StartLights(camera);
         }
         GameObject hud = new("InGameHUD");
-        hud.AddComponent<RidePause>().hud = hud.AddComponent<PlainRideHud>();
+        hud.AddComponent<InGameHUDManager>();
     }
 
     /// <summary>The road pieces and the traffic pool of the ride.</summary>

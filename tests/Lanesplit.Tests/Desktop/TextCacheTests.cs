@@ -24,7 +24,7 @@ public sealed class TextCacheTests : GameTestBase
 
         Assert.True(cache.Count <= TextCache.Capacity);
         ShapedText again = cache.Get("Score 1", "English");
-        Assert.Equal("Score 1", again.text);
+        Assert.Equal("Score 1", again.text.ToString());
         Assert.Equal(earlyWidth, again.paragraphs[0].width, 4);
         Assert.Equal(1, again.paragraphCount);
         Assert.All(again.glyphs[..again.glyphCount], g => Assert.NotEqual(0, g.glyph));

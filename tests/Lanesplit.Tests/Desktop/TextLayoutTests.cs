@@ -96,25 +96,35 @@ public sealed class TextLayoutTests : GameTestBase
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    [Fact]
-    public void A_label_text_never_measured_before_is_measured_without_a_copy()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_label_text_never_measured_before_is_measured_without_allocating(bool asCharacters)
     {
-        // A score label gets a new text whenever the score changes; the string itself is what gets kept.
+        // A score label gets a new text whenever the score changes, as a string or formatted into characters;
+        // the cache copies it into a shaped text made up front.
         Localization.language = "English";
         Text.Measure("Score 0", 28f);
         string[] scores = new string[100];
         for (int i = 0; i < scores.Length; i++)
         {
-            scores[i] = "Score " + (1000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            scores[i] = (asCharacters ? "Chars " : "Score ") + (1000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         foreach (string score in scores)
         {
-            Text.Measure(score, 28f);
+            if (asCharacters)
+            {
+                Text.Measure(score.AsSpan(), 28f);
+            }
+            else
+            {
+                Text.Measure(score, 28f);
+            }
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Same(scores[^1], Text.Cache.Get(scores[^1].AsSpan(), "English").text);
+        Assert.Equal(scores[^1], Text.Cache.Get(scores[^1].AsSpan(), "English").text.ToString());
     }
 }

@@ -95,10 +95,10 @@ public sealed class BackKeyTests : RideTestBase
     public void Back_then_Enter_in_a_ride_goes_on_riding()
     {
         StartRiding(GameMode.Endless);
-        RidePause pause = Object.FindObjectOfType<RidePause>()!;
+        InGameHUDManager pause = Object.FindObjectOfType<InGameHUDManager>()!;
         Tap(KeyCode.Escape);
         Assert.True(pause.isPanelPauseActive);
-        Assert.Same(pause.panelPause!.btnFirst, UiEvents.Focused); // Continue
+        Assert.Same(pause.btnPauseContinue, UiEvents.Focused);
         Tap(KeyCode.Return);
         Assert.False(pause.isPanelPauseActive);
         Frames(200);
@@ -132,7 +132,7 @@ public sealed class BackKeyTests : RideTestBase
     public void In_a_ride_back_pauses_a_running_ride_only_and_back_again_resumes_after_a_countdown()
     {
         OpenRide(GameMode.Endless);
-        RidePause pause = Object.FindObjectOfType<RidePause>()!;
+        InGameHUDManager pause = Object.FindObjectOfType<InGameHUDManager>()!;
         Tap(KeyCode.Escape);
         Assert.False(pause.isPanelPauseActive, "no pause during the first countdown");
         RunUntil(() => !Gm.isOnFirstCountdown, 5, what: "the end of the countdown");
@@ -158,7 +158,7 @@ public sealed class BackKeyTests : RideTestBase
     public void In_a_ride_an_open_box_takes_the_back_key_and_the_ride_goes_on_without_the_pause_panel()
     {
         StartRiding(GameMode.Endless);
-        RidePause pause = Object.FindObjectOfType<RidePause>()!;
+        InGameHUDManager pause = Object.FindObjectOfType<InGameHUDManager>()!;
         MenuMessageManager box = ShowBox(closable: true);
         Assert.True(UiEvents.arrowNavigation);
         Tap(KeyCode.Escape);
@@ -170,6 +170,7 @@ public sealed class BackKeyTests : RideTestBase
     [Fact]
     public void The_controller_b_that_closes_a_box_is_not_the_horn_until_pressed_again()
     {
+        PlayerStats.level = LockInfo.hornLevelRequirement;
         StartRiding(GameMode.Endless);
         MotorMover bike = Gm.motorMover!;
         MenuMessageManager box = ShowBox(closable: true);
@@ -202,7 +203,7 @@ public sealed class BackKeyTests : RideTestBase
         }
         Runtime.NotifyApplicationPause(true);
         Frames(1);
-        Assert.Equal(pauses, Object.FindObjectOfType<RidePause>()!.isPanelPauseActive);
+        Assert.Equal(pauses, Object.FindObjectOfType<InGameHUDManager>()!.isPanelPauseActive);
         Assert.Equal(pauses, Utility.IsGamePaused());
     }
 
@@ -210,9 +211,9 @@ public sealed class BackKeyTests : RideTestBase
     public void Home_on_the_pause_panel_leaves_for_the_menu_with_the_game_running_again()
     {
         StartRiding(GameMode.Endless);
-        RidePause pause = Object.FindObjectOfType<RidePause>()!;
+        InGameHUDManager pause = Object.FindObjectOfType<InGameHUDManager>()!;
         Tap(KeyCode.Escape);
-        pause.panelPause!.btnSecond!.Click();
+        pause.btnPauseHome!.Click();
         RunUntil(() => SceneManager.activeScene.name == SceneNames.Menu, 10, what: "the menu");
         Assert.False(Utility.IsGamePaused());
         Frames(2);

@@ -168,7 +168,7 @@ public sealed class SaveGroupsTests : GameTestBase
             object? value = field.GetValue(null);
             field.SetValue(null, value switch
             {
-                ObscuredInt => (ObscuredInt)(n * 101 - 3000),
+                ObscuredInt => (ObscuredInt)(n * 101 + 3000), // a valid value: a negative best score reads as none
                 ObscuredFloat => (ObscuredFloat)(n + 0.25f),
                 bool b => !b,
                 DateTime => new DateTime(2024, 2, 29, 23, 59, 58, DateTimeKind.Local).AddMinutes(n),
@@ -211,7 +211,7 @@ public sealed class SaveGroupsTests : GameTestBase
         {
             for (int m = 0; m < world.Count; m++)
             {
-                (world[m].missionState, world[m].highestScore) = ((MissionState)(m + 3), m * 1000 - 1);
+                (world[m].missionState, world[m].highestScore) = ((MissionState)((m + 3) % 8), m * 1000 + 1); // valid states and scores: others read as the defaults
             }
         }
     }

@@ -76,6 +76,7 @@ public sealed class ControlsTests : RideTestBase
     public void A_game_controller_steers_and_gives_the_pedals()
     {
         ControllerStates.steeringType = SteeringType.Gamepad;
+        PlayerStats.level = LockInfo.wheelieLevelRequirement; // the horn and the wheelie come with levels
         StartRiding(GameMode.Relax);
         Controls.tiltDamping = 1000f;
         input.SetPadAxis(PadAxis.LeftX, 0.5f);
@@ -107,6 +108,7 @@ public sealed class ControlsTests : RideTestBase
     [Fact]
     public void The_keys_of_the_desktop()
     {
+        PlayerStats.level = LockInfo.wheelieLevelRequirement; // the horn and the wheelie come with levels
         ControllerStates.gearType = GearType.Manual;
         ControllerStates.steeringType = SteeringType.Buttons;
         StartRiding(GameMode.Relax);

@@ -9,7 +9,7 @@ public sealed class RideFlowTests : RideTestBase
     public void Ten_minutes_of_endless_with_the_autopilot()
     {
         Autopilot.enabled = true;
-        Hud.PlainRideHud.resetAfterEveryEnd = true;
+        InGameHUDManager.resetAfterEveryEnd = true;
         StartRiding(GameMode.Endless, DifficultyMode.TwoWay, Location.City, bikeIndex: 12);
         Seconds(600);
         Assert.False(Gm.wasTampered);
@@ -31,7 +31,7 @@ public sealed class RideFlowTests : RideTestBase
     {
         Random.InitState(seed);
         Autopilot.enabled = true;
-        Hud.PlainRideHud.resetAfterEveryEnd = true;
+        InGameHUDManager.resetAfterEveryEnd = true;
         StartRiding(GameMode.Endless, DifficultyMode.TwoWay, location);
         var headOn = new List<string>();
         bool wasCrashed = false;
@@ -67,7 +67,7 @@ public sealed class RideFlowTests : RideTestBase
     }
 
     [Fact]
-    public void A_time_trial_runs_its_clock_out_and_returns_to_the_menu()
+    public void A_time_trial_runs_its_clock_out_and_its_results_lead_back_to_the_menu()
     {
         Autopilot.enabled = true;
         StartRiding(GameMode.TimeTrial, DifficultyMode.OneWay, Location.Highway);
@@ -75,7 +75,7 @@ public sealed class RideFlowTests : RideTestBase
         RunUntil(() => GameStateManager.gameState == GameState.Finished && Gm.timeLeft <= 0f, 130, what: "the end of the clock");
         Assert.True(Globals.needToShowTutorialTimeLeft);
         Assert.True(Gm.gamePlayTime is > 80f and < 102f, $"ridden {Gm.gamePlayTime} s");
-        RunUntil(() => InMenu, 10, what: "the menu");
+        LeaveResultsForTheMenu();
     }
 
     // The autopilot rides for distance, not for combos: it wins the combo mission on about half the seeds,
@@ -100,7 +100,7 @@ public sealed class RideFlowTests : RideTestBase
         {
             Assert.All(Gm.checkPointPassedList, Assert.True);
         }
-        RunUntil(() => InMenu, 10, what: "the menu");
+        LeaveResultsForTheMenu();
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class RideFlowTests : RideTestBase
     }
 
     [Fact]
-    public void An_endless_crash_ends_the_ride_and_returns_to_the_menu()
+    public void An_endless_crash_ends_the_ride_and_its_results_lead_back_to_the_menu()
     {
         StartRiding(GameMode.Endless);
         HoldThrottle(true);
@@ -137,7 +137,7 @@ public sealed class RideFlowTests : RideTestBase
         Motor.Crash();
         Assert.True(Globals.needToShowTutorialBrake);
         Assert.True(Gm.speedOnCrash > 20f);
-        RunUntil(() => InMenu, 10, what: "the menu");
+        LeaveResultsForTheMenu();
     }
 
     [Fact]

@@ -3,6 +3,15 @@ namespace Lanesplit.Tests.Ride;
 /// <summary>A ride scene opened straight on the headless backend, with helpers to hold the controls.</summary>
 public abstract class RideTestBase : GameTestBase
 {
+    /// <summary>A player who has seen the first-time hints: they pause the ride, which the tests of riding do not want.</summary>
+    protected RideTestBase() => SeenAllHints(true);
+
+    protected static void SeenAllHints(bool seen)
+    {
+        PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialBrake = PlayerStats.everShownTutorialTimeLeft = seen;
+        PlayerStats.everShownTutorialWheelie = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = seen;
+    }
+
     /// <summary>The ride's controller (never a fresh one made by asking after the ride has gone).</summary>
     protected GameManager Gm => GameManager.InstanceOrNull ?? throw new InvalidOperationException("No ride is open.");
 
@@ -61,4 +70,18 @@ public abstract class RideTestBase : GameTestBase
     }
 
     protected void Seconds(double s) => Frames((int)Math.Round(s / 0.02));
+
+    protected static InGameHUDManager Hud => Object.FindObjectOfType<InGameHUDManager>() ?? throw new InvalidOperationException("No ride HUD.");
+
+    /// <summary>Waits for the results screen (a continue offer on the way runs out by itself).</summary>
+    protected void WaitForResults(double maxSeconds = 20) => RunUntil(() => Hud.isPanelGameOverActive, maxSeconds, what: "the results");
+
+    /// <summary>From the results, Home as the player presses it once the buttons take presses.</summary>
+    protected void LeaveResultsForTheMenu()
+    {
+        WaitForResults();
+        RunUntil(() => MenuGlobals.isButtonsReady, 5, what: "the buttons");
+        Hud.OnHomeButtonClicked();
+        RunUntil(() => SceneManager.activeScene.name == SceneNames.Menu, 10, what: "the menu");
+    }
 }

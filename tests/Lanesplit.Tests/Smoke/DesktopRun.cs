@@ -30,21 +30,26 @@ internal static partial class DesktopRun
     /// Runs the game with the script and waits for it to quit; a run that hangs fails the test, and so does
     /// one whose log holds an error (the game goes on past a callback that throws, so nothing else shows it).
     /// </summary>
-    public static Result Run(string profileDir, string script, params string[] extra) => Run(profileDir, script, true, extra);
+    public static Result Run(string profileDir, string script, params string[] extra) => Run(profileDir, script, true, 1.0 / 60.0, extra);
 
     /// <summary>As <see cref="Run(string, string, string[])"/>; <paramref name="mute"/> false opens the sound device.</summary>
-    public static Result Run(string profileDir, string script, bool mute, params string[] extra)
+    public static Result Run(string profileDir, string script, bool mute, params string[] extra) => Run(profileDir, script, mute, 1.0 / 60.0, extra);
+
+    /// <summary>The same with game seconds advancing by <paramref name="fixedDt"/> a frame (a long ride in less time).</summary>
+    public static Result Run(string profileDir, string script, double fixedDt, params string[] extra) => Run(profileDir, script, true, fixedDt, extra);
+
+    private static Result Run(string profileDir, string script, bool mute, double fixedDt, string[] extra)
     {
-        Result run = RunExpectingErrors(profileDir, script, mute, extra);
+        Result run = RunExpectingErrors(profileDir, script, mute, fixedDt, extra);
         Assert.True(run.Errors.Count == 0, $"The game logged errors:\n{string.Join("\n", run.Errors)}\n{run.Output}");
         return run;
     }
 
     /// <summary>Runs the game as <see cref="Run(string, string, string[])"/> does, for a run that is meant to log errors (the test checks which).</summary>
     public static Result RunExpectingErrors(string profileDir, string script, params string[] extra) =>
-        RunExpectingErrors(profileDir, script, true, extra);
+        RunExpectingErrors(profileDir, script, true, 1.0 / 60.0, extra);
 
-    private static Result RunExpectingErrors(string profileDir, string script, bool mute, string[] extra)
+    private static Result RunExpectingErrors(string profileDir, string script, bool mute, double fixedDt, string[] extra)
     {
         string scriptFile = Path.Combine(profileDir, "..", Path.GetFileName(profileDir) + "-script.txt");
         File.WriteAllText(scriptFile, script);
@@ -57,7 +62,7 @@ internal static partial class DesktopRun
         psi.Environment["DISPLAY"] = VirtualDisplay.Name;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         foreach (string a in new[] { GameAssembly,
-                     "--profile-dir", profileDir, "--script", scriptFile, "--fixed-dt", "0.0166667",
+                     "--profile-dir", profileDir, "--script", scriptFile, "--fixed-dt", fixedDt.ToString("0.#######", System.Globalization.CultureInfo.InvariantCulture),
                      "--windowed", "--width", "1280", "--height", "720" }.Concat(mute ? ["--mute"] : []).Concat(extra))
         {
             psi.ArgumentList.Add(a);

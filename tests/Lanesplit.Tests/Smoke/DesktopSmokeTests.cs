@@ -57,7 +57,7 @@ public sealed class DesktopSmokeTests : IDisposable
         string profile = Path.Combine(_dir, "rider");
         string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-        // Start on the terms (0, -190); Ride on the menu (-160, -240); Menu on the pause panel (150, -50).
+        // Start on the terms (0, -190); Ride on the menu (-160, -240); Menu on the pause panel (107, -118).
         DesktopRun.Result run = DesktopRun.Run(profile, $"""
             wait 0.5
             click 0 -190
@@ -88,7 +88,7 @@ public sealed class DesktopSmokeTests : IDisposable
             wait 0.5
             key tap F11
             wait 0.5
-            click 150 -50
+            click 107 -118
             wait 4
             screenshot {Shot("menuAgain")}
             key tap Tab

@@ -36,6 +36,34 @@ public sealed class WidgetTests : GameTestBase
     }
 
     [Fact]
+    public void A_label_set_from_characters_reads_back_and_fits_again_on_every_change()
+    {
+        // A readout formats into a reused buffer: the label must copy it and notice each new text.
+        GameObject root = UiBuild.Root("ui");
+        UiLabel label = UiBuild.Label(root.transform, "l", "", Vector2.Zero, 30f, Color.white);
+        label.maxWidth = 200f;
+        char[] buffer = "A caption far too long for its button".ToCharArray();
+        label.SetText(buffer);
+        Frames(1);
+        Assert.True(label.transform.localScale.X < 1f);
+
+        "OK".CopyTo(buffer);
+        Assert.Equal("A caption far too long for its button", label.text); // its own copy
+        label.SetText(buffer.AsSpan(0, 2));
+        Frames(1);
+        Assert.Equal(1f, label.transform.localScale.X);
+        Assert.Equal("OK", label.textSpan.ToString());
+        Assert.Equal("OK", label.text);
+
+        label.SetText("A caption far too long for its button");
+        Frames(1);
+        Assert.True(label.transform.localScale.X < 1f);
+        label.text = "OK";
+        Frames(1);
+        Assert.Equal(1f, label.transform.localScale.X);
+    }
+
+    [Fact]
     public void A_wrapping_label_with_a_height_limit_shrinks_a_text_of_more_lines_to_fit()
     {
         GameObject root = UiBuild.Root("ui");

@@ -12,6 +12,7 @@ public sealed class RideWorldTests : GameTestBase
         GameStateManager.difficultyMode = road;
         ControllerStates.throttleType = ThrottleType.Auto;
         Autopilot.enabled = true;
+        PlayerStats.everShownTutorialHighSpeed = true; // the first-time hint would pause the ride
         SceneManager.LoadScene(Utility.RideSceneName(location, TimeOfDay.Noon));
         Frames(1);
         TrafficManager traffic = TrafficManager.Instance;

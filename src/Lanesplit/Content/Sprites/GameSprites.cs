@@ -34,6 +34,11 @@ public static class GameSprites
         {
             yield return n;
         }
+        for (int i = 0; i < CrashSprites.Count; i++)
+        {
+            yield return "glassCrack" + i;
+            yield return "bloodSplat" + i;
+        }
         for (int i = 0; i < DecalSprites.Count; i++)
         {
             yield return "dcl" + i;
@@ -52,7 +57,8 @@ public static class GameSprites
         var all = new Dictionary<string, VectorSprite>(StringComparer.Ordinal);
         IEnumerable<VectorSprite>[] sets =
         [
-            ModeSprites.All(), FeatureSprites.All(), PinSprites.All(), DecalSprites.All(), FlagSprites.All(), IconSprites.All(), RewardSprites.All(), GarageSprites.All(),
+            ModeSprites.All(), FeatureSprites.All(), PinSprites.All(), DecalSprites.All(), FlagSprites.All(), IconSprites.All(), RewardSprites.All(),
+            CrashSprites.All(), GarageSprites.All(),
         ];
         foreach (IEnumerable<VectorSprite> set in sets)
         {
