@@ -37,6 +37,14 @@ public static class GaragePanelBuilder
             UiBuild.Sprite(t, "Backdrop", Vector2.Zero, new Vector2(4000, 2000), new Color(0.06f, 0.07f, 0.1f, 1f), "", 0f, 0);
             UiBuild.Sprite(t, "Floor", new Vector2(130, -100), new Vector2(560, 44), new Color(1f, 1f, 1f, 0.06f), "", 30f, 1);
             view.paintPreview = UiBuild.Sprite(t, "BikePicture", new Vector2(130, 6), new Vector2(396, 220), Color.white, "bikeSide", 0f, 2);
+            // Decals on the tank and the fairing, then the tail and the lower fairing.
+            Vector2[] places = [new(10, 44), new(90, 40), new(-96, 22), new(52, -4)];
+            for (int k = 0; k < view.standDecals.Length; k++)
+            {
+                UiSprite d = UiBuild.Sprite(view.paintPreview.transform, "Decal" + (k + 1), places[k], new Vector2(46, 46), new Color(1f, 1f, 1f, 0.92f), "dcl0", 0f, 3);
+                d.gameObject.SetActive(false);
+                view.standDecals[k] = d;
+            }
         }
         BuildClock(t, view);
         BuildTopButtons(t, view);
@@ -172,8 +180,8 @@ public static class GaragePanelBuilder
     {
         view.lblBikeName = UiBuild.Label(t, "lblBikeName", "", new Vector2(130, 176), 40f, UiBuild.Palette.Text, 3);
         view.lblBikeName.maxWidth = 420f;
-        view.btnLeftArrow = RoundIconButton(t, "btnGarageLeft", "arrowLeft", new Vector2(-200, -166));
-        view.btnRightArrow = RoundIconButton(t, "btnGarageRight", "arrowRight", new Vector2(460, -166));
+        view.btnLeftArrow = RoundIconButton(t, "btnGarageLeft", "arrowLeft", new Vector2(-200, -150));
+        view.btnRightArrow = RoundIconButton(t, "btnGarageRight", "arrowRight", new Vector2(460, -150));
     }
 
     private static UiButton RoundIconButton(Transform parent, string name, string icon, Vector2 at, float size = 72f)
@@ -188,7 +196,7 @@ public static class GaragePanelBuilder
 
     private static void BuildLockPanel(Transform t, GarageView view)
     {
-        UiSprite card = Card(t, "PanelLock", new Vector2(130, -166), new Vector2(420, 92), 4);
+        UiSprite card = Card(t, "PanelLock", new Vector2(130, -150), new Vector2(420, 92), 4);
         view.lockPanel = card.gameObject;
         Transform p = card.transform;
         UiSprite badge = UiBuild.Sprite(p, "LockBadge", new Vector2(-168, 0), new Vector2(64, 64), new Color(0.85f, 0.25f, 0.2f, 1f), "", 32f, 6);
@@ -200,6 +208,16 @@ public static class GaragePanelBuilder
         view.btnBuyBike.GetComponent<UiSprite>()!.color = UiBuild.Palette.Accent;
         view.btnBuyBike.normalColor = UiBuild.Palette.Accent;
         view.btnBuyBike.transform.Find("Label")!.GetComponent<UiLabel>()!.color = UiBuild.Palette.Backdrop;
+        UiLabel price = view.lblBikePrice;
+        UiSprite coin = view.imgBikePriceIcon;
+        UiLabel level = view.lblRequireLevel;
+        view.lockLayout = waiting =>
+        {
+            // Waiting for a level: the price above the requirement, both in the middle of the panel.
+            price.transform.localPosition = new Vector3(waiting ? 50 : -40, waiting ? 18 : 0, 0);
+            coin.transform.localPosition = new Vector3(waiting ? 80 : -10, waiting ? 18 : 0, 0);
+            level.transform.localPosition = new Vector3(40, -22, 0);
+        };
     }
 
     private static void BuildProperties(Transform t, GarageView view)

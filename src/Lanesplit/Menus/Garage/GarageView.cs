@@ -59,6 +59,12 @@ public sealed class GarageView
     public UiSprite? imgBikePriceIcon;
     public UiLabel? lblRequireLevel;
 
+    /// <summary>Lays the lock panel out for a bike that can be bought (false) or waits for a level (true).</summary>
+    public Action<bool>? lockLayout;
+
+    /// <summary>The decals on the bike's picture, where no stand shows the bike (slot 0 … 3).</summary>
+    public readonly UiSprite?[] standDecals = new UiSprite?[4];
+
     /// <summary>The properties panel (the stat rows); placed off screen when the bike is not owned.</summary>
     public Transform? propertiesPanel;
     public readonly UpgradeRow power = new();

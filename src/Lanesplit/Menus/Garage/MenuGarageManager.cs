@@ -350,6 +350,7 @@ public sealed class MenuGarageManager : SceneSingleton<MenuGarageManager>
             view.lockPanel?.SetActive(true);
             CloseSubPanels();
             bool levelTooLow = PlayerStats.level < motor.requiredLevel;
+            view.lockLayout?.Invoke(levelTooLow);
             view.lblRequireLevel?.gameObject.SetActive(levelTooLow);
             if (levelTooLow)
             {
@@ -838,7 +839,16 @@ public sealed class MenuGarageManager : SceneSingleton<MenuGarageManager>
         SetText(row.lblPrice, Utility.IntToStr(motor.decalPrice));
     }
 
-    private void ApplyDecal(int slot) => onDecalShown?.Invoke(slot, tmpSelectedDecalIndex[slot]);
+    private void ApplyDecal(int slot)
+    {
+        int index = tmpSelectedDecalIndex[slot];
+        if (view.standDecals[slot] is { } picture)
+        {
+            picture.gameObject.SetActive(index != 0);
+            picture.spriteName = "dcl" + index;
+        }
+        onDecalShown?.Invoke(slot, index);
+    }
 
     public void OnDecalApplyClicked(int slot)
     {
