@@ -53,6 +53,15 @@ internal static partial class DesktopRun
     {
         string scriptFile = Path.Combine(profileDir, "..", Path.GetFileName(profileDir) + "-script.txt");
         File.WriteAllText(scriptFile, script);
+        return Start(profileDir, scriptFile, mute, fixedDt, extra, 1);
+    }
+
+    private static bool LostTheDisplay(Result run) =>
+        (run.ExitCode == 1 && run.Output.Contains("could not open the display", StringComparison.Ordinal))
+        || run.Output.Contains("Failed to open display", StringComparison.Ordinal);
+
+    private static Result Start(string profileDir, string scriptFile, bool mute, double fixedDt, string[] extra, int attempt)
+    {
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -77,7 +86,15 @@ internal static partial class DesktopRun
         }
         string logFile = Path.Combine(profileDir, "lanesplit.log");
         string log = File.Exists(logFile) ? File.ReadAllText(logFile) : "";
-        return new Result(p.ExitCode, stdout.Result + stderr.Result, log);
+        var run = new Result(p.ExitCode, stdout.Result + stderr.Result, log);
+        if (attempt < 3 && LostTheDisplay(run))
+        {
+            // The shared virtual display did not take this connection (a busy machine's X server can refuse a
+            // client now and then): that says nothing of the game, so the run is made again.
+            Thread.Sleep(250);
+            return Start(profileDir, scriptFile, mute, fixedDt, extra, attempt + 1);
+        }
+        return run;
     }
 
     /// <summary>
