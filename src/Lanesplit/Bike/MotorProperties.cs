@@ -43,7 +43,7 @@ public sealed class MotorProperties
     public int decalPrice = 100;
 
     /// <summary>The bike's paint: the spectrum's colour at its chosen position.</summary>
-    public Color paintColor => Menus.PaintSpectrum.ColorAt(selectedColorThumbPosition);
+    public Color paintColor => Menus.PaintColourField.ColorAt(selectedColorThumbPosition);
 
     /// <summary>The decal picture (0: none) in each of the four slots.</summary>
     public int DecalIndex(int slot) => slot switch

@@ -10,7 +10,7 @@ public static class CareerPanelBuilder
     public const int RootDepth = 70;
     public const float CardWidth = 440f;
     public const float CardHeight = 600f;
-    public const float MapHeight = CareerMapArt.Height;
+    public const float MapHeight = CareerMapPainter.Height;
 
     private static readonly Color CardFill = new(0.07f, 0.09f, 0.13f, 0.94f);
     private static readonly Color BarFill = new(0.05f, 0.06f, 0.09f, 0.96f);
@@ -61,7 +61,7 @@ public static class CareerPanelBuilder
         {
             locations.Add(m.location);
         }
-        var art = new CareerMapArt(world, locations);
+        var art = new CareerMapPainter(world, locations);
         wv.art = art;
         Transform content = wv.content!;
         float left = -art.Width * 0.5f;
@@ -69,10 +69,10 @@ public static class CareerPanelBuilder
         int i = 0;
         foreach (UiTextureData tile in art.Paint())
         {
-            int inner = tile.width - 2 * CareerMapArt.TilePad;
-            float tw = inner / CareerMapArt.TexelsPerUnit;
+            int inner = tile.width - 2 * CareerMapPainter.TilePad;
+            float tw = inner / CareerMapPainter.TexelsPerUnit;
             UiTexture tex = UiBuild.Texture(content, "MapTile" + i++, new Vector2(left + x + tw * 0.5f, 0), new Vector2(tw, MapHeight), tile, 1);
-            tex.uvRect = new UiRect((float)CareerMapArt.TilePad / tile.width, 0, (float)inner / tile.width, 1);
+            tex.uvRect = new UiRect((float)CareerMapPainter.TilePad / tile.width, 0, (float)inner / tile.width, 1);
             tex.color = Color.white;
             x += tw;
         }

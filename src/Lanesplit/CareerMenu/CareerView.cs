@@ -6,7 +6,7 @@ public sealed class CareerWorldView
     public UiPanel? panel;
     public UiScrollView? scroll;
     public Transform? content;
-    public CareerMapArt? art;
+    public CareerMapPainter? art;
     public readonly List<UiButton> pins = new();
     public readonly List<UiSprite> pinLooks = new();
     public bool painted;

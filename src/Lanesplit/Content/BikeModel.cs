@@ -94,5 +94,5 @@ public sealed record BikeModel
     };
 
     /// <summary>The paint shop's position nearest the factory paint, where a new bike's paint starts.</summary>
-    public Vector3 FactoryPaintPosition => Menus.PaintSpectrum.Nearest(paint);
+    public Vector3 FactoryPaintPosition => Menus.PaintColourField.Nearest(paint);
 }

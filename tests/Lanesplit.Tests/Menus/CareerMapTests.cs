@@ -151,14 +151,14 @@ public sealed class CareerMapTests : GameTestBase
         {
             locations.Add(m.location);
         }
-        var art = new CareerMapArt(0, locations);
+        var art = new CareerMapPainter(0, locations);
         Assert.Equal(42, art.Pins.Count);
         for (int i = 0; i < art.Pins.Count; i++)
         {
             Vector2 p = art.Pins[i];
             Assert.Equal(art.RoadY(p.X), p.Y, 3);
             Assert.InRange(p.X, 0f, art.Width);
-            Assert.InRange(p.Y, -CareerMapArt.Height * 0.5f + 60f, CareerMapArt.Height * 0.5f - 60f);
+            Assert.InRange(p.Y, -CareerMapPainter.Height * 0.5f + 60f, CareerMapPainter.Height * 0.5f - 60f);
             if (i > 0)
             {
                 Assert.True(p.X > art.Pins[i - 1].X);

@@ -318,16 +318,16 @@ public sealed class GarageTests : GameTestBase
         OpenPaint();
         Assert.False(MenuGlobals.isPaintPreviewActive);
 
-        Vector3 blue = new(PaintSpectrum.AreaWidth * 0.15f, 0, 0);
+        Vector3 blue = new(PaintColourField.AreaWidth * 0.15f, 0, 0);
         Picker.SetThumbPosition(blue);
         Assert.True(MenuGlobals.isPaintPreviewActive);
         Frames(30);
-        Assert.Equal(PaintSpectrum.ColorAt(blue), painted[^1]);
-        Assert.NotEqual(PaintSpectrum.ColorAt(blue), bike.paintColor);
+        Assert.Equal(PaintColourField.ColorAt(blue), painted[^1]);
+        Assert.NotEqual(PaintColourField.ColorAt(blue), bike.paintColor);
 
         _garage.view.btnPaintConfirm!.Click();
         Assert.Equal(blue, bike.selectedColorThumbPosition);
-        Assert.Equal(PaintSpectrum.ColorAt(blue), bike.paintColor);
+        Assert.Equal(PaintColourField.ColorAt(blue), bike.paintColor);
         Assert.Equal(0, (int)PlayerStats.totalCash);
         Assert.False(MenuGlobals.isPaintPreviewActive);
         Assert.Equal(1, BuySounds);
@@ -376,7 +376,7 @@ public sealed class GarageTests : GameTestBase
         }
         else
         {
-            Assert.Equal(own, PaintSpectrum.ColorAt(bike.selectedColorThumbPosition));
+            Assert.Equal(own, PaintColourField.ColorAt(bike.selectedColorThumbPosition));
         }
     }
 
@@ -417,11 +417,11 @@ public sealed class GarageTests : GameTestBase
         Picker.OnPress(centre);
         Picker.OnDrag(centre + new Vector2(dx, dy));
         Vector3 p = Picker.GetThumbPosition();
-        float halfW = PaintSpectrum.AreaWidth * 0.5f, halfH = PaintSpectrum.AreaHeight * 0.5f;
+        float halfW = PaintColourField.AreaWidth * 0.5f, halfH = PaintColourField.AreaHeight * 0.5f;
         Assert.Equal(edgeX == 0 ? dx : edgeX * halfW, p.X, 0.01f);
         Assert.Equal(edgeY == 0 ? dy : edgeY * halfH, p.Y, 0.01f);
-        Assert.Equal(PaintSpectrum.ColorAt(p), Picker.Value);
-        Assert.Equal(PaintSpectrum.SampleUv((p.X + halfW) / PaintSpectrum.AreaWidth, (p.Y + halfH) / PaintSpectrum.AreaHeight), Picker.Value);
+        Assert.Equal(PaintColourField.ColorAt(p), Picker.Value);
+        Assert.Equal(PaintColourField.SampleUv((p.X + halfW) / PaintColourField.AreaWidth, (p.Y + halfH) / PaintColourField.AreaHeight), Picker.Value);
     }
 
     [Fact]
@@ -460,7 +460,7 @@ public sealed class GarageTests : GameTestBase
         Frames(1);
         Vector3 moved = Picker.GetThumbPosition();
         Assert.True(moved.X > start.X + 60f, $"moved to {moved}");
-        Assert.True(moved.Y > start.Y + 60f || moved.Y >= PaintSpectrum.AreaHeight * 0.5f - 0.01f, $"moved to {moved}");
+        Assert.True(moved.Y > start.Y + 60f || moved.Y >= PaintColourField.AreaHeight * 0.5f - 0.01f, $"moved to {moved}");
         Assert.Same(Picker, UiEvents.Focused);
         Assert.False(UiEvents.arrowNavigation);
         Assert.True(MenuGlobals.isPaintPreviewActive);

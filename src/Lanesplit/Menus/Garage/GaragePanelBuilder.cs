@@ -322,16 +322,16 @@ public static class GaragePanelBuilder
     {
         view.colorPickerMover = Mover(t, "PanelPaint", new Vector2(370, 44), ScreenOrientation.Right, out Transform p);
         view.paintMover = null;
-        Card(p, "Back", new Vector2(0, -20), new Vector2(PaintSpectrum.AreaWidth + 40f, PaintSpectrum.AreaHeight + 180f), 0);
-        UiBuild.Label(p, "lblPaintTitle", GarageTexts.Paint(), new Vector2(-PaintSpectrum.AreaWidth * 0.5f, 140), 26f, UiBuild.Palette.Text, 3, TextAlignment.Left).maxWidth = 300f;
-        UiTexture spectrum = UiBuild.Texture(p, "ColorSpectrum", new Vector2(0, 0), new Vector2(PaintSpectrum.AreaWidth, PaintSpectrum.AreaHeight), PaintSpectrum.Picture, 3);
+        Card(p, "Back", new Vector2(0, -20), new Vector2(PaintColourField.AreaWidth + 40f, PaintColourField.AreaHeight + 180f), 0);
+        UiBuild.Label(p, "lblPaintTitle", GarageTexts.Paint(), new Vector2(-PaintColourField.AreaWidth * 0.5f, 140), 26f, UiBuild.Palette.Text, 3, TextAlignment.Left).maxWidth = 300f;
+        UiTexture spectrum = UiBuild.Texture(p, "ColorSpectrum", new Vector2(0, 0), new Vector2(PaintColourField.AreaWidth, PaintColourField.AreaHeight), PaintColourField.Picture, 3);
         MyColorPicker picker = spectrum.gameObject.AddComponent<MyColorPicker>();
         picker.target = spectrum;
         var thumb = UiBuild.Sprite(spectrum.transform, "Thumb", Vector2.Zero, new Vector2(30, 30), Color.white, "", 15f, 5);
         UiBuild.Sprite(thumb.transform, "Hole", Vector2.Zero, new Vector2(18, 18), UiBuild.Palette.Backdrop, "", 9f, 6);
         picker.thumb = thumb;
         view.colorPicker = picker;
-        UiSprite swatchEdge = UiBuild.Sprite(p, "SwatchEdge", new Vector2(PaintSpectrum.AreaWidth * 0.5f - 28f, 140), new Vector2(48, 36), UiBuild.Palette.PanelEdge, "", 10f, 3);
+        UiSprite swatchEdge = UiBuild.Sprite(p, "SwatchEdge", new Vector2(PaintColourField.AreaWidth * 0.5f - 28f, 140), new Vector2(48, 36), UiBuild.Palette.PanelEdge, "", 10f, 3);
         view.paintSwatch = UiBuild.Sprite(swatchEdge.transform, "Swatch", Vector2.Zero, new Vector2(42, 30), Color.white, "", 8f, 4);
 
         view.paintConfirmMover = Mover(p, "PanelPaintConfirm", new Vector2(0, -156), ScreenOrientation.Bottom, out Transform c);

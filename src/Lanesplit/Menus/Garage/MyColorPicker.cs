@@ -76,7 +76,7 @@ public sealed class MyColorPicker : UiControl
     }
 
     /// <summary>The spectrum's colour at the thumb.</summary>
-    public Color GetColor() => PaintSpectrum.ColorAt(GetThumbPosition());
+    public Color GetColor() => PaintColourField.ColorAt(GetThumbPosition());
 
     public Vector3 GetThumbPosition() => thumb is null ? Vector3.Zero : thumb.transform.localPosition;
 
@@ -85,7 +85,7 @@ public sealed class MyColorPicker : UiControl
     {
         if (thumb is not null)
         {
-            thumb.transform.localPosition = PaintSpectrum.Clamp(position);
+            thumb.transform.localPosition = PaintColourField.Clamp(position);
         }
         Value = GetColor();
     }

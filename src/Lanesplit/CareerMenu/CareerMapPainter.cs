@@ -7,7 +7,7 @@ namespace Lanesplit.CareerMenu;
 /// the next, with lakes, trees and rocks. The road is a function of x, so the pins stand on it at
 /// equal steps along its length.
 /// </summary>
-public sealed class CareerMapArt
+public sealed class CareerMapPainter
 {
     public const float Height = 660f;
     public const float PinSpacing = 150f;
@@ -26,7 +26,7 @@ public sealed class CareerMapArt
     private readonly int _seed;
     private readonly float _phase;
 
-    public CareerMapArt(int world, IReadOnlyList<Location> locations)
+    public CareerMapPainter(int world, IReadOnlyList<Location> locations)
     {
         _seed = 7919 * (world + 1);
         _phase = world * 1.7f;

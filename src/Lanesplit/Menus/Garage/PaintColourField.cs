@@ -7,7 +7,7 @@ namespace Lanesplit.Menus;
 /// units with the origin at its centre), so the garage, the ride and anyone else who shows the bike's colour
 /// sample the same pixels the same way.
 /// </summary>
-public static class PaintSpectrum
+public static class PaintColourField
 {
     /// <summary>Size of the picker's area in interface units: a stored position lies inside ± half of it.</summary>
     public const float AreaWidth = 440f;
