@@ -42,6 +42,18 @@ public sealed class MotorProperties
     public int decal4Index;
     public int decalPrice = 100;
 
+    /// <summary>The bike's paint: the spectrum's colour at its chosen position.</summary>
+    public Color paintColor => Menus.PaintSpectrum.ColorAt(selectedColorThumbPosition);
+
+    /// <summary>The decal picture (0: none) in each of the four slots.</summary>
+    public int DecalIndex(int slot) => slot switch
+    {
+        0 => decal1Index,
+        1 => decal2Index,
+        2 => decal3Index,
+        _ => decal4Index,
+    };
+
     public float power => powerBase + powerUpgradeCur * perUpgradeIncrement;
 
     public float handling => handlingBase + handlingUpgradeCur * perUpgradeIncrement;

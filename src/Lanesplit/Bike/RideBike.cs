@@ -19,7 +19,8 @@ public static class RideBike
         go.transform.localPosition = position;
 
         var model = new GameObject("_Bikes/Ingame/" + entry.modelName, go.transform);
-        CockpitParts cockpit = BikeCockpit.Build(model, bike, GloveStyles.At(Globals.selectedGloveIndex));
+        // The body wears the paint bought in the garage, not the factory paint.
+        CockpitParts cockpit = BikeCockpit.Build(model, bike with { paint = entry.paintColor }, GloveStyles.At(Globals.selectedGloveIndex));
 
         InputController input = go.AddComponent<InputController>();
         MotorMover motor = go.AddComponent<MotorMover>();

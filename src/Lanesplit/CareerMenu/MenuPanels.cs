@@ -28,10 +28,11 @@ public static class MenuPanels
         MenuCareerManager career = CareerPanelBuilder.Build();
         ProfileMenu.MenuProfileManager profile = ProfileMenu.ProfilePanelBuilder.Build();
         Tutorials.MenuTutorialManager tutorials = Tutorials.TutorialBuilder.Build();
-        Transform column = UiBuild.Anchored(parent, "CareerButtons", UiEdge.Left, new Vector2(130, 0));
-        UiButton btnCareer = UiBuild.Button(column, "btnCareerMap", Localization.Get("Career"), new Vector2(0, 90), new Vector2(200, 64), career.Open);
-        UiButton btnProfile = UiBuild.Button(column, "btnProfile", Localization.Get("Profile"), new Vector2(0, 10), new Vector2(200, 64), profile.OpenProfile);
-        UiButton btnCloud = UiBuild.Button(column, "btnCloud", Localization.Get("Cloud"), new Vector2(0, -70), new Vector2(200, 64), profile.OnSettingsCloudButtonClicked);
+        // A row in the top bar, between the level and the balances, until the menu's own buttons lead here.
+        Transform column = UiBuild.Anchored(parent, "CareerButtons", UiEdge.Top, new Vector2(0, -52));
+        UiButton btnCareer = UiBuild.Button(column, "btnCareerMap", Localization.Get("Career"), new Vector2(-222, 0), new Vector2(104, 48), career.Open);
+        UiButton btnProfile = UiBuild.Button(column, "btnProfileStats", Localization.Get("Profile"), new Vector2(-112, 0), new Vector2(104, 48), profile.OpenProfile);
+        UiButton btnCloud = UiBuild.Button(column, "btnCloud", Localization.Get("Cloud"), new Vector2(-2, 0), new Vector2(104, 48), profile.OnSettingsCloudButtonClicked);
         _ = btnCareer;
         // No garage yet: the warning's routes go back to the menu, where the bike is chosen.
         career.onUpgradeRoute = career.Close;

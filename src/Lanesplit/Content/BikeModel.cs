@@ -89,5 +89,10 @@ public sealed record BikeModel
         powerBase = powerBase,
         handlingBase = handlingBase,
         brakingBase = brakingBase,
+        defaultColorThumbPosition = FactoryPaintPosition,
+        selectedColorThumbPosition = FactoryPaintPosition,
     };
+
+    /// <summary>The paint shop's position nearest the factory paint, where a new bike's paint starts.</summary>
+    public Vector3 FactoryPaintPosition => Menus.PaintSpectrum.Nearest(paint);
 }

@@ -40,6 +40,10 @@ public sealed class MenuBackKey : Behaviour
         {
             return;
         }
+        if (MenuGarageManager.InstanceOrNull?.HandleBack() == true)
+        {
+            return;
+        }
         screenBack?.Invoke();
     }
 }

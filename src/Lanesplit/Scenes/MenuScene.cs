@@ -43,6 +43,7 @@ internal static class MenuScene
         BuildModals(m);
         m.freeCash = Services.FreeCashPanelBuilder.Build();
         CareerMenu.MenuPanels.AddToPlainMenu(t);
+        GaragePanelBuilder.Build(standIn: true).WithMenuButton(t);
         ChoicePanel? exit = null;
         exit = ChoicePanel.Build("Exit", ExitDepth, Localization.Get("QuitQuestion"), Localization.Get("Quit"), m.OnExitPanelYesClicked,
             Localization.Get("Back"), m.OnExitPanelNoClicked, ChoicePanel.SafeAnswer.Second);

@@ -30,6 +30,10 @@ public static class GameSprites
         {
             yield return s.ToString();
         }
+        foreach (string n in GarageSprites.Names())
+        {
+            yield return n;
+        }
         for (int i = 0; i < CrashSprites.Count; i++)
         {
             yield return "glassCrack" + i;
@@ -54,7 +58,7 @@ public static class GameSprites
         IEnumerable<VectorSprite>[] sets =
         [
             ModeSprites.All(), FeatureSprites.All(), PinSprites.All(), DecalSprites.All(), FlagSprites.All(), IconSprites.All(), RewardSprites.All(),
-            CrashSprites.All(),
+            CrashSprites.All(), GarageSprites.All(),
         ];
         foreach (IEnumerable<VectorSprite> set in sets)
         {
