@@ -95,10 +95,13 @@ public sealed class TriggerVolume : Behaviour
 /// <summary>Checks all active volumes after each fixed step and sends enter and exit events.</summary>
 internal static class Triggers
 {
-    private static readonly List<TriggerVolume> Volumes = new(64);
+    // Both sized for a busy road (crossroads, pooled vehicles, the bike) so that switching a road piece's
+    // volume on in a running ride grows neither: the lookup by id grew at the first crossroad beyond the start.
+    private const int ExpectedVolumes = 256;
+    private static readonly List<TriggerVolume> Volumes = new(ExpectedVolumes);
     private static readonly HashSet<long> Touching = new(256);
     private static readonly List<(TriggerVolume A, TriggerVolume B, bool Enter)> Events = new(64);
-    private static readonly Dictionary<int, TriggerVolume> ById = new();
+    private static readonly Dictionary<int, TriggerVolume> ById = new(ExpectedVolumes);
     private static readonly List<long> Stale = new(32);
     private static int _nextId;
     [ProcessWide("scratch, rewritten for every check")]

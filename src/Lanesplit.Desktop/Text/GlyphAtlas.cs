@@ -33,6 +33,14 @@ internal sealed class GlyphAtlas : IDisposable
     private readonly Dictionary<ulong, GlyphSlot> _slots = new(1024);
     private readonly List<Page> _pages = new(MaxPages);
     private byte[] _upload = new byte[64 * 64 * 2];
+    private readonly HashSet<ulong> _sizes = new(256);
+
+    /// <summary>
+    /// Characters a size of a face gets as soon as it first draws a number: the HUD's speed, distance, score and
+    /// timers count up through them during a ride, and rasterising one (a few Skia objects) mid-ride would
+    /// allocate the first time a new digit turns up.
+    /// </summary>
+    private const string Numerals = "0123456789.,:%+-";
 
     public int PageCount => _pages.Count;
 
@@ -77,15 +85,47 @@ internal sealed class GlyphAtlas : IDisposable
     /// <summary>Thickness of the outline ring, pixels, for a bucket size.</summary>
     public static float OutlineWidth(int bucket) => MathF.Max(1.25f, bucket * 0.08f);
 
-    public GlyphSlot Get(FontFace face, ushort glyph, int bucket, bool outline)
+    /// <summary>
+    /// The slot of a glyph at a size, rasterised on first use. With <paramref name="numerals"/> (the text shows
+    /// a number) a size new to the face brings all of <see cref="Numerals"/> along.
+    /// </summary>
+    public GlyphSlot Get(FontFace face, ushort glyph, int bucket, bool outline, bool numerals = false)
     {
-        ulong key = ((ulong)(uint)face.Id << 40) | ((ulong)glyph << 16) | ((ulong)(uint)bucket << 1) | (outline ? 1UL : 0UL);
+        ulong key = Key(face, glyph, bucket, outline);
         if (!_slots.TryGetValue(key, out GlyphSlot slot))
         {
-            slot = Rasterise(face, glyph, bucket, outline);
-            _slots[key] = slot;
+            if (numerals && _sizes.Add(key & SizeMask))
+            {
+                RasteriseNumerals(face, bucket, outline);
+            }
+            if (!_slots.TryGetValue(key, out slot))
+            {
+                slot = Rasterise(face, glyph, bucket, outline);
+                _slots[key] = slot;
+            }
         }
         return slot;
+    }
+
+    /// <summary>The face, size and outline bits of a slot key: one entry per size of a face whose numerals are in.</summary>
+    private const ulong SizeMask = ~(0xFFFFUL << 16);
+
+    private static ulong Key(FontFace face, ushort glyph, int bucket, bool outline) =>
+        ((ulong)(uint)face.Id << 40) | ((ulong)glyph << 16) | ((ulong)(uint)bucket << 1) | (outline ? 1UL : 0UL);
+
+    private void RasteriseNumerals(FontFace face, int bucket, bool outline)
+    {
+        foreach (char c in Numerals)
+        {
+            if (face.Shaper.TryGetNominalGlyph(c, out uint glyph) && glyph != 0 && glyph <= ushort.MaxValue)
+            {
+                ulong key = Key(face, (ushort)glyph, bucket, outline);
+                if (!_slots.ContainsKey(key))
+                {
+                    _slots[key] = Rasterise(face, (ushort)glyph, bucket, outline);
+                }
+            }
+        }
     }
 
     private GlyphSlot Rasterise(FontFace face, ushort glyph, int bucket, bool outline)
@@ -153,6 +193,7 @@ internal sealed class GlyphAtlas : IDisposable
             // Every page is full (a great many sizes were shown): start over; glyphs come back as drawn.
             Log.Info("Text: glyph atlas full, clearing it.");
             _slots.Clear();
+            _sizes.Clear();
             foreach (Page p in _pages)
             {
                 p.packer.Clear();

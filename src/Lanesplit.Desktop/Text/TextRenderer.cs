@@ -94,6 +94,8 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
         float blockPx = st.lineCount * LineHeight * px;
         float top = topLeftPx.Y + (heightPx - blockPx) * 0.5f;
         int bucket = GlyphAtlas.Bucket(px, scaled);
+        // A readout that counts (speed, distance, score, a timer) will show every digit at this size soon.
+        bool numerals = text.IndexOfAnyInRange('0', '9') >= 0;
         Raylib_cs.Color fill = Rendering.DesktopColor.ToRaylib(color);
         Raylib_cs.Color fillTop = gradientTop is { } g
             ? Rendering.DesktopColor.ToRaylib(g with { a = g.a * color.a })
@@ -101,9 +103,9 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
         if (outline)
         {
             Raylib_cs.Color ring = OutlineColor with { A = (byte)Math.Clamp((int)(color.a * 230f + 0.5f), 0, 255) };
-            DrawGlyphs(st, topLeftPx.X, widthPx, top, px, bucket, alignment, true, ring, ring);
+            DrawGlyphs(st, topLeftPx.X, widthPx, top, px, bucket, alignment, true, ring, ring, numerals);
         }
-        DrawGlyphs(st, topLeftPx.X, widthPx, top, px, bucket, alignment, false, fillTop, fill);
+        DrawGlyphs(st, topLeftPx.X, widthPx, top, px, bucket, alignment, false, fillTop, fill, numerals);
         Stats.Add(Time.frameCount, System.Diagnostics.Stopwatch.GetTimestamp() - started,
             GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
@@ -112,7 +114,7 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
     internal TextDrawStats Stats { get; } = new();
 
     private void DrawGlyphs(ShapedText st, float left, float widthPx, float top, float px, int bucket,
-        TextAlignment alignment, bool outline, Raylib_cs.Color colorTop, Raylib_cs.Color colorBottom)
+        TextAlignment alignment, bool outline, Raylib_cs.Color colorTop, Raylib_cs.Color colorBottom, bool numerals)
     {
         GlyphAtlas atlas = _atlas!;
         FontFace[] faces = st.chain!.Faces;
@@ -140,7 +142,7 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
             for (int gi = line.glyphStart; gi < line.glyphEnd; gi++)
             {
                 ref readonly ShapedGlyph g = ref glyphs[gi];
-                GlyphSlot slot = atlas.Get(faces[g.face], g.glyph, bucket, outline);
+                GlyphSlot slot = atlas.Get(faces[g.face], g.glyph, bucket, outline, numerals);
                 if (!slot.IsEmpty)
                 {
                     uint texture = atlas.TextureId(slot.page);

@@ -51,6 +51,24 @@ public sealed class UiLabel : Widget
     public ReadOnlySpan<char> textSpan => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
     /// <summary>
+    /// Makes room for texts of up to <paramref name="length"/> characters given by span, so a readout built
+    /// ahead of a ride takes its first number without allocating mid-ride.
+    /// </summary>
+    public void ReserveText(int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        if (_chars is null || _chars.Length < length)
+        {
+            char[] chars = new char[length];
+            if (_fromChars)
+            {
+                _chars.AsSpan(0, _charCount).CopyTo(chars);
+            }
+            _chars = chars;
+        }
+    }
+
+    /// <summary>
     /// Sets the text from characters, copied into the label's own buffer: a readout that changes every frame
     /// (a score, a speed, a clock) formats into a span and allocates nothing. The same text again changes nothing.
     /// </summary>

@@ -6,8 +6,11 @@ namespace Lanesplit.Hud;
 /// Number formatting for the readouts: each readout formats into a buffer of its own and its label is
 /// written only when the characters differ from what it shows.
 /// </summary>
-internal sealed class HudText(int capacity = 32)
+internal sealed class HudText(int capacity = HudText.DefaultCapacity)
 {
+    /// <summary>Characters a readout holds unless told otherwise.</summary>
+    public const int DefaultCapacity = 32;
+
     private readonly char[] _buffer = new char[capacity];
     private int _length;
 

@@ -222,6 +222,11 @@ public sealed partial class InGameHUDManager
         Transform speed = Group(bc, "SpeedGroup", new Vector2(0, 62));
         Glassy(speed, "bckSpeed", Vector2.Zero, new Vector2(250, 124), 26f);
         lblSpeedValue = Text(speed, "lblSpeedValue", "0", new Vector2(0, 12), 78f, UiBuild.Palette.Text);
+        // The readouts are rewritten from characters all ride long: their buffers are made now, not at the first number.
+        foreach (UiLabel? readout in (ReadOnlySpan<UiLabel?>)[lblTimeValue, lblScoreValue, lblDistanceValue, lblHighSpeedValue, lblOpposingLaneValue, lblSpeedValue])
+        {
+            readout?.ReserveText(HudText.DefaultCapacity);
+        }
         lblSpeedUnit = Text(speed, "lblSpeedUnit", Globals.speedUnit == SpeedUnit.Mph ? "MPH" : "KMH", new Vector2(0, -40), 22f, Caption);
         wheelieProgressLeft = WheelieBar(speed, "wheelieProgressLeft", -104f);
         wheelieProgressRight = WheelieBar(speed, "wheelieProgressRight", 104f);

@@ -20,6 +20,31 @@ public sealed class TriggerTests : GameTestBase
     }
 
     [Fact]
+    public void Switching_on_volumes_that_have_been_on_before_allocates_nothing()
+    {
+        // Road pieces and pooled vehicles come and go in a running ride; their volumes were woken earlier.
+        var pieces = new GameObject[120];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            pieces[i] = new GameObject("piece " + i);
+            pieces[i].transform.position = new Vector3(0, 0, i * 50);
+            pieces[i].AddComponent<TriggerVolume>();
+            Frames(1);
+            pieces[i].SetActive(false);
+        }
+        Frames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (GameObject piece in pieces)
+        {
+            piece.SetActive(true);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Enter_and_exit_reach_both_sides_once_with_the_other_volume_and_its_tag()
     {
         (GameObject bike, Recorder bikeRec) = Box("bike", "Player", new Vector3(0, 0, 0), new Vector3(1, 1, 2));

@@ -50,6 +50,33 @@ public sealed class RideMemoryTests : RideTestBase
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("lblHighSpeedValue")]
+    [InlineData("lblOpposingLaneValue")]
+    [InlineData("lblTimeValue")]
+    [InlineData("lblDistanceValue")]
+    public void A_readout_shows_its_first_number_without_allocating(string name)
+    {
+        // The streak readouts first count when the bike first goes fast or crosses over, well into a ride.
+        StartRiding(GameMode.Endless, DifficultyMode.TwoWay, Location.City);
+        Frames(5);
+        UiLabel? label = name switch
+        {
+            "lblHighSpeedValue" => Hud.lblHighSpeedValue,
+            "lblOpposingLaneValue" => Hud.lblOpposingLaneValue,
+            "lblTimeValue" => Hud.lblTimeValue,
+            _ => Hud.lblDistanceValue,
+        };
+        Assert.NotNull(label);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        label.SetText("12345.67");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("12345.67", label.textSpan.ToString());
+    }
+
     private static string Label(string name) =>
         Object.FindObjectsOfType<UiLabel>().Single(l => l.name == name).text;
 }
