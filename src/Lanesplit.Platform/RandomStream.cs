@@ -1,19 +1,33 @@
 namespace Lanesplit.Platform;
 
 /// <summary>
-/// A random sequence of its own (xoshiro128**), for what only shows: weather, particles, effects. Drawing
-/// from it leaves the game's <see cref="Random"/> alone, so a replayed ride (<c>--seed N</c>) plays the same
+/// A random sequence of its own (xoshiro128**). <see cref="Random"/> draws the game's from one, and gives
+/// what only shows (weather, particles, effects) another, so a replayed ride (<c>--seed N</c>) plays the same
 /// whatever is on screen and however many frames draw.
 /// </summary>
 public sealed class RandomStream
 {
+    /// <summary>The effects' salt: the same seed gives them a sequence apart from the game's.</summary>
+    internal const uint EffectsSalt = 0x5BD1E995u;
+
+    private readonly uint _salt;
     private uint _s0, _s1, _s2, _s3;
 
-    public RandomStream(int seed) => InitState(seed);
+    public RandomStream(int seed) : this(seed, EffectsSalt)
+    {
+    }
+
+    /// <summary>A sequence whose seed is first mixed with <paramref name="salt"/>.</summary>
+    internal RandomStream(int seed, uint salt)
+    {
+        _salt = salt;
+        InitState(seed);
+    }
 
     public void InitState(int seed)
     {
-        uint x = (uint)seed ^ 0x5BD1E995u;
+        // SplitMix32 spreads the seed over the four words of state.
+        uint x = (uint)seed ^ _salt;
         _s0 = SplitMix(ref x);
         _s1 = SplitMix(ref x);
         _s2 = SplitMix(ref x);
@@ -66,6 +80,22 @@ public sealed class RandomStream
             while (true)
             {
                 var p = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (p.LengthSquared() <= 1f)
+                {
+                    return p;
+                }
+            }
+        }
+    }
+
+    /// <summary>A point inside the circle of radius 1.</summary>
+    public Vector2 insideUnitCircle
+    {
+        get
+        {
+            while (true)
+            {
+                var p = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
                 if (p.LengthSquared() <= 1f)
                 {
                     return p;
