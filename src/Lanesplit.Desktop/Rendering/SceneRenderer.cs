@@ -169,7 +169,8 @@ internal sealed class SceneRenderer : IDisposable
         Clear(cam, tint);
         bool sky = cam.clearFlags == CameraClearFlags.Sky;
         Light? skySun = RenderSettings.sun is { isActiveAndEnabled: true } s ? s : sun;
-        if (sky)
+        bool skyFirst = sky && !RenderSettings.skyAfterWorld;
+        if (skyFirst)
         {
             // The sky above the horizon goes first, so the driver can fill it while the world is recorded;
             // what the world covers is drawn over it.
@@ -194,8 +195,16 @@ internal sealed class SceneRenderer : IDisposable
         if (sky)
         {
             // Below the horizon the sky shows only through gaps in the world: drawn after it, at the far
-            // plane, only the pixels it left empty are shaded.
+            // plane, only the pixels it left empty are shaded. So is all of it when it does not go first.
+            if (!skyFirst)
+            {
+                _skyRegions.Prepare(view.inverseViewProjection);
+            }
             BeginSky(view, skySun, tint, vignette, depthTested: true);
+            if (!skyFirst)
+            {
+                _skyRegions.DrawAbove();
+            }
             _skyRegions.DrawBelow();
             Rlgl.EnableBackfaceCulling();
         }

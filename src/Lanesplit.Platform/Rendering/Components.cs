@@ -179,6 +179,13 @@ public static class RenderSettings
     /// <summary>How brightly lit windows in a skyline backdrop glow (0 by day).</summary>
     public static float skyBackdropLights;
 
+    /// <summary>
+    /// Draws the whole sky after the opaque world, where the world covers it, instead of its part above the
+    /// horizon first. The same picture for less work (the pixels the world covers are never shaded), but on a
+    /// software renderer the pixel threads start later: the cheaper choice on a machine with few threads to spare.
+    /// </summary>
+    public static bool skyAfterWorld;
+
     /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
     static RenderSettings() => Reset();
 
@@ -202,6 +209,7 @@ public static class RenderSettings
         skyBackdropHeight = 0.08f;
         skyBackdropColor = new Color(0.5f, 0.55f, 0.6f);
         skyBackdropLights = 0f;
+        skyAfterWorld = false;
     }
 }
 

@@ -40,6 +40,14 @@ public sealed class EffectManager : SceneSingleton<EffectManager>
     /// <summary>Rain drops alive at once, whatever the emission: enough to fill the view, few enough for a software renderer.</summary>
     public const int MaxRainDrops = 1400;
 
+    /// <summary>Rain drops alive at once at a quality: each quality below draws about half of the one above.</summary>
+    public static int RainDrops(GraphicsQuality q) => q switch
+    {
+        GraphicsQuality.High => MaxRainDrops,
+        GraphicsQuality.Medium => MaxRainDrops / 2,
+        _ => MaxRainDrops / 4,
+    };
+
     public const float RainEmission = 5000f;
     public const float LensDropEmission = 10f;
     public const float SnowEmission = 200f;
@@ -77,9 +85,9 @@ public sealed class EffectManager : SceneSingleton<EffectManager>
 
         if (GameStateManager.isRaining)
         {
-            rain = Rain(transform, q == GraphicsQuality.High ? MaxRainDrops : MaxRainDrops / 2);
+            rain = Rain(transform, RainDrops(q));
             rain.transform.position = at + rainShiftVec;
-            splash = Splashes(transform, q == GraphicsQuality.High ? 360 : 160);
+            splash = Splashes(transform, q switch { GraphicsQuality.High => 360, GraphicsQuality.Medium => 160, _ => 90 });
             splash.transform.position = SplashSpot(at);
             lensDrops = LensDrops(Camera.main?.transform ?? transform);
             AudioManager.Instance.PlayRain();

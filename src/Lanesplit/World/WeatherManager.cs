@@ -189,8 +189,10 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
         RenderSettings.skyTop = w.skyTop;
         RenderSettings.skyHorizon = w.skyHorizon;
         RenderSettings.skyBottom = w.bottomColor;
-        // The lowest quality spares the sky's clouds, the costliest of its pixels.
+        // The lowest quality spares the sky's clouds, the costliest of its pixels; below High the sky is shaded
+        // only where the world leaves it showing.
         RenderSettings.skyClouds = Globals.graphicsQuality == GraphicsQuality.Low ? 0f : w.clouds;
+        RenderSettings.skyAfterWorld = Globals.graphicsQuality != GraphicsQuality.High;
         RenderSettings.skyCloudColor = w.cloudColor;
         RenderSettings.skyStars = w.stars;
         RenderSettings.skyBackdrop = location switch

@@ -13,15 +13,26 @@ public sealed class EffectTests : GameTestBase
         Assert.Equal(lifetime, EffectManager.SplashLifetime(kmh), 3);
     }
 
-    private EffectManager RainyRide()
+    private EffectManager RainyRide(GraphicsQuality quality = GraphicsQuality.High)
     {
         GameScenes.RegisterAll();
         WeatherManager.forcedWeather = "rain";
-        Globals.graphicsQuality = GraphicsQuality.High;
+        Globals.graphicsQuality = quality;
         SceneManager.LoadScene(Utility.RideSceneName(Location.Highway, TimeOfDay.Evening));
         Frames(2);
         Assert.True(GameStateManager.isRaining);
         return EffectManager.Instance;
+    }
+
+    [Theory]
+    [InlineData(GraphicsQuality.High, 1400, 360)]
+    [InlineData(GraphicsQuality.Medium, 700, 160)]
+    [InlineData(GraphicsQuality.Low, 350, 90)]
+    public void Each_quality_below_rains_with_about_half_the_drops_and_fewer_splashes(GraphicsQuality quality, int drops, int splashes)
+    {
+        EffectManager fx = RainyRide(quality);
+        Assert.Equal(drops, fx.rain!.maxParticles);
+        Assert.Equal(splashes, fx.splash!.maxParticles);
     }
 
     [Fact]

@@ -109,10 +109,10 @@ public sealed class WeatherTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(GraphicsQuality.High, 1f)]
-    [InlineData(GraphicsQuality.Medium, 0.88f)]
-    [InlineData(GraphicsQuality.Low, 0.75f)]
-    public void Lower_qualities_see_less_far_and_the_lowest_has_no_clouds(GraphicsQuality quality, float reach)
+    [InlineData(GraphicsQuality.High, 1f, false)]
+    [InlineData(GraphicsQuality.Medium, 0.88f, true)]
+    [InlineData(GraphicsQuality.Low, 0.75f, true)]
+    public void Lower_qualities_see_less_far_shade_only_the_sky_left_showing_and_the_lowest_has_no_clouds(GraphicsQuality quality, float reach, bool skyAfterWorld)
     {
         Globals.graphicsQuality = quality;
         var manager = new GameObject("weather").AddComponent<WeatherManager>();
@@ -120,5 +120,6 @@ public sealed class WeatherTests : GameTestBase
         manager.Apply(w, Location.Highway, TimeOfDay.Noon);
         Assert.Equal(w.fogEnd * reach, RenderSettings.fogEndDistance, 3);
         Assert.Equal(quality == GraphicsQuality.Low ? 0f : w.clouds, RenderSettings.skyClouds);
+        Assert.Equal(skyAfterWorld, RenderSettings.skyAfterWorld);
     }
 }
