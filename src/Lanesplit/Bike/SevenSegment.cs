@@ -18,6 +18,9 @@ public sealed class SevenSegmentDisplay
     public SevenSegmentDisplay(Transform screen, string name, int digits, Vector2 rightEdge, float height, Material material, Mesh horizontal, Mesh vertical, List<MeshRenderer> renderers)
     {
         _digits = digits;
+        // A segment dark at the start lights later in the ride: its bar goes to the GPU now, not then.
+        RenderWorld.Keep(horizontal);
+        RenderWorld.Keep(vertical);
         _segments = new MeshRenderer[digits * 7];
         _meshes = new Mesh[digits * 7];
         float w = height * 0.55f;

@@ -188,6 +188,19 @@ public sealed class BikeDynamicsTests : RideTestBase
     }
 
     [Fact]
+    public void A_digital_read_outs_bars_are_kept_loaded_even_while_no_lit_segment_uses_them()
+    {
+        var screen = new GameObject("screen");
+        var across = new Mesh("across");
+        var upright = new Mesh("upright");
+        var display = new SevenSegmentDisplay(screen.transform, "gear", 1, Vector2.Zero, 0.02f, new Material(), across, upright, []);
+        // A 1 lights two upright bars only: the bar across would otherwise reach the GPU when the gear is 2.
+        display.Show(1);
+        Assert.Contains(across, RenderWorld.KeepLoaded);
+        Assert.Contains(upright, RenderWorld.KeepLoaded);
+    }
+
+    [Fact]
     public void Instruments_show_speed_rpm_and_gear_as_whole_numbers()
     {
         Globals.speedUnit = SpeedUnit.Mph;
