@@ -34,7 +34,108 @@ public sealed class GarageRoom : Behaviour
         bike = GarageBike.Build(spec, stand, Globals.graphicsQuality != GraphicsQuality.Low);
         bike.root.transform.localPosition = new Vector3(0, 0.1f, 0);
         bike.root.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.35f);
+        bike.body.color = entry.paintColor;
         shownIndex = index;
+        _hands[0] = _hands[1] = null;
+        if (_glovesShown)
+        {
+            ShowGloves(_gloveIndex);
+        }
+    }
+
+    /// <summary>Follows the garage: its bike on the stand, the paint being tried, the gloves and the camera's viewpoint.</summary>
+    public void Attach(MenuGarageManager garage)
+    {
+        garage.onBikeShown += Show;
+        garage.onPaintShown += c =>
+        {
+            if (bike is not null)
+            {
+                bike.body.color = c;
+            }
+        };
+        garage.onGloveShown += i => _gloveIndex = i;
+        garage.onCameraView += view =>
+        {
+            // The gloves take the left of the screen, where the bike's figures stand otherwise.
+            garage.view.propertiesPanel?.gameObject.SetActive(view != GarageCameraView.Gloves);
+            if (view == GarageCameraView.Gloves)
+            {
+                ShowGloves(_gloveIndex);
+                LookAtGloves();
+            }
+            else
+            {
+                HideGloves();
+                tweener?.MoveToClose(0f, false);
+            }
+        };
+    }
+
+    private int _gloveIndex;
+    private bool _glovesShown;
+    private readonly GameObject?[] _hands = new GameObject?[2];
+    private readonly Material _gloveMaterial = new("Lit", "garage_gloves");
+    private readonly Dictionary<int, Mesh> _gloveMeshes = new();
+
+    /// <summary>The rider's gloves on the handlebar's grips, in the style of the glove index.</summary>
+    public void ShowGloves(int index)
+    {
+        _gloveIndex = index;
+        _glovesShown = true;
+        if (bike is null)
+        {
+            return;
+        }
+        Content.GloveStyle style = Content.GloveStyles.At(index);
+        for (int k = 0; k < 2; k++)
+        {
+            int side = k == 0 ? -1 : 1;
+            if (_hands[k] is { } old)
+            {
+                Object.Destroy(old);
+            }
+            var hand = new GameObject(side < 0 ? "leftGlove" : "rightGlove", bike.root.transform);
+            hand.transform.localPosition = bike.grip with { X = bike.grip.X * side };
+            if (!_gloveMeshes.TryGetValue(index * 2 + k, out Mesh? mesh))
+            {
+                mesh = BikeCockpit.GloveMesh(side, style);
+                _gloveMeshes[index * 2 + k] = mesh;
+            }
+            MeshRenderer r = hand.AddComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.material = _gloveMaterial;
+            _hands[k] = hand;
+        }
+    }
+
+    public void HideGloves()
+    {
+        _glovesShown = false;
+        for (int k = 0; k < 2; k++)
+        {
+            if (_hands[k] is { } hand)
+            {
+                Object.Destroy(hand);
+                _hands[k] = null;
+            }
+        }
+    }
+
+    /// <summary>The gloves viewpoint: from the saddle, over the bar and the hands, wherever the orbit has turned the room.</summary>
+    private void LookAtGloves()
+    {
+        if (bike is null || tweener is null || orbit is null)
+        {
+            return;
+        }
+        Transform b = bike.root.transform, rig = orbit.transform;
+        var bar = bike.grip with { X = 0f };
+        int gloves = (int)CameraTweener.View.Gloves;
+        // From over the tank, a little right of the middle, so both hands sit left of the gloves panel.
+        tweener.positions[gloves] = rig.InverseTransformPoint(b.TransformPoint(bar + new Vector3(0.32f, 0.62f, -1.2f)));
+        tweener.lookAt[gloves] = rig.InverseTransformPoint(b.TransformPoint(bar + new Vector3(0.3f, -0.02f, 0.1f)));
+        tweener.MoveToGloves(0f, false);
     }
 
     public static GarageRoom Build()
