@@ -36,6 +36,10 @@ public sealed class GarageRoom : Behaviour
         bike.root.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.35f);
         bike.body.color = entry.paintColor;
         shownIndex = index;
+        for (int k = 0; k < _decals.Length; k++)
+        {
+            _decals[k] = entry.DecalIndex(k);
+        }
         _hands[0] = _hands[1] = null;
         if (_glovesShown)
         {
@@ -55,6 +59,13 @@ public sealed class GarageRoom : Behaviour
             }
         };
         garage.onGloveShown += i => _gloveIndex = i;
+        garage.onDecalShown += (slot, decal) =>
+        {
+            if ((uint)slot < (uint)_decals.Length)
+            {
+                _decals[slot] = decal;
+            }
+        };
         garage.onCameraView += view =>
         {
             // The gloves take the left of the screen, where the bike's figures stand otherwise.
@@ -70,6 +81,80 @@ public sealed class GarageRoom : Behaviour
                 tweener?.MoveToClose(0f, false);
             }
         };
+    }
+
+    // ---- Decals -------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The decals on the stand's bike are pictures laid over the view at each slot of the tank and the tail, as big
+    /// as the slot looks from the camera, narrowed as its side turns away and gone once it faces away.
+    /// </summary>
+    public readonly UiSprite?[] decalStickers = new UiSprite?[MenuGarageManager.DecalSlots];
+
+    private readonly int[] _decals = new int[MenuGarageManager.DecalSlots];
+    private readonly int[] _shownDecals = [-1, -1, -1, -1];
+
+    /// <summary>Builds the four stickers under their own root, under every panel of the menu.</summary>
+    public void BuildDecalStickers()
+    {
+        GameObject root = UiBuild.Root("StandDecals", -10);
+        for (int k = 0; k < decalStickers.Length; k++)
+        {
+            UiSprite d = UiBuild.Sprite(root.transform, "Decal" + (k + 1), Vector2.Zero, new Vector2(40, 40), new Color(1f, 1f, 1f, 0.94f), "dcl0", 0f, 1);
+            d.gameObject.SetActive(false);
+            decalStickers[k] = d;
+        }
+    }
+
+    protected internal override void LateUpdate()
+    {
+        Camera? cam = tweener?.cam;
+        for (int k = 0; k < decalStickers.Length; k++)
+        {
+            if (decalStickers[k] is not { } sticker)
+            {
+                continue;
+            }
+            bool shown = cam is not null && bike?.decalSlots[k] is { } slot && _decals[k] > 0 && PlaceSticker(sticker, slot.transform, k, cam);
+            if (sticker.gameObject.activeSelf != shown)
+            {
+                sticker.gameObject.SetActive(shown);
+            }
+            if (shown && _shownDecals[k] != _decals[k])
+            {
+                _shownDecals[k] = _decals[k];
+                sticker.spriteName = "dcl" + _decals[k];
+            }
+        }
+    }
+
+    /// <summary>Where slot <paramref name="k"/> shows on the screen, in interface units (false when it faces away or is behind).</summary>
+    private bool PlaceSticker(UiSprite sticker, Transform slot, int k, Camera cam)
+    {
+        Transform view = cam.transform;
+        Vector3 at = slot.position;
+        // Even slots are on the bike's left side, odd ones on its right.
+        Vector3 normal = Vector3.Normalize(Vector3.Transform(new Vector3(k % 2 == 0 ? -1f : 1f, 0f, 0f), bike!.root.transform.rotation));
+        Vector3 toCamera = view.position - at;
+        float facing = Vector3.Dot(normal, Vector3.Normalize(toCamera));
+        if (facing < 0.15f)
+        {
+            return false;
+        }
+        Vector3 p = view.InverseTransformPoint(at);
+        if (p.Z < cam.nearClipPlane)
+        {
+            return false;
+        }
+        float tanY = MathF.Tan(cam.fieldOfView * (MathF.PI / 360f));
+        float perMetre = UiScreen.height * 0.5f / (p.Z * tanY);
+        float aspect = UiScreen.width / UiScreen.height;
+        sticker.transform.localPosition = new Vector3(p.X / (p.Z * tanY * aspect) * UiScreen.width * 0.5f, p.Y * perMetre, 0f);
+        float size = (k < 2 ? 0.15f : 0.1f) * perMetre;
+        sticker.width = size * Math.Clamp(facing * 1.3f, 0.3f, 1f);
+        sticker.height = size;
+        sticker.color = sticker.color with { a = Math.Clamp((facing - 0.15f) * 4f, 0f, 0.94f) };
+        return true;
     }
 
     private int _gloveIndex;

@@ -456,6 +456,7 @@ internal static class MenuScene
         MenuGarageManager garage = GaragePanelBuilder.Build();
         m.garage = garage;
         m.room?.Attach(garage);
+        m.room?.BuildDecalStickers();
         m.career = CareerMenu.CareerPanelBuilder.Build();
         m.career.onPlay = m.OnCareerPlayClicked;
         m.career.onClosed = m.OnCareerClosed;

@@ -67,6 +67,33 @@ public sealed class MenuPanelsWiringTests : MenuTestBase
     }
 
     [Fact]
+    public void A_decal_shows_on_the_side_of_the_stand_bike_that_faces_the_camera_and_goes_with_its_slot()
+    {
+        OpenMenu();
+        GarageRoom room = Menu.room!;
+        MotorProperties bike = MotorManager.Instance.GetMotor(0)!;
+        bike.decal1Index = 3;
+        bike.decal2Index = 3;
+        room.shownIndex = -1;
+        room.Show(0);
+        Frames(2);
+        bool left = room.decalStickers[0]!.gameObject.activeSelf, right = room.decalStickers[1]!.gameObject.activeSelf;
+        Assert.True(left ^ right, "exactly one side of the tank faces the camera");
+        Assert.Equal("dcl3", room.decalStickers[left ? 0 : 1]!.spriteName);
+        Assert.False(room.decalStickers[2]!.gameObject.activeSelf, "an empty slot shows nothing");
+
+        // A decal tried on in the decals panel shows on the bike at once: the tail's slot on the tank's side.
+        Click("btnGarage");
+        Click("btnDecals");
+        int tail = left ? 2 : 3;
+        Menu.garage!.OnDecalRightClicked(tail);
+        Frames(2);
+        Assert.True(room.decalStickers[tail]!.gameObject.activeSelf);
+        Assert.Equal("dcl1", room.decalStickers[tail]!.spriteName);
+        bike.decal1Index = bike.decal2Index = 0;
+    }
+
+    [Fact]
     public void The_career_level_is_the_map_its_play_rides_the_selected_mission_and_closing_it_goes_back()
     {
         SetLevel(40);
