@@ -174,7 +174,7 @@ internal static class MenuScene
         GameObject playTarget = new("Play", playHolder.transform);
         UiButton play = UiBuild.Button(playTarget.transform, "btnPlay", "", new Vector2(-24 - 160, 80), new Vector2(320, 100), m.OnStartButtonClicked, 2);
         UiSprite look = play.GetComponent<UiSprite>()!;
-        look.color = Color.white;
+        look.color = MenuManager.playButtonGreenColorDefault;
         look.cornerRadius = 18f;
         play.normalColor = MenuManager.playButtonGreenColorDefault;
         play.hoverColor = MenuManager.playButtonGreenColorPressed;
@@ -427,7 +427,7 @@ internal static class MenuScene
         m.sldTrafficDensity = UiBuild.Slider(c, "sldTrafficDensity", new Vector2(0, -20), 560f, 0.3f, m.OnTrafficDensitySliderValueChanged, 0, 4);
         m.sldTrafficDensity.keyStep = 0.01f;
         UiButton play = UiBuild.Button(c, "btnTrafficDensityPlay", "", new Vector2(0, -120), new Vector2(300, 84), m.OnTrafficDensityPlayClicked, 4);
-        play.GetComponent<UiSprite>()!.color = Color.white;
+        play.GetComponent<UiSprite>()!.color = MenuManager.playButtonGreenColorDefault;
         play.normalColor = MenuManager.playButtonGreenColorDefault;
         play.hoverColor = play.pressedColor = MenuManager.playButtonGreenColorPressed;
         Text(play.transform, "Caption", "Play", Vector2.Zero, 36f, Color.white, 5, 260f);

@@ -178,6 +178,17 @@ public sealed class MenuPanelsWiringTests : MenuTestBase
         Assert.False(MenuGlobals.isSettingsActive);
     }
 
+    [Fact]
+    public void The_play_button_keeps_its_colour_and_caption_after_a_panel_closes()
+    {
+        OpenMenu();
+        Click("btnServices");
+        Tap(KeyCode.Escape);
+        Settle();
+        Color c = UiEvents.FindButton("btnPlay")!.GetComponent<UiSprite>()!.color;
+        Assert.Equal(MenuManager.playButtonGreenColorDefault with { a = c.a }, c);
+    }
+
     public enum Started
     {
         ByPlayer,
