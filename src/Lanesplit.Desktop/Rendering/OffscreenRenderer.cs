@@ -21,6 +21,9 @@ internal sealed class OffscreenRenderer : IOffscreenRenderer, IDisposable
     private RenderTexture2D _target;
     private int _targetWidth;
     private int _targetHeight;
+    private double _batchMs;
+    private int _batchCount;
+    private int _batchFrames;
 
     /// <summary>Pictures drawn so far.</summary>
     public int drawn { get; private set; }
@@ -52,8 +55,18 @@ internal sealed class OffscreenRenderer : IOffscreenRenderer, IDisposable
             }
             picture.Complete();
             drawn++;
+            _batchCount++;
         }
         while (_pending.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs);
+        _batchMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _batchFrames++;
+        if (_pending.Count == 0)
+        {
+            Log.Info($"{_batchCount} off-screen pictures drawn in {_batchMs:F0} ms over {_batchFrames} frames.");
+            _batchMs = 0;
+            _batchCount = 0;
+            _batchFrames = 0;
+        }
     }
 
     private void Draw(OffscreenPicture picture)
