@@ -432,9 +432,15 @@ public sealed partial class MenuManager
     public MenuItemMoverOptimized?[] locationBadges = new MenuItemMoverOptimized?[4];
     public MenuItemMoverOptimized?[] timeBadges = new MenuItemMoverOptimized?[3];
 
+    public UiSprite? imgInfoBike;
+
     public void RefreshBikeInfo()
     {
         MotorProperties? bike = MotorManager.Instance.GetMotor(GameStateManager.selectedMotorIndex);
+        if (imgInfoBike is not null && bike is not null && BikeThumbnails.SpriteName(bike.uniqueId) is { } picture)
+        {
+            imgInfoBike.spriteName = picture;
+        }
         if (lblInfoBike is not null)
         {
             lblInfoBike.text = bike?.nickName ?? "";

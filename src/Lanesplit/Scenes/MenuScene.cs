@@ -352,16 +352,17 @@ internal static class MenuScene
         panel.clipRect = new UiRect(-154, -244, 308, 488);
         m.infoPanelBorder = UiBuild.Sprite(p, "Border", Vector2.Zero, new Vector2(304, 484), MenuManager.playButtonGreenColorDefault, "", 22f, 1);
         UiBuild.Sprite(p, "Fill", Vector2.Zero, new Vector2(296, 476), UiBuild.Palette.PanelFill with { a = 1f }, "", 19f, 2);
-        Text(p, "lblBikeCaption", "Bike", new Vector2(0, 206), 22f, UiBuild.Palette.TextDim, 3, 270f);
-        m.lblInfoBike = UiBuild.Label(p, "lblInfoBike", "", new Vector2(0, 170), 34f, UiBuild.Palette.Accent, 3);
+        m.imgInfoBike = UiBuild.Sprite(p, "imgInfoBike", new Vector2(0, 178), new Vector2(208, 117), Color.white, "bikeSide", 0f, 3);
+        m.imgInfoBike.preserveAspect = true;
+        m.lblInfoBike = UiBuild.Label(p, "lblInfoBike", "", new Vector2(0, 104), 32f, UiBuild.Palette.Accent, 3);
         m.lblInfoBike.maxWidth = 270f;
-        m.lblInfoPower = UiBuild.Label(p, "lblInfoPower", "", new Vector2(0, 132), 24f, UiBuild.Palette.Text, 3);
+        m.lblInfoPower = UiBuild.Label(p, "lblInfoPower", "", new Vector2(0, 72), 22f, UiBuild.Palette.Text, 3);
         m.lblInfoPower.maxWidth = 270f;
-        UiBuild.Sprite(p, "Rule", new Vector2(0, 104), new Vector2(250, 2), UiBuild.Palette.PanelEdge, "", 1f, 3);
-        Badges(m.modeBadges, p, 60, ["Career", "Endless", "TimeTrial", "Relax"], ["star", "endless", "timeTrial", "relax"]);
-        Badges(m.difficultyBadges, p, -10, ["OneWay", "TwoWay"], ["oneway", "twoway"]);
-        Badges(m.locationBadges, p, -80, ["Highway", "Desert", "City", "Winter"], ["highway", "desert", "city", "winter"]);
-        Badges(m.timeBadges, p, -150, ["Noon", "Evening", "Night"], ["noon", "evening", "night"]);
+        UiBuild.Sprite(p, "Rule", new Vector2(0, 50), new Vector2(250, 2), UiBuild.Palette.PanelEdge, "", 1f, 3);
+        Badges(m.modeBadges, p, 10, ["Career", "Endless", "TimeTrial", "Relax"], ["star", "endless", "timeTrial", "relax"]);
+        Badges(m.difficultyBadges, p, -56, ["OneWay", "TwoWay"], ["oneway", "twoway"]);
+        Badges(m.locationBadges, p, -122, ["Highway", "Desert", "City", "Winter"], ["highway", "desert", "city", "winter"]);
+        Badges(m.timeBadges, p, -188, ["Noon", "Evening", "Night"], ["noon", "evening", "night"]);
         m.rightInfoPanel = Tweener(panel.gameObject, ScreenOrientation.Right, 700f);
     }
 
