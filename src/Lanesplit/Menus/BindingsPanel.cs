@@ -91,7 +91,7 @@ public sealed class BindingsPanel : Behaviour
     {
         foreach ((InputAction action, BindingKind kind, UiButton _, UiLabel label) in cells)
         {
-            label.text = ControlBindings.Current(action, kind)?.ToString() ?? "—";
+            label.text = ControlBindings.Current(action, kind) is { } b ? KeyTexts.Name(b) : "—";
         }
     }
 
@@ -136,7 +136,7 @@ public sealed class BindingsPanel : Behaviour
         if (!ControlBindings.TryRebind(action, binding, out InputAction? clash) && clash is not null)
         {
             MenuMessageManager.InstanceOrNull?.Show(MessageBoxType.Info,
-                LanguageHelper.GetBindingClashText(binding.ToString(), ActionText(clash)), LanguageHelper.GetOkText(), true, false);
+                LanguageHelper.GetBindingClashText(KeyTexts.Name(binding), ActionText(clash)), LanguageHelper.GetOkText(), true, false);
         }
         Refresh();
     }
