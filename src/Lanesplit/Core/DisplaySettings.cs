@@ -61,10 +61,10 @@ public static class DisplaySettings
     public static void Load()
     {
         IScreen screen = Host.Screen;
-        bool fromScreen = !StartupOverrides.windowModeFromCommandLine && !StartupOverrides.windowSizeFromCommandLine;
-        fullScreen = Read(FullScreenKey, "full screen", fromScreen && screen.fullScreen, false, ParseBool);
-        int w = Read(WindowWidthKey, "window width", fromScreen ? screen.windowedWidth : DefaultWidth, -1, t => ParseSide(t, MinWidth));
-        int h = Read(WindowHeightKey, "window height", fromScreen ? screen.windowedHeight : DefaultHeight, -1, t => ParseSide(t, MinHeight));
+        bool sizeFromScreen = !StartupOverrides.windowSizeFromCommandLine;
+        fullScreen = Read(FullScreenKey, "full screen", !StartupOverrides.windowModeFromCommandLine && screen.fullScreen, false, ParseBool);
+        int w = Read(WindowWidthKey, "window width", sizeFromScreen ? screen.windowedWidth : DefaultWidth, -1, t => ParseSide(t, MinWidth));
+        int h = Read(WindowHeightKey, "window height", sizeFromScreen ? screen.windowedHeight : DefaultHeight, -1, t => ParseSide(t, MinHeight));
         // A size is a pair: one side that cannot be used puts both back.
         (windowWidth, windowHeight) = w < 0 || h < 0 ? (DefaultWidth, DefaultHeight) : (w, h);
         vsync = Read(VsyncKey, "vsync", true, true, ParseBool);

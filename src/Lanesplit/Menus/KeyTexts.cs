@@ -2,13 +2,18 @@ namespace Lanesplit.Menus;
 
 /// <summary>
 /// Key names as the player's language calls them (Space, Enter, the arrows, Shift …), from the game's
-/// texts. Letters, digits, function keys and the controller's buttons keep the names printed on them.
+/// texts, and the controller's d-pad, bumpers, triggers and stick presses likewise. Letters, digits,
+/// function keys and the controller's face buttons keep the names printed on them.
 /// </summary>
 public static class KeyTexts
 {
     /// <summary>The binding as the player reads it in the current language: "Leertaste", "Strg+Tab", "A".</summary>
     public static string Name(InputBinding binding)
     {
+        if (binding.kind == BindingKind.PadButton)
+        {
+            return TextKey(binding.button) is { } pad ? Localization.Get(pad) : binding.ToString();
+        }
         if (binding.kind != BindingKind.Key)
         {
             return binding.ToString();
@@ -56,4 +61,9 @@ public static class KeyTexts
         KeyCode.RightAlt => "KeyRightAlt",
         _ => null,
     };
+
+    /// <summary>The text key of a controller button named in words, or null for a face button (A, B, X, Y).</summary>
+    public static string? TextKey(PadButton button) => button is PadButton.None or PadButton.Count or PadButton.North or PadButton.East or PadButton.South or PadButton.West
+        ? null
+        : "Pad" + button.ToString();
 }

@@ -783,9 +783,9 @@ public sealed class MenuSettingsManager : Behaviour
         Transform c = cal.content!;
         UiLabel Message(string name, string key, Color color)
         {
-            UiLabel l = MenuTexts.Keep(UiBuild.Label(c, name, "", new Vector2(0, 110), 24f, color, 4, TextAlignment.Center, 660f), key);
+            UiLabel l = MenuTexts.Keep(UiBuild.Label(c, name, "", new Vector2(0, 118), 24f, color, 4, TextAlignment.Center, 660f), key);
             l.wrap = true;
-            l.maxHeight = 110f;
+            l.maxHeight = 124f;
             return l;
         }
         s.lblCalibrationHelp = Message("lblCalibrationHelp", "CalibrationHelp", UiBuild.Palette.Text);
@@ -793,7 +793,7 @@ public sealed class MenuSettingsManager : Behaviour
         s.lblCalibrationCleared = Message("lblCalibrationCleared", "CalibrationCleared", UiBuild.Palette.Accent);
 
         // The gauge: the track spans a lean of -0.5 to 0.5, the phone shows the lean, the orange mark straight.
-        const float gaugeY = 10f;
+        const float gaugeY = -14f;
         UiBuild.Sprite(c, "imgTiltTrack", new Vector2(0, gaugeY), new Vector2(GaugeScale + 24f, 16f), UiBuild.Palette.Track, "", 8f, 4);
         UiBuild.Sprite(c, "imgTiltCentre", new Vector2(0, gaugeY), new Vector2(2f, 30f), UiBuild.Palette.TextDim, "", 1f, 5);
         s.imgTiltSteer = UiBuild.Sprite(c, "imgTiltSteer", new Vector2(0, gaugeY), new Vector2(0f, 16f), UiBuild.Palette.Accent with { a = 0.55f }, "", 4f, 5);
@@ -802,9 +802,9 @@ public sealed class MenuSettingsManager : Behaviour
         // Taller than the phone and drawn over it, so it shows when the phone rests on straight.
         s.imgTiltStraight = UiBuild.Sprite(c, "imgTiltStraight", new Vector2(0, gaugeY), new Vector2(6f, 76f), UiBuild.Palette.Accent, "", 3f, 8);
 
-        s.btnCalibrationCalibrate = UiBuild.Button(c, "btnCalibrationCalibrate", "", new Vector2(0, -92), new Vector2(420, 64), s.OnCalibrationCalibrateClicked, 4);
+        s.btnCalibrationCalibrate = UiBuild.Button(c, "btnCalibrationCalibrate", "", new Vector2(0, -106), new Vector2(420, 64), s.OnCalibrationCalibrateClicked, 4);
         MenuTexts.Keep(s.btnCalibrationCalibrate.GetComponentInChildren<UiLabel>()!, "Calibrate").maxWidth = 390f;
-        s.btnCalibrationReset = UiBuild.Button(c, "btnCalibrationReset", "", new Vector2(0, -168), new Vector2(420, 56), s.OnCalibrationResetClicked, 4);
+        s.btnCalibrationReset = UiBuild.Button(c, "btnCalibrationReset", "", new Vector2(0, -180), new Vector2(420, 56), s.OnCalibrationResetClicked, 4);
         MenuTexts.Keep(s.btnCalibrationReset.GetComponentInChildren<UiLabel>()!, "CalibrationReset").maxWidth = 390f;
         cal.firstFocus = s.btnCalibrationCalibrate;
         s.calibrationModal = cal;
