@@ -56,7 +56,7 @@ public static class DisplaySettings
 
     /// <summary>
     /// Reads the stored values. A setting never stored yet takes the window as it opened (so a window kept
-    /// from before stays), or its default when the command line chose the window for this run.
+    /// from before stays), or its default when the command line chose that part of the window for this run.
     /// </summary>
     public static void Load()
     {
