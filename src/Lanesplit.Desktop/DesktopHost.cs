@@ -20,9 +20,13 @@ internal sealed class DesktopHost : IDisposable
     private RaylibAudio? _audio;
     private TextRenderer? _text;
     private SceneRenderer? _scene;
+    private OffscreenRenderer? _offscreen;
     private UiRenderer? _ui;
     private NoticeBanner? _banner;
     private ScriptRunner? _script;
+    /// <summary>Milliseconds a frame may spend on off-screen pictures beyond the first one.</summary>
+    private const double OffscreenBudgetMs = 4.0;
+
     private readonly UiDrawList _uiList = new();
     private bool _windowOpen;
     private bool _threadedDriver;
@@ -193,6 +197,7 @@ internal sealed class DesktopHost : IDisposable
         Log.Info($"OpenGL renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(software ? " (software: the visible triangles of big meshes are picked on the CPU)" : "")}; driver thread asked for: {(_threadedDriver ? "yes" : "no")}.");
         _scene = new SceneRenderer(new SceneRendererOptions(cullTriangles: software));
         _ui = new UiRenderer(_text);
+        _offscreen = new OffscreenRenderer();
         _banner = new NoticeBanner();
         Host.Screen = _screen!;
         Host.Text = _text;
@@ -202,6 +207,7 @@ internal sealed class DesktopHost : IDisposable
         Host.Notice = _banner;
         Host.Mediation = new Lanesplit.Services.LocalBreakService();
         Host.Notifications = new DesktopNotifications();
+        Host.Offscreen = _offscreen;
         ProfileStorage.Install(_paths);
         Log.Info($"Device language: {Host.DeviceLanguage}.");
     }
@@ -264,6 +270,8 @@ internal sealed class DesktopHost : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        // Pictures the game asked for (garage thumbnails) first, a few milliseconds' worth a frame.
+        _offscreen!.DrawPending(OffscreenBudgetMs);
         _scene!.Draw(w, h);
         _uiList.Build();
         _ui!.Draw(_uiList, w, h);
@@ -326,6 +334,7 @@ internal sealed class DesktopHost : IDisposable
             DisplaySettings.SaveIfChanged();
         }
         _ui?.Dispose();
+        _offscreen?.Dispose();
         _scene?.Dispose();
         _text?.Dispose();
         _audio?.Dispose();

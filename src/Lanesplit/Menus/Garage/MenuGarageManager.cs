@@ -959,11 +959,7 @@ public sealed class MenuGarageManager : SceneSingleton<MenuGarageManager>
         SaveManager.SavePlayerStats();
         Commit(before);
         ExitPaintPreview();
-        if (thumbnails is { } strip && GameStateManager.selectedMotorIndex < strip.thumbnails.Count
-            && strip.thumbnails[GameStateManager.selectedMotorIndex].bikeSprite is { } picture)
-        {
-            picture.color = motor.paintColor;
-        }
+        thumbnails?.RefreshPicture(GameStateManager.selectedMotorIndex);
     }
 
     public void OnGaragePaintCancelClicked()
