@@ -80,7 +80,6 @@ public sealed class GarageRoom : Behaviour
             garage.view.propertiesPanel?.gameObject.SetActive(!gloves);
             garage.view.btnLeftArrow?.gameObject.SetActive(!gloves);
             garage.view.btnRightArrow?.gameObject.SetActive(!gloves);
-            garage.view.lblBikeName?.gameObject.SetActive(!gloves);
             if (view == GarageCameraView.Gloves)
             {
                 ShowGloves(_gloveIndex);
