@@ -33,6 +33,8 @@ internal sealed class DesktopHost : IDisposable
     private SmallDrawBatch? _drawBatch;
     private bool _focused = true;
     private string? _scriptFailure;
+    private string? _warmedScene;
+    private int _warmIn;
 
     public DesktopHost(LaunchOptions options)
     {
@@ -273,6 +275,7 @@ internal sealed class DesktopHost : IDisposable
         // Pictures the game asked for (garage thumbnails) first, a few milliseconds' worth a frame.
         _offscreen!.DrawPending(OffscreenBudgetMs);
         _scene!.Draw(w, h);
+        WarmSceneTexts();
         _uiList.Build();
         _ui!.Draw(_uiList, w, h);
         _banner!.Draw(_text!, Time.realtimeSinceStartup);
@@ -293,6 +296,32 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.EndDrawing();
     }
+
+    /// <summary>
+    /// A few frames into each scene, when its screens and HUD are built, shapes and rasterises the text of
+    /// every label in it, hidden or not, at its size: a caption first shown later costs no allocation then.
+    /// </summary>
+    private void WarmSceneTexts()
+    {
+        string scene = SceneManager.activeScene.name;
+        if (!string.Equals(scene, _warmedScene, StringComparison.Ordinal))
+        {
+            _warmedScene = scene;
+            _warmIn = WarmTextsAfterFrames;
+        }
+        if (_warmIn == 0 || --_warmIn > 0)
+        {
+            return;
+        }
+        float scale = Lanesplit.Platform.Ui.UiScreen.scale;
+        foreach (UiLabel label in Lanesplit.Platform.Object.FindObjectsOfType<UiLabel>(includeInactive: true))
+        {
+            _text!.Warm(label, scale * MathF.Abs(label.transform.lossyScale.Y));
+        }
+    }
+
+    /// <summary>Frames a scene runs before its texts are warmed: its objects are made by then.</summary>
+    private const int WarmTextsAfterFrames = 3;
 
     /// <summary>Saves the frame drawn so far; null when saved, else why not, for the caller to report.</summary>
     private static unsafe string? SaveScreenshot(string file)

@@ -110,6 +110,49 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
             GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 
+    /// <summary>
+    /// Shapes a label's text and rasterises its glyphs, and the numerals, at the size it would be drawn with
+    /// <paramref name="pixelsPerUnit"/>, without drawing anything: a caption first shown mid-ride (a streak's
+    /// name, a close call's points) then finds everything made and allocates nothing.
+    /// </summary>
+    public void Warm(UiLabel label, float pixelsPerUnit)
+    {
+        float px = label.fontSize * pixelsPerUnit;
+        if (px < 1f)
+        {
+            return;
+        }
+        // At rest a label takes its own size; shrunk to fit or animated, a step of the atlas's ladder. Both.
+        WarmAt(label, GlyphAtlas.Bucket(px));
+        WarmAt(label, GlyphAtlas.Bucket(px, scaling: true));
+    }
+
+    private void WarmAt(UiLabel label, int bucket)
+    {
+        // A label still empty will show a figure or a word: its size gets the numerals at least.
+        WarmGlyphs("0", bucket, label.outline);
+        if (!label.textSpan.IsEmpty)
+        {
+            WarmGlyphs(label.textSpan, bucket, label.outline);
+        }
+    }
+
+    private void WarmGlyphs(ReadOnlySpan<char> text, int bucket, bool outline)
+    {
+        ShapedText st = _cache.Get(text, Localization.language);
+        _atlas ??= new GlyphAtlas();
+        FontFace[] faces = st.chain!.Faces;
+        for (int i = 0; i < st.glyphCount; i++)
+        {
+            ref readonly ShapedGlyph g = ref st.glyphs[i];
+            _atlas.Get(faces[g.face], g.glyph, bucket, outline: false, numerals: true);
+            if (outline)
+            {
+                _atlas.Get(faces[g.face], g.glyph, bucket, outline: true, numerals: true);
+            }
+        }
+    }
+
     /// <summary>Time and managed allocation of text drawing, frame by frame; logged when the window closes.</summary>
     internal TextDrawStats Stats { get; } = new();
 

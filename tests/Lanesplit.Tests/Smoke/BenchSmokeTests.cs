@@ -31,6 +31,25 @@ public sealed partial class BenchSmokeTests : IDisposable
         Assert.Equal(scene, m.Groups[1].Value);
     }
 
+    [GeneratedRegex(@"alloc_bytes_per_frame=(\d+) scene=gameCityNight")]
+    private static partial Regex RideAllocation();
+
+    [XvfbFact]
+    public void A_benched_ride_shows_its_captions_and_digits_for_the_first_time_without_allocating()
+    {
+        // At the runs' fixed step the ride from seed 1 is the same every time: in its measured frames the
+        // high-speed and oncoming-lane streaks start, close calls score and a combo shows, each caption at a
+        // size first seen then. Made on the spot, their glyphs cost about 20 bytes a frame over the run; what
+        // is left (a few bytes a close call) stays under one.
+        DesktopRun.Result run = DesktopRun.Run(Path.Combine(_dir, "ride-alloc"), "quit\n",
+            "--bench", "1200", "--ride", "Endless,TwoWay,City,Night", "--weather", "rain", "--quality", "High");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Log}");
+        Match m = RideAllocation().Match(run.Output);
+        Assert.True(m.Success, run.Output);
+        Assert.True(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) <= 1, m.Value);
+    }
+
     [XvfbFact]
     public void The_stress_scene_draws_sky_above_and_road_below()
     {
