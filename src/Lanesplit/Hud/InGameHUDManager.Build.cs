@@ -129,7 +129,7 @@ public sealed partial class InGameHUDManager
         Transform r = root.transform;
         GameObject overlays = UiBuild.Root("RideOverlays", 2);
         BuildOverlays(overlays.transform);
-        if (showText)
+        if (showHud)
         {
             BuildReadouts(r);
             BuildMissionPanel(r);
@@ -137,6 +137,8 @@ public sealed partial class InGameHUDManager
         BuildControls(r);
         BuildCloseCalls(r);
         lblCountdown = Text(r, "lblCountdown", "", new Vector2(0, 90), 150f, UiBuild.Palette.Accent, depth: 8, outline: true);
+        // A ride without its HUD keeps the buttons' logic (the keys still do everything) but draws none of it.
+        root.SetActive(showHud);
         GameObject panels = UiBuild.Root("RidePanels", 20);
         Transform p = panels.transform;
         modalBackground1 = UiBuild.Sprite(p, "ModalBackground1", Vector2.Zero, new Vector2(6000, 3000), Color.clear, depth: 0);

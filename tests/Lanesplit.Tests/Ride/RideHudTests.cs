@@ -360,6 +360,35 @@ public sealed class RideHudTests : RideTestBase
         Assert.False(Hud.sldSensitivity!.isEnabled);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_ride_without_its_hud_draws_none_of_it_yet_rides_and_pauses(bool withHud)
+    {
+        InGameHUDManager.withHud = withHud;
+        StartRiding(GameMode.Endless);
+        Seconds(1);
+        var ui = new UiDrawList();
+        ui.Build();
+        // The readouts, the on-screen buttons and their key chips all sit under the HUD's own root.
+        bool hudDrawn = false;
+        foreach (UiDrawCommand c in ui.Items)
+        {
+            hudDrawn |= c.widget.transform.root.name == "RideHud";
+        }
+        Assert.Equal(withHud, hudDrawn);
+        Assert.Equal(GameState.Running, GameStateManager.gameState);
+        Assert.False(Utility.IsGamePaused());
+
+        input.SetKey(KeyCode.Escape, true);
+        Frames(1);
+        input.SetKey(KeyCode.Escape, false);
+        Frames(1);
+        Assert.True(Hud.isPanelPauseActive);
+        ui.Build();
+        Assert.Contains(ui.Items.ToArray(), c => c.widget.name == "btnPauseContinue");
+    }
+
     [Fact]
     public void Back_with_the_settings_over_the_pause_panel_closes_only_the_settings()
     {
