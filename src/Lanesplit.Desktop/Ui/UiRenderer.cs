@@ -94,6 +94,11 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
             return;
         }
         Raylib_cs.Color tint = Rendering.DesktopColor.ToRaylib(color);
+        if (sprite.angle != 0f)
+        {
+            DrawTurned(sprite, px, tint, scale);
+            return;
+        }
         if (sprite.spriteName.Length == 0)
         {
             Rectangle drawn = sprite.fillDirection == FillDirection.Vertical
@@ -136,6 +141,29 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
             }
         }
         Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>
+    /// A sprite turned about its pivot point: the whole picture (or, for a plain rectangle, a square-cornered
+    /// one) rotated by raylib about that point; fills are not cut on a turned sprite.
+    /// </summary>
+    private void DrawTurned(UiSprite sprite, Rectangle px, Raylib_cs.Color tint, float scale)
+    {
+        Vector3 p = sprite.transform.position;
+        UiRect r = sprite.ScreenRect;
+        var origin = new Vector2((p.X - r.xMin) * scale, (r.yMax - p.Y) * scale);
+        var dst = new Rectangle(px.X + origin.X, px.Y + origin.Y, px.Width, px.Height);
+        float degrees = -sprite.angle * (180f / MathF.PI);
+        if (sprite.spriteName.Length == 0)
+        {
+            Raylib.DrawTexturePro(_shapes, new Rectangle(ShapeRadius - 2, ShapeRadius - 2, 4, 4), dst, origin, degrees, tint);
+            return;
+        }
+        string name = sprite.IsMissing ? UiAtlas.Placeholder : sprite.spriteName;
+        if (_atlas.TryGet(name, px.Height, out Texture2D texture, out Rectangle src))
+        {
+            Raylib.DrawTexturePro(texture, src, dst, origin, degrees, tint);
+        }
     }
 
     /// <summary>

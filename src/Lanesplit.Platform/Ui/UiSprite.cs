@@ -16,6 +16,12 @@ public sealed class UiSprite : Widget
     /// <summary>Keeps the sprite's own proportions inside the rectangle.</summary>
     public bool preserveAspect;
 
+    /// <summary>
+    /// Turn about the sprite's pivot point, radians, anticlockwise on the screen (a slash across a line of
+    /// text). A turned plain rectangle is drawn with square corners; hits and clipping use the unturned rectangle.
+    /// </summary>
+    public float angle;
+
     private string? _resolvedName;
     private int _resolvedVersion = -1;
     private VectorSprite? _resolved;

@@ -399,6 +399,39 @@ public sealed partial class InGameHUDManager
         }
     }
 
+    /// <summary>
+    /// Readies the glyphs of every readout and caption of the HUD, the hidden ones too (the combo, the streaks,
+    /// the floating "+N"), so the first close call or combo of a ride draws without stopping to make them.
+    /// </summary>
+    private void PrepareText()
+    {
+        if (!showHud || lblCountdown?.transform.root is not { } root)
+        {
+            return;
+        }
+        PrepareText(root);
+        foreach (UiLabel? l in closeCallTexts)
+        {
+            if (l is not null)
+            {
+                Host.Text.Prepare("+0.", l.fontSize, l.outline);
+            }
+        }
+    }
+
+    private static void PrepareText(Transform t)
+    {
+        if (t.gameObject.GetComponent<UiLabel>() is { } label)
+        {
+            Host.Text.Prepare(label.textSpan, label.fontSize, label.outline);
+        }
+        IReadOnlyList<Transform> children = t.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            PrepareText(children[i]);
+        }
+    }
+
     // ---- Close-call texts, overlays ----
 
     private void BuildCloseCalls(Transform r)
@@ -647,6 +680,9 @@ public sealed partial class InGameHUDManager
         btnGameOverNext.gameObject.SetActive(false);
         _gameOverMovers[3] = Mover(b, ScreenOrientation.Bottom, 500f);
         panel.defaultFocus = btnGameOverHome;
+        // The sparkles fly over the whole results screen, so they shake with it and draw above its panels.
+        sparkle = new GameObject("Sparkle", t).AddComponent<HudSparkle>();
+        sparkle.Build(20);
         panel.gameObject.SetActive(false);
 
         // The offer, under the summary.
@@ -686,7 +722,8 @@ public sealed partial class InGameHUDManager
         imgFeatureBig = UiBuild.Icon(t, "imgFeatureBig", "endless", new Vector2(-70, 50), 130f, null, 5);
         imgFeatureSmall = UiBuild.Icon(t, "imgFeatureSmall", "oneway", new Vector2(70, 50), 130f, null, 5);
         imgFeatureSquare = UiBuild.Icon(t, "imgFeatureSquare", "wheelie", new Vector2(0, 50), 130f, null, 5);
-        imgFeatureBike = UiBuild.Icon(t, "imgFeatureBike", "star", new Vector2(0, 50), 130f, UiBuild.Palette.Accent, 5);
+        imgFeatureBike = UiBuild.Sprite(t, "imgFeatureBike", new Vector2(0, 50), new Vector2(250, 140), Color.white, "bikeSide", 0f, 5);
+        imgFeatureBike.preserveAspect = true;
         lblFeatureLine = Text(t, "lblFeatureLine", "", new Vector2(0, -50), 34f, UiBuild.Palette.Text, depth: 5);
         lblFeatureLine.maxWidth = 540f;
         btnFeatureUnlockOk = Button(t, "btnFeatureUnlockOk", LanguageHelper.GetOkText(), new Vector2(0, -140), new Vector2(220, 68), OnFeatureUnlockOkClicked, accent: true);

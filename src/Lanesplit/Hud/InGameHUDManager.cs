@@ -76,6 +76,7 @@ public sealed partial class InGameHUDManager : SceneSingleton<InGameHUDManager>
         AdjustControllerGUI();
         ActivateButtons();
         ApplySteeringRules();
+        PrepareText();
         isContinueActive = false;
         continueTimer = maxContinueTime;
         HideCrashEffects();

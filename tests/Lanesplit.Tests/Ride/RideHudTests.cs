@@ -214,6 +214,68 @@ public sealed class RideHudTests : RideTestBase
     }
 
     [Fact]
+    public void A_won_missions_goal_is_slashed_from_below_its_left_end_to_above_its_right_then_sparkles()
+    {
+        StartCareer(0);
+        Gm.isMissionCompleted = true;
+        Gm.timeLeft = -1f;
+        RideHud.HandleGameOver();
+        WaitForResults(2);
+        InGameHUDManager hud = Hud;
+        UiSprite line = hud.imgMissionCompletedLine!;
+        UiLabel goal = hud.lblGameOverNegativeResult!;
+        RunUntil(() => line.gameObject.activeSelf, 3, what: "the strike-through");
+        float w = goal.printedSize.X + 20f;
+        Assert.Equal(MathF.Atan(40f / w), line.angle, 4);
+        Vector3 at = goal.transform.localPosition;
+        Assert.Equal(at.X - w / 2f, line.transform.localPosition.X, 2);
+        Assert.Equal(at.Y - InGameHUDManager.StrikeDrop, line.transform.localPosition.Y, 2);
+        // Its far end, turned about the near one, lands as far above the middle as the near end is below.
+        float rise = MathF.Sin(line.angle) * w;
+        Assert.Equal(2f * InGameHUDManager.StrikeDrop, rise, 0);
+
+        float widest = 0f;
+        RunUntil(() =>
+        {
+            widest = Math.Max(widest, line.width);
+            return hud.sparkle!.isPlaying;
+        }, 5, what: "the sparkles");
+        Assert.InRange(widest, (int)w, w + 2f);
+        UiLabel result = hud.lblGameOverPositiveResult!;
+        Assert.True(result.gameObject.activeSelf);
+        Assert.Equal(result.transform.position.X, hud.sparkle!.transform.position.X, 1);
+        Assert.Equal(result.transform.position.Y, hud.sparkle.transform.position.Y, 1);
+        Seconds(HudSparkle.Duration + 0.1);
+        Assert.False(hud.sparkle.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(SparkleLocation.HighScore, "lblGameOverPositiveResult")]
+    [InlineData(SparkleLocation.Level, "lblGameOverLevelUpper")]
+    [InlineData(SparkleLocation.None, null)]
+    public void A_shake_of_the_results_sparkles_where_it_is_asked_to(SparkleLocation at, string? label)
+    {
+        StartRiding(GameMode.Endless);
+        Gm.timeLeft = -1f;
+        InGameHUDManager.resetAfterEveryEnd = false;
+        RideHud.HandleGameOver();
+        WaitForResults(8);
+        InGameHUDManager hud = Hud;
+        Seconds(3);
+        hud.sparkle!.Stop();
+        hud.ShakePanel(0.1f, at);
+        Seconds(0.2);
+        Assert.Equal(label is not null, hud.sparkle.isPlaying);
+        if (label is not null)
+        {
+            Transform target = (label == "lblGameOverLevelUpper" ? hud.lblGameOverLevelUpper! : hud.lblGameOverPositiveResult!).transform;
+            Vector3 sparkleAt = hud.sparkle.transform.position;
+            Assert.True(Vector2.Distance(new Vector2(target.position.X, target.position.Y), new Vector2(sparkleAt.X, sparkleAt.Y)) < 20f,
+                $"the sparkles burst at {sparkleAt}, not at {target.position}");
+        }
+    }
+
+    [Fact]
     public void Reaching_a_level_with_two_new_bikes_announces_one_after_the_other()
     {
         List<MotorProperties> bikes = MotorManager.Instance.motorProperties;
@@ -230,6 +292,12 @@ public sealed class RideHudTests : RideTestBase
         Assert.True(hud.isPanelFeatureUnlockActive);
         Assert.Equal(bikes[3].nickName, hud.lblFeatureLine.text);
         Assert.Equal(bikes[3].uniqueId, MenuGlobals.bikeIdToBeShown);
+        // The bike's own picture, the one the garage's strip shows for it.
+        UiSprite strip = new GameObject("StripPicture").AddComponent<UiSprite>();
+        Lanesplit.Menus.MenuThumbnail.ShowBike(strip, bikes[3]);
+        Assert.True(hud.imgFeatureBike!.gameObject.activeSelf);
+        Assert.Equal((strip.spriteName, strip.color), (hud.imgFeatureBike.spriteName, hud.imgFeatureBike.color));
+        Assert.Contains(hud.imgFeatureBike.spriteName, Lanesplit.Content.Sprites.GameSprites.NamesInUse());
         RunUntil(() => MenuGlobals.isButtonsReady, 2);
         hud.OnFeatureUnlockOkClicked();
         Assert.False(hud.isPanelFeatureUnlockActive);

@@ -32,6 +32,24 @@ public sealed class MenuThumbnail : Behaviour
 
     public void SetSelected(bool on) => glow?.SetActive(on);
 
+    /// <summary>
+    /// Shows a bike's small picture, as the strip does and wherever else the game shows one (the new-bike
+    /// panel after a ride): its own thumbnail when the atlas has one, else the side view in its paint.
+    /// </summary>
+    public static void ShowBike(UiSprite sprite, MotorProperties bike)
+    {
+        if (bike.thumbnailName.Length > 0 && UiAtlas.Sprites.ContainsKey(bike.thumbnailName))
+        {
+            sprite.spriteName = bike.thumbnailName;
+            sprite.color = Color.white;
+        }
+        else
+        {
+            sprite.spriteName = "bikeSide";
+            sprite.color = bike.paintColor;
+        }
+    }
+
     public void SetIndex(int index) => sIndex = index;
 
     public int GetIndex() => sIndex;
