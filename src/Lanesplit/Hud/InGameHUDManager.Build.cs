@@ -212,27 +212,27 @@ public sealed partial class InGameHUDManager
         lblDistanceUnit = Text(distance, "lblDistanceUnit", Globals.speedUnit == SpeedUnit.Mph ? "MI." : "KM", new Vector2(58, -16), 22f, Caption, TextAlignment.Left);
         distanceGroupMover = Mover(distance, ScreenOrientation.Right, 560f);
 
-        // The streaks, down the left side.
-        Transform left = UiBuild.Anchored(r, "Left", UiEdge.Left, new Vector2(28, 0));
-        highSpeedMover = Streak(left, "HighSpeedGroup", new Vector2(130, 110), LanguageHelper.GetHighSpeedText(), textOrangeColor, out UiLabel hs);
+        // Everything stays in the band of sky above the horizon and off the middle of the view: the road ahead
+        // and the cockpit's own dials below it are never covered. The streaks stand under the distance.
+        highSpeedMover = Streak(tr, "HighSpeedGroup", new Vector2(-130, -133), LanguageHelper.GetHighSpeedText(), textOrangeColor, out UiLabel hs);
         lblHighSpeedValue = hs;
-        opposingLaneMover = Streak(left, "OpposingLaneGroup", new Vector2(130, 40), LanguageHelper.GetOppositeLaneText(), textRedColor, out UiLabel ol);
+        opposingLaneMover = Streak(tr, "OpposingLaneGroup", new Vector2(-130, -199), LanguageHelper.GetOppositeLaneText(), textRedColor, out UiLabel ol);
         lblOpposingLaneValue = ol;
 
-        // The speed, bottom centre, between the two wheelie bars.
-        Transform bc = UiBuild.Anchored(r, "Bottom", UiEdge.Bottom, new Vector2(0, 24));
-        Transform speed = Group(bc, "SpeedGroup", new Vector2(0, 62));
-        Glassy(speed, "bckSpeed", Vector2.Zero, new Vector2(250, 124), 26f);
-        lblSpeedValue = Text(speed, "lblSpeedValue", "0", new Vector2(0, 12), 78f, UiBuild.Palette.Text);
+        // The speed, between the two wheelie bars: under the clock when the ride has one, else in its place.
+        bool clock = GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial;
+        Transform speed = Group(tl, "SpeedGroup", new Vector2(120, clock ? -156f : -50f));
+        Glassy(speed, "bckSpeed", Vector2.Zero, new Vector2(240, 96), 18f);
+        lblSpeedValue = Text(speed, "lblSpeedValue", "0", new Vector2(0, 9), 62f, UiBuild.Palette.Text);
         // The readouts are rewritten from characters all ride long: their buffers are made now, not at the first number.
         foreach (UiLabel? readout in (ReadOnlySpan<UiLabel?>)[lblTimeValue, lblScoreValue, lblDistanceValue, lblHighSpeedValue, lblOpposingLaneValue, lblSpeedValue])
         {
             readout?.ReserveText(HudText.DefaultCapacity);
         }
-        lblSpeedUnit = Text(speed, "lblSpeedUnit", Globals.speedUnit == SpeedUnit.Mph ? "MPH" : "KMH", new Vector2(0, -40), 22f, Caption);
-        wheelieProgressLeft = WheelieBar(speed, "wheelieProgressLeft", -104f);
-        wheelieProgressRight = WheelieBar(speed, "wheelieProgressRight", 104f);
-        speedGroupMover = Mover(speed, ScreenOrientation.Bottom, 260f);
+        lblSpeedUnit = Text(speed, "lblSpeedUnit", Globals.speedUnit == SpeedUnit.Mph ? "MPH" : "KMH", new Vector2(0, -31), 20f, Caption);
+        wheelieProgressLeft = WheelieBar(speed, "wheelieProgressLeft", -100f);
+        wheelieProgressRight = WheelieBar(speed, "wheelieProgressRight", 100f);
+        speedGroupMover = Mover(speed, ScreenOrientation.Left, 420f);
     }
 
     private static UiSprite Boost(Transform parent, string name, int chevrons)
@@ -253,14 +253,14 @@ public sealed partial class InGameHUDManager
         UiBuild.Sprite(g, "Accent", new Vector2(-124, 0), new Vector2(6, 40), accent, "", 3f, 3);
         Text(g, "lblCaption", caption, new Vector2(-110, 0), 20f, Caption, TextAlignment.Left).maxWidth = 140f;
         value = Text(g, "lblValue", "0.0", new Vector2(116, 0), 34f, accent, TextAlignment.Right);
-        return Mover(g, ScreenOrientation.Left, 420f);
+        return Mover(g, ScreenOrientation.Right, 420f);
     }
 
     private static UiSprite WheelieBar(Transform parent, string name, float x)
     {
         Transform g = Group(parent, name + "Group", new Vector2(x, 0));
-        UiBuild.Sprite(g, name + "Track", Vector2.Zero, new Vector2(12, 96), UiBuild.Palette.Track, "", 6f, 2);
-        UiSprite bar = UiBuild.Sprite(g, name, new Vector2(0, -48), new Vector2(12, 96), wheelieChargingColor, "", 6f, 3);
+        UiBuild.Sprite(g, name + "Track", Vector2.Zero, new Vector2(10, 72), UiBuild.Palette.Track, "", 5f, 2);
+        UiSprite bar = UiBuild.Sprite(g, name, new Vector2(0, -36), new Vector2(10, 72), wheelieChargingColor, "", 5f, 3);
         bar.pivot = Pivot.Bottom;
         bar.fillDirection = FillDirection.Vertical;
         bar.fillAmount = 0f;
@@ -483,7 +483,7 @@ public sealed partial class InGameHUDManager
     private void BuildMissionPanel(Transform r)
     {
         Transform tc = UiBuild.Anchored(r, "TopMission", UiEdge.Top, new Vector2(0, -28));
-        Transform g = Group(tc, "MissionGroup", new Vector2(0, -190));
+        Transform g = Group(tc, "MissionGroup", new Vector2(0, -202));
         Glassy(g, "bckMission", Vector2.Zero, new Vector2(560, 84), 18f);
         missionLabel = Text(g, "missionLabel", "", new Vector2(0, 22), 20f, UiBuild.Palette.Accent);
         missionLabel.maxWidth = 520f;
@@ -733,7 +733,9 @@ public sealed partial class InGameHUDManager
 
     private void BuildHints(Transform hud, Transform p)
     {
-        UiPanel hint = UiBuild.Panel(hud, "PanelHint", new Vector2(0, 36), 7);
+        // Above the horizon; a career ride's mission panel is there, so its hints sit just under the panel.
+        float hintY = GameStateManager.gameMode == GameMode.Career ? 42f : 118f;
+        UiPanel hint = UiBuild.Panel(hud, "PanelHint", new Vector2(0, hintY), 7);
         UiSprite bubble = Glassy(hint.transform, "Bubble", Vector2.Zero, new Vector2(620, 86), 22f, 1);
         UiBuild.Sprite(bubble.transform, "Accent", new Vector2(-300, 0), new Vector2(8, 60), UiBuild.Palette.Accent, "", 4f, 4);
         lblHint = Text(hint.transform, "lblHint", "", Vector2.Zero, 28f, UiBuild.Palette.Text, depth: 5);

@@ -457,6 +457,62 @@ public sealed class RideHudTests : RideTestBase
         Assert.Contains(ui.Items.ToArray(), c => c.widget.name == "btnPauseContinue");
     }
 
+    [Theory]
+    [InlineData(GameMode.Career)]
+    [InlineData(GameMode.Endless)]
+    [InlineData(GameMode.TimeTrial)]
+    public void The_readouts_keep_off_the_road_ahead_and_the_cockpit_and_off_each_other(GameMode mode)
+    {
+        if (mode == GameMode.Career)
+        {
+            StartCareer(0);
+        }
+        else
+        {
+            StartRiding(mode, DifficultyMode.TwoWay);
+        }
+        InGameHUDManager hud = Hud;
+        Seconds(2);
+        // Every readout in at once, as a busy moment of a ride has them.
+        foreach (MenuItemMoverBase? m in (ReadOnlySpan<MenuItemMoverBase?>)[hud.comboMover, hud.highSpeedMover, hud.opposingLaneMover, hud.missionGroupMover])
+        {
+            if (m is not null)
+            {
+                m.isInside = mode == GameMode.Career || m != hud.missionGroupMover;
+                m.SnapToTarget();
+            }
+        }
+        if (mode != GameMode.Career)
+        {
+            hud.panelHint!.SetActive(true);
+        }
+
+        string[] groups = ["TimeLeftGroup", "ScoreGroup", "ComboGroup", "DistanceGroup", "PauseGroup", "HighSpeedGroup", "OpposingLaneGroup", "SpeedGroup", "MissionGroup", "PanelHint"];
+        var shown = new List<(string name, UiRect rect)>();
+        foreach (string g in groups)
+        {
+            Transform? t = hud.lblCountdown!.transform.root.FindDeep(g);
+            if (t is null || !t.gameObject.activeInHierarchy || t.gameObject.GetComponentInChildren<UiSprite>() is not { } back)
+            {
+                continue;
+            }
+            shown.Add((g, back.ScreenRect));
+        }
+        Assert.Contains(shown, s => s.name == "SpeedGroup");
+        Assert.Contains(shown, s => s.name == "HighSpeedGroup");
+        // The road ahead and the cockpit's dials: the middle of the view from just above the horizon down.
+        var view = UiRect.FromCenter(new Vector2(0, -150), new Vector2(640, 420));
+        foreach ((string name, UiRect rect) in shown)
+        {
+            Assert.False(rect.Intersect(view) is { width: > 0, height: > 0 }, $"{name} ({rect}) covers the road or the cockpit");
+            foreach ((string other, UiRect r2) in shown)
+            {
+                Assert.True(name == other || rect.Intersect(r2) is not { width: > 0, height: > 0 }, $"{name} overlaps {other}");
+            }
+        }
+
+    }
+
     [Fact]
     public void Back_with_the_settings_over_the_pause_panel_closes_only_the_settings()
     {
