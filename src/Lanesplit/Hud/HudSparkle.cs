@@ -10,15 +10,15 @@ public enum SparkleLocation
 
 /// <summary>
 /// A burst of twinkling stars on the results screen: a ring of them flies out from a point, each turning a
-/// little, slowing, shrinking and fading, with a flash at the centre. The stars are made once and reused, so a
+/// little, slowing, shrinking and fading, the largest ones last. The stars are made once and reused, so a
 /// burst allocates nothing. Runs on the time the owner steps it with.
 /// </summary>
 public sealed class HudSparkle : Behaviour
 {
-    public const int Count = 16;
+    public const int Count = 20;
 
     /// <summary>Seconds a burst lasts.</summary>
-    public const float Duration = 0.9f;
+    public const float Duration = 1.1f;
 
     private static readonly Color[] Tints = [new(1f, 0.93f, 0.55f, 1f), new(1f, 1f, 1f, 1f), new(1f, 0.78f, 0.3f, 1f)];
 
@@ -26,7 +26,6 @@ public sealed class HudSparkle : Behaviour
     private readonly Vector2[] _velocity = new Vector2[Count];
     private readonly float[] _size = new float[Count];
     private readonly float[] _spin = new float[Count];
-    private UiSprite? _flash;
     private float _t = -1f;
 
     /// <summary>A burst is showing.</summary>
@@ -35,8 +34,6 @@ public sealed class HudSparkle : Behaviour
     /// <summary>Makes the stars under this object, hidden, above everything of depth below <paramref name="depth"/>.</summary>
     public void Build(int depth)
     {
-        _flash = UiBuild.Sprite(transform, "SparkleFlash", Vector2.Zero, new Vector2(160, 160), new Color(1f, 0.95f, 0.7f, 0f), "sparkle", 0f, depth);
-        _flash.gameObject.SetActive(false);
         for (int i = 0; i < Count; i++)
         {
             UiSprite s = UiBuild.Sprite(transform, "Sparkle" + i, Vector2.Zero, new Vector2(30, 30), Tints[i % Tints.Length], "sparkle", 0f, depth + 1);
@@ -54,15 +51,16 @@ public sealed class HudSparkle : Behaviour
         {
             // Evenly round the ring, each a little off its place, so no two bursts look alike.
             float a = (i + Random.effects.Range(-0.3f, 0.3f)) * (MathF.Tau / Count);
-            float speed = Random.effects.Range(170f, 330f) * (i % 2 == 0 ? 1f : 0.65f);
-            _velocity[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed;
-            _size[i] = Random.effects.Range(18f, 36f);
+            // Every fourth a large one that stays near the middle; the rest small and quick.
+            bool large = i % 4 == 0;
+            float speed = Random.effects.Range(200f, 380f) * (large ? 0.45f : i % 2 == 0 ? 1f : 0.7f);
+            _velocity[i] = new Vector2(MathF.Cos(a) * 1.5f, MathF.Sin(a)) * speed;
+            _size[i] = large ? Random.effects.Range(54f, 70f) : Random.effects.Range(26f, 40f);
             _spin[i] = Random.effects.Range(-3f, 3f);
             UiSprite s = _stars[i];
             s.transform.localPosition = Vector3.Zero;
             s.gameObject.SetActive(true);
         }
-        _flash?.gameObject.SetActive(true);
         Step(0f);
     }
 
@@ -90,16 +88,10 @@ public sealed class HudSparkle : Behaviour
             s.transform.localPosition = new Vector3(p, 0f);
             // Twinkle: each star pulses at its own rate as it shrinks.
             float twinkle = 0.75f + 0.25f * MathF.Sin(_t * 22f + i * 1.7f);
-            float size = _size[i] * (1f - 0.6f * k) * twinkle;
+            float size = _size[i] * (1f - 0.5f * k) * twinkle;
             s.width = s.height = size;
             s.angle = _spin[i] * _t;
             s.alpha = fade;
-        }
-        if (_flash is { } f)
-        {
-            float flash = k < 0.15f ? k / 0.15f : Math.Max(0f, 1f - (k - 0.15f) / 0.35f);
-            f.alpha = 0.85f * flash;
-            f.width = f.height = 80f + 200f * k;
         }
     }
 
@@ -110,6 +102,5 @@ public sealed class HudSparkle : Behaviour
         {
             _stars[i]?.gameObject.SetActive(false);
         }
-        _flash?.gameObject.SetActive(false);
     }
 }

@@ -173,9 +173,10 @@ public sealed partial class InGameHUDManager
         // The score, top centre, with the boost and the combo under it.
         Transform tc = UiBuild.Anchored(r, "Top", UiEdge.Top, new Vector2(0, -28));
         Transform score = Group(tc, "ScoreGroup", new Vector2(0, -50));
-        Glassy(score, "bckScore", Vector2.Zero, new Vector2(330, 96), 18f);
-        Text(score, "lblScoreCaption", LanguageHelper.GetScoreText(), new Vector2(0, 28), 20f, Caption).maxWidth = 300f;
-        lblScoreValue = Text(score, "lblScoreValue", "0", new Vector2(0, -10), 54f, textOrangeColor);
+        // The score draws above the combo, which slides out from under it.
+        Glassy(score, "bckScore", Vector2.Zero, new Vector2(330, 96), 18f, 4);
+        Text(score, "lblScoreCaption", LanguageHelper.GetScoreText(), new Vector2(0, 28), 20f, Caption, depth: 6).maxWidth = 300f;
+        lblScoreValue = Text(score, "lblScoreValue", "0", new Vector2(0, -10), 54f, textOrangeColor, depth: 6);
         lblScoreValue.maxWidth = 310f;
         scoreOneBoost = Boost(score, "scoreOneBoost", 1);
         scoreTwoBoost = Boost(score, "scoreTwoBoost", 2);
@@ -190,7 +191,7 @@ public sealed partial class InGameHUDManager
         UiBuild.Sprite(combo, "ComboTrack", new Vector2(0, -17), new Vector2(164, 6), UiBuild.Palette.Track, "", 3f, 2);
         sldComboProgress = UiBuild.Sprite(combo, "sldComboProgress", new Vector2(-82, -17), new Vector2(164, 6), textGreenColor, "", 3f, 3);
         sldComboProgress.pivot = Pivot.Left;
-        comboMover = Mover(combo, ScreenOrientation.Top, 400f);
+        comboMover = Mover(combo, ScreenOrientation.Top, 90f);
 
         // Distance and pause, top right.
         Transform tr = UiBuild.Anchored(r, "TopRight", UiEdge.TopRight, new Vector2(-28, -28));
@@ -639,13 +640,13 @@ public sealed partial class InGameHUDManager
         _cashLabels[5]!.maxWidth = 160f;
 
         // The bonus lines slide in beside the total.
-        Transform tod = Group(t, "TimeOfDayBonus", new Vector2(-140, -192));
+        Transform tod = Group(t, "TimeOfDayBonus", new Vector2(-140, -204));
         UiBuild.Sprite(tod, "bck", Vector2.Zero, new Vector2(300, 44), UiBuild.Palette.Accent, "", 22f, 4);
         lblGameOverTotalTimeOfDay = Text(tod, "lblGameOverTotalTimeOfDay", "", Vector2.Zero, 24f, UiBuild.Palette.Backdrop, depth: 6);
         lblGameOverTotalTimeOfDay.outline = false;
         lblGameOverTotalTimeOfDay.maxWidth = 280f;
         timeOfDayMover = Mover(tod, ScreenOrientation.Bottom, 500f);
-        Transform dbl = Group(t, "DoubleBonus", new Vector2(-140, -192));
+        Transform dbl = Group(t, "DoubleBonus", new Vector2(-140, -204));
         UiBuild.Sprite(dbl, "bck", Vector2.Zero, new Vector2(300, 44), Green, "", 22f, 4);
         lblGameOverTotalDouble = Text(dbl, "lblGameOverTotalDouble", "", Vector2.Zero, 24f, Color.white, depth: 6);
         lblGameOverTotalDouble.maxWidth = 280f;
