@@ -13,6 +13,9 @@ public sealed class UiSprite : Widget
 
     public FillDirection fillDirection = FillDirection.Horizontal;
 
+    /// <summary>A plain rectangle drawn as its rounded outline only (a rim around a panel), not filled.</summary>
+    public bool hollow;
+
     /// <summary>Keeps the sprite's own proportions inside the rectangle.</summary>
     public bool preserveAspect;
 

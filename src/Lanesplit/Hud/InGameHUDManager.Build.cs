@@ -92,11 +92,16 @@ public sealed partial class InGameHUDManager
         return l;
     }
 
+    /// <summary>
+    /// A dark glass panel with a faint rim. The rim is an outline over the fill, not a second panel under it:
+    /// the ride draws these over the road every frame, and each covered pixel is paid for.
+    /// </summary>
     private static UiSprite Glassy(Transform parent, string name, Vector2 pos, Vector2 size, float radius = 16f, int depth = 0)
     {
-        UiSprite edge = UiBuild.Sprite(parent, name, pos, size + new Vector2(2, 2), GlassEdge, "", radius + 1f, depth);
-        UiBuild.Sprite(edge.transform, "Fill", Vector2.Zero, size, Glass, "", radius, depth + 1);
-        return edge;
+        UiSprite fill = UiBuild.Sprite(parent, name, pos, size, Glass, "", radius, depth);
+        UiSprite rim = UiBuild.Sprite(fill.transform, "Rim", Vector2.Zero, size, GlassEdge, "", radius, depth + 1);
+        rim.hollow = true;
+        return fill;
     }
 
     /// <summary>
