@@ -20,9 +20,13 @@ internal sealed class DesktopHost : IDisposable
     private RaylibAudio? _audio;
     private TextRenderer? _text;
     private SceneRenderer? _scene;
+    private OffscreenRenderer? _offscreen;
     private UiRenderer? _ui;
     private NoticeBanner? _banner;
     private ScriptRunner? _script;
+    /// <summary>Milliseconds a frame may spend on off-screen pictures beyond the first one.</summary>
+    private const double OffscreenBudgetMs = 4.0;
+
     private readonly UiDrawList _uiList = new();
     private bool _windowOpen;
     private bool _threadedDriver;
@@ -67,6 +71,8 @@ internal sealed class DesktopHost : IDisposable
         IClock clock = _options.FixedDt is { } dt ? new ManualClock { StepPerFrame = dt } : new WallClock();
         StartupOverrides.language = _options.Language;
         StartupOverrides.graphicsQuality = _options.Quality;
+        StartupOverrides.windowModeFromCommandLine = _options.FullScreen is not null;
+        StartupOverrides.windowSizeFromCommandLine = _options.Width is not null || _options.Height is not null;
         StartupOverrides.bikeId = _options.BikeId;
         StartupOverrides.gloveIndex = _options.GloveNumber - 1;
         Lanesplit.World.WeatherManager.forcedWeather = _options.Weather;
@@ -159,7 +165,7 @@ internal sealed class DesktopHost : IDisposable
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-        _screen = new DesktopScreen(width, height) { vsync = _options.BenchFrames is null };
+        _screen = new DesktopScreen(width, height) { unpaced = _options.BenchFrames is not null };
         if (full)
         {
             _screen.fullScreen = true;
@@ -194,6 +200,7 @@ internal sealed class DesktopHost : IDisposable
         Log.Info($"OpenGL renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(software ? " (software: the visible triangles of big meshes are picked on the CPU)" : "")}; driver thread asked for: {(_threadedDriver ? "yes" : "no")}.");
         _scene = new SceneRenderer(new SceneRendererOptions(cullTriangles: software));
         _ui = new UiRenderer(_text);
+        _offscreen = new OffscreenRenderer();
         _banner = new NoticeBanner();
         Host.Screen = _screen!;
         Host.Text = _text;
@@ -203,6 +210,7 @@ internal sealed class DesktopHost : IDisposable
         Host.Notice = _banner;
         Host.Mediation = new Lanesplit.Services.LocalBreakService();
         Host.Notifications = new DesktopNotifications();
+        Host.Offscreen = _offscreen;
         ProfileStorage.Install(_paths);
         Log.Info($"Device language: {Host.DeviceLanguage}.");
     }
@@ -226,6 +234,7 @@ internal sealed class DesktopHost : IDisposable
             Runtime.Tick();
             HandleWindowKeys();
             _screen!.TrackResize();
+            DisplaySettings.FollowScreen();
             DrawFrame();
             if (_scriptFailure is { } failure)
             {
@@ -264,6 +273,8 @@ internal sealed class DesktopHost : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        // Pictures the game asked for (garage thumbnails) first, a few milliseconds' worth a frame.
+        _offscreen!.DrawPending(OffscreenBudgetMs);
         _scene!.Draw(w, h);
         _uiList.Build();
         _ui!.Draw(_uiList, w, h);
@@ -323,8 +334,10 @@ internal sealed class DesktopHost : IDisposable
         if (_windowOpen && _screen is not null)
         {
             _screen.State.Save(_paths.WindowFile);
+            DisplaySettings.SaveIfChanged();
         }
         _ui?.Dispose();
+        _offscreen?.Dispose();
         _scene?.Dispose();
         _text?.Dispose();
         _audio?.Dispose();

@@ -297,7 +297,7 @@ public sealed class RideHudTests : RideTestBase
         Lanesplit.Menus.MenuThumbnail.ShowBike(strip, bikes[3]);
         Assert.True(hud.imgFeatureBike!.gameObject.activeSelf);
         Assert.Equal((strip.spriteName, strip.color), (hud.imgFeatureBike.spriteName, hud.imgFeatureBike.color));
-        Assert.Contains(hud.imgFeatureBike.spriteName, Lanesplit.Content.Sprites.GameSprites.NamesInUse());
+        Assert.Equal(Lanesplit.Menus.BikeThumbnails.SpriteName(bikes[3].uniqueId), hud.imgFeatureBike.spriteName);
         RunUntil(() => MenuGlobals.isButtonsReady, 2);
         hud.OnFeatureUnlockOkClicked();
         Assert.False(hud.isPanelFeatureUnlockActive);

@@ -3,6 +3,9 @@ namespace Lanesplit.Menus;
 /// <summary>One bike of the thumbnail strip: its picture, name, lock and the glow of the selected one.</summary>
 public sealed class MenuThumbnail : Behaviour
 {
+    /// <summary>How a locked bike's picture is shown: darkened, behind its lock.</summary>
+    public static readonly Color LockedTint = new(0.38f, 0.38f, 0.42f, 1f);
+
     public GameObject? glow;
     public UiSprite? bikeSprite;
     public UiLabel? lblName;
@@ -33,28 +36,28 @@ public sealed class MenuThumbnail : Behaviour
     public void SetSelected(bool on) => glow?.SetActive(on);
 
     /// <summary>
-    /// Shows a bike's small picture, as the strip does and wherever else the game shows one (the new-bike
-    /// panel after a ride): its own thumbnail when the atlas has one, else the side view in its paint.
+    /// Shows a bike's small picture, on the strip and wherever else the game shows one (the new-bike panel
+    /// after a ride): its own model in its paint, drawn off screen, or the side view until that is there.
     /// </summary>
     public static void ShowBike(UiSprite sprite, MotorProperties bike)
     {
-        if (bike.thumbnailName.Length > 0 && UiAtlas.Sprites.ContainsKey(bike.thumbnailName))
-        {
-            sprite.spriteName = bike.thumbnailName;
-            sprite.color = Color.white;
-        }
-        else
-        {
-            sprite.spriteName = "bikeSide";
-            sprite.color = bike.paintColor;
-        }
+        sprite.spriteName = BikeThumbnails.SpriteName(bike.uniqueId) ?? "bikeSide";
+        sprite.color = Color.white;
+        sprite.preserveAspect = true;
     }
 
     public void SetIndex(int index) => sIndex = index;
 
     public int GetIndex() => sIndex;
 
-    public void SetLocked(bool locked) => lockImage?.SetActive(locked);
+    public void SetLocked(bool locked)
+    {
+        lockImage?.SetActive(locked);
+        if (bikeSprite is not null)
+        {
+            bikeSprite.color = locked ? LockedTint : Color.white;
+        }
+    }
 }
 
 /// <summary>
@@ -150,6 +153,16 @@ public sealed class MenuThumbnailManager : Behaviour
         if (index >= 0 && index < thumbnails.Count)
         {
             thumbnails[index].SetLocked(false);
+        }
+    }
+
+    /// <summary>Shows bike <paramref name="index"/>'s picture in its paint as it is now (after the paint shop).</summary>
+    public void RefreshPicture(int index)
+    {
+        List<MotorProperties> motors = MotorManager.Instance.motorProperties;
+        if (index >= 0 && index < thumbnails.Count && index < motors.Count && BikeThumbnails.SpriteName(motors[index].uniqueId) is { } name)
+        {
+            thumbnails[index].SetSpriteName(name);
         }
     }
 
