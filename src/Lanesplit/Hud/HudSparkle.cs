@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Lanesplit.Hud;
 
 /// <summary>Where the results' sparkle bursts: nowhere, at the result line (a high score, a won mission) or at the level.</summary>
@@ -20,7 +22,7 @@ public sealed class HudSparkle : Behaviour
     /// <summary>Seconds a burst lasts.</summary>
     public const float Duration = 1.1f;
 
-    private static readonly Color[] Tints = [new(1f, 0.93f, 0.55f, 1f), new(1f, 1f, 1f, 1f), new(1f, 0.78f, 0.3f, 1f)];
+    private static readonly ImmutableArray<Color> Tints = [new(1f, 0.93f, 0.55f, 1f), new(1f, 1f, 1f, 1f), new(1f, 0.78f, 0.3f, 1f)];
 
     private readonly UiSprite[] _stars = new UiSprite[Count];
     private readonly Vector2[] _velocity = new Vector2[Count];
