@@ -62,6 +62,12 @@ public sealed class MenuPanelsWiringTests : MenuTestBase
         Assert.True(MenuGlobals.isGlovesActive);
         Assert.NotNull(room.bike.root.transform.Find("leftGlove"));
         Assert.NotNull(room.bike.root.transform.Find("rightGlove"));
+        // Another style put on shows on the hands at once.
+        Mesh before = room.bike.root.transform.Find("rightGlove")!.GetComponent<MeshRenderer>()!.mesh!;
+        PlayerStats.totalCash = 100_000;
+        Garage.OnGloveClicked(4);
+        Frames(2);
+        Assert.NotSame(before, room.bike.root.transform.Find("rightGlove")!.GetComponent<MeshRenderer>()!.mesh);
         Click("btnGloves");
         Assert.Null(room.bike.root.transform.Find("leftGlove"));
     }
@@ -166,6 +172,7 @@ public sealed class MenuPanelsWiringTests : MenuTestBase
         Assert.True(PlayerStats.everOpenedProfileMenu);
         Tap(KeyCode.Escape);
         Assert.False(MenuGlobals.isProfileActive);
+        Assert.Same(UiEvents.FindButton("btnPlay"), UiEvents.Focused);
 
         Click("btnSettings");
         Click("btnCloud");
@@ -173,6 +180,7 @@ public sealed class MenuPanelsWiringTests : MenuTestBase
         Tap(KeyCode.Escape);
         Assert.False(MenuGlobals.isCloudActive);
         Assert.True(MenuGlobals.isSettingsActive);
+        Assert.Same(Menu.btnSettingsCloud, UiEvents.Focused);
         Tap(KeyCode.Escape);
         Settle();
         Assert.False(MenuGlobals.isSettingsActive);
