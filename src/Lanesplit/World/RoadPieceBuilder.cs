@@ -4,7 +4,11 @@ using static Lanesplit.World.SceneryShapes;
 namespace Lanesplit.World;
 
 /// <summary>The meshes of one kind of road piece: its solid scenery and, at night, the pools of lamp light on it.</summary>
-public sealed record PieceMeshes(Mesh solid, Mesh? light, IReadOnlyList<Vector3> rotors);
+public sealed record PieceMeshes(Mesh solid, Mesh? light, IReadOnlyList<Vector3> rotors)
+{
+    /// <summary>Where the lit street lamps' heads are at night, for their glare.</summary>
+    public IReadOnlyList<Vector3> glares { get; init; } = [];
+}
 
 /// <summary>
 /// Builds the static scenery of road pieces as merged vertex-coloured meshes: the road slab, lane marks,
@@ -35,6 +39,7 @@ public sealed class RoadPieceBuilder
     private readonly float _density;
     private readonly bool _high;
     private readonly List<Vector3> _rotors = new();
+    private readonly List<Vector3> _glares = new();
     private readonly Dictionary<RoadPieceKind, PieceMeshes> _cache = new();
     private MeshBuilder _light = new();
 
@@ -93,6 +98,7 @@ public sealed class RoadPieceBuilder
         var b = new MeshBuilder();
         _light = new MeshBuilder();
         _rotors.Clear();
+        _glares.Clear();
         float h = _length * 0.5f;
         var rnd = new SceneryRandom((int)kind * 7919 + (int)_location * 31);
         bool crossing = kind == RoadPieceKind.Crossroad;
@@ -147,7 +153,7 @@ public sealed class RoadPieceBuilder
         }
         Mesh solid = b.Build("road_" + kind);
         Mesh? light = _light.VertexCount > 0 ? _light.Build("road_" + kind + "_light") : null;
-        return new PieceMeshes(solid, light, _rotors.ToArray());
+        return new PieceMeshes(solid, light, _rotors.ToArray()) { glares = _glares.ToArray() };
     }
 
     private void Road(MeshBuilder b, float h, bool crossing)
@@ -672,6 +678,10 @@ public sealed class RoadPieceBuilder
                 b.Box(new Vector3(x + dir * 0.9f, 7.3f, zz), new Vector3(1.8f, 0.12f, 0.16f), pole);
                 Vector3 head = new(x + dir * 1.7f, 7.18f, zz);
                 b.Box(head, new Vector3(0.7f, 0.18f, 0.34f), Shade(pole, 0.8f), Glowing(RoadPalette.LampLight, LampGlow), Glowing(RoadPalette.LampLight, _night ? 1f : 0f));
+                if (_night)
+                {
+                    _glares.Add(head + new Vector3(0f, -0.12f, 0f));
+                }
                 if (_night && _detail)
                 {
                     // The pool of light under the lamp, bright in the middle and nothing at its rim.
