@@ -65,7 +65,7 @@ internal sealed class LensFlare : IDisposable
     /// <summary>
     /// Draws the sun's flare (when the scene has one) and the lamps' glares; the flare shader must be in use
     /// (after the additive blend is set: setting a blend mode lets rlgl unbind the shader), the depth test on
-    /// and its writes off; the blend is alpha again after. <paramref name="bend"/> is the visor's, so a lamp's glare stays on
+    /// and its writes off. <paramref name="bend"/> is the visor's, so a lamp's glare stays on
     /// its lamp.
     /// </summary>
     public void Draw(in CameraView view, Light? sun, float aspect, float bend)
@@ -91,7 +91,6 @@ internal sealed class LensFlare : IDisposable
         Rlgl.EnableVertexArray(_mesh.VaoId);
         Rlgl.DrawVertexArray(0, _quads * 6);
         Rlgl.DisableVertexArray();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private void AddSun(in CameraView view, Light sun, float aspect)

@@ -224,6 +224,7 @@ internal sealed class SceneRenderer : IDisposable
             Uniform.Set(_flareProgram.tint, tint);
             Uniform.Set(_flareProgram.vignette, vignette);
             _flare.Draw(view, skySun, width / (float)height, bend);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
         HandOver();
         Rlgl.DisableVertexArray();

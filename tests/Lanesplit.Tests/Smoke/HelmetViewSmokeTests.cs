@@ -35,6 +35,10 @@ public sealed class HelmetViewSmokeTests : IDisposable
         double sky = Brightness(day, 500, 780, 60, 100);
         Assert.True(pod > 0.3, $"only {pod:P0} of the pod's place is black: no cockpit drawn?");
         Assert.True(sky > 150, $"sky {sky:0}");
+        // The HUD keeps its dark panels over the bright sky: the world's drawing (its lens flare's added light
+        // included, even on a frame with none to draw) leaves the blend as the interface expects it.
+        double panel = Brightness(day, 490, 600, 32, 42);
+        Assert.True(panel < 130, $"the score panel's top is {panel:0} bright: drawn as added light?");
         ImageResult night = Shot("night", "--ride", "Relax,OneWay,Highway,Night", "--bike", "1", "--seed", "3", "--weather", "clear");
         // At night the dials' white ticks glow while the road around is dark.
         int lit = Brightest(night, 540, 740, 450, 540);
