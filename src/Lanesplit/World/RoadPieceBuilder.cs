@@ -903,8 +903,46 @@ public sealed class RoadPieceBuilder
                 Color face = Shade(rock, rnd.Range(0.82f, 1.05f));
                 b.Box(new Vector3(edge + side * (12f + back), 14f + height * 0.5f, z + 5f), new Vector3(24f - back * 2f, height, 10.2f), top, face, face);
             }
+            if (!IsCity)
+            {
+                // The hill the road is cut through rises out of the fields ahead of the cut, instead of the cut
+                // standing up from them as a block: a grassy (sandy, snowy) slope up to its top, and the cut's
+                // face following it down beside the road.
+                float z0 = -h - 22f, z1 = -h;
+                Vector3 foot = new(edge, GroundY, z0), footOut = new(edge + side * 24f, GroundY, z0);
+                Vector3 crest = new(edge, 14f, z1), crestOut = new(edge + side * 24f, 14f, z1);
+                Color slope = IsWinter ? Shade(RoadPalette.Snow, 0.95f) : Color.Lerp(_palette.ground, top, 0.5f);
+                FacingQuad(b, foot, crest, crestOut, footOut, new Vector3(0f, 1f, -1f), slope);
+                FacingTriangle(b, foot, new Vector3(edge, GroundY, z1), crest, new Vector3(-side, 0f, 0f), Shade(rock, 0.92f));
+            }
             // A ledge in the face, so it reads as rock (or as a concrete course in the city).
             b.Box(new Vector3(edge + side * 0.3f, 5.2f, 0f), new Vector3(0.6f, 0.5f, 2f * h), top, Shade(rock, 0.82f), Shade(rock, 0.7f));
+        }
+    }
+
+    /// <summary>A quad whose lit side faces <paramref name="outward"/>, whichever way its corners go round.</summary>
+    private static void FacingQuad(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), outward) >= 0f)
+        {
+            b.Quad(p0, p1, p2, p3, color);
+        }
+        else
+        {
+            b.Quad(p0, p3, p2, p1, color);
+        }
+    }
+
+    /// <summary>A triangle whose lit side faces <paramref name="outward"/>.</summary>
+    private static void FacingTriangle(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 outward, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), outward) >= 0f)
+        {
+            b.Triangle(p0, p1, p2, color);
+        }
+        else
+        {
+            b.Triangle(p0, p2, p1, color);
         }
     }
 

@@ -37,8 +37,8 @@ public sealed class HelmetViewSmokeTests : IDisposable
         Assert.True(sky > 150, $"sky {sky:0}");
         // The HUD keeps its dark panels over the bright sky: the world's drawing (its lens flare's added light
         // included, even on a frame with none to draw) leaves the blend as the interface expects it.
-        double panel = Brightness(day, 490, 600, 32, 42);
-        Assert.True(panel < 130, $"the score panel's top is {panel:0} bright: drawn as added light?");
+        double panel = Brightness(day, 1040, 1100, 34, 42);
+        Assert.True(panel < 130, $"the distance panel's top is {panel:0} bright: drawn as added light?");
         ImageResult night = Shot("night", "--ride", "Relax,OneWay,Highway,Night", "--bike", "1", "--seed", "3", "--weather", "clear");
         // At night the dials' white ticks glow while the road around is dark.
         int lit = Brightest(night, 540, 740, 450, 540);
@@ -47,6 +47,19 @@ public sealed class HelmetViewSmokeTests : IDisposable
             File.Copy(Path.Combine(_dir, "night.png"), Path.Combine(Path.GetTempPath(), "lanesplit-helmet-night-failed.png"), overwrite: true);
         }
         Assert.True(lit > 180, $"no lit marks on the dials at night (brightest {lit})");
+    }
+
+    [XvfbFact]
+    public void At_night_the_city_lamps_throw_pools_of_light_on_the_road_ahead()
+    {
+        // The pools are added light drawn among the transparent meshes; the street ahead is dark without them.
+        ImageResult night = Shot("citynight", "--ride", "Endless,OneWay,City,Night", "--bike", "1", "--seed", "3", "--weather", "clear");
+        double road = Brightness(night, 420, 860, 290, 340);
+        if (road <= 58)
+        {
+            File.Copy(Path.Combine(_dir, "citynight.png"), Path.Combine(Path.GetTempPath(), "lanesplit-helmet-citynight-failed.png"), overwrite: true);
+        }
+        Assert.True(road > 58, $"the street ahead is {road:0} bright: no lamp light on it?");
     }
 
     private static double Brightness(ImageResult image, int x0, int x1, int y0, int y1)
