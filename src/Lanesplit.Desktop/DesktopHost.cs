@@ -20,9 +20,13 @@ internal sealed class DesktopHost : IDisposable
     private RaylibAudio? _audio;
     private TextRenderer? _text;
     private SceneRenderer? _scene;
+    private OffscreenRenderer? _offscreen;
     private UiRenderer? _ui;
     private NoticeBanner? _banner;
     private ScriptRunner? _script;
+    /// <summary>Milliseconds a frame may spend on off-screen pictures beyond the first one.</summary>
+    private const double OffscreenBudgetMs = 4.0;
+
     private readonly UiDrawList _uiList = new();
     private bool _windowOpen;
     private bool _threadedDriver;
@@ -191,6 +195,7 @@ internal sealed class DesktopHost : IDisposable
         Log.Info($"OpenGL renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(software ? " (software: the visible triangles of big meshes are picked on the CPU)" : "")}; driver thread asked for: {(_threadedDriver ? "yes" : "no")}.");
         _scene = new SceneRenderer(new SceneRendererOptions(cullTriangles: software));
         _ui = new UiRenderer(_text);
+        _offscreen = new OffscreenRenderer();
         _banner = new NoticeBanner();
         Host.Screen = _screen!;
         Host.Text = _text;
@@ -200,6 +205,7 @@ internal sealed class DesktopHost : IDisposable
         Host.Notice = _banner;
         Host.Mediation = new Lanesplit.Services.LocalBreakService();
         Host.Notifications = new DesktopNotifications();
+        Host.Offscreen = _offscreen;
         ProfileStorage.Install(_paths);
         Log.Info($"Device language: {Host.DeviceLanguage}.");
     }
@@ -261,6 +267,8 @@ internal sealed class DesktopHost : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        // Pictures the game asked for (garage thumbnails) first, a few milliseconds' worth a frame.
+        _offscreen!.DrawPending(OffscreenBudgetMs);
         _scene!.Draw(w, h);
         _uiList.Build();
         _ui!.Draw(_uiList, w, h);
@@ -322,6 +330,7 @@ internal sealed class DesktopHost : IDisposable
             _screen.State.Save(_paths.WindowFile);
         }
         _ui?.Dispose();
+        _offscreen?.Dispose();
         _scene?.Dispose();
         _text?.Dispose();
         _audio?.Dispose();

@@ -103,6 +103,11 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
             DrawRounded(drawn, sprite.cornerRadius * scale * s, tint, ring: false);
             return;
         }
+        if (sprite.Rendered is { } pixels)
+        {
+            DrawRendered(sprite, pixels, px, fill, tint);
+            return;
+        }
         string name = sprite.IsMissing ? UiAtlas.Placeholder : sprite.spriteName;
         Rectangle dst = px;
         if (sprite.preserveAspect)
@@ -198,6 +203,14 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
 
     private void DrawTexture(UiTexture widget, UiTextureData data, Rectangle px, Lanesplit.Platform.Color color)
     {
+        UiRect uv = widget.uvRect;
+        var src = new Rectangle(uv.x * data.width, uv.y * data.height, uv.width * data.width, uv.height * data.height);
+        Raylib.DrawTexturePro(Uploaded(data), src, px, Vector2.Zero, 0f, Rendering.DesktopColor.ToRaylib(color));
+    }
+
+    /// <summary>The game's pixels on the GPU, uploaded again when they changed.</summary>
+    private Texture2D Uploaded(UiTextureData data)
+    {
         if (!_textures.TryGetValue(data, out (Texture2D Texture, int Version) entry) || entry.Version != data.version)
         {
             if (entry.Texture.Id != 0)
@@ -207,9 +220,33 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
             entry = (Upload(data), data.version);
             _textures[data] = entry;
         }
-        UiRect uv = widget.uvRect;
-        var src = new Rectangle(uv.x * data.width, uv.y * data.height, uv.width * data.width, uv.height * data.height);
-        Raylib.DrawTexturePro(entry.Texture, src, px, Vector2.Zero, 0f, Rendering.DesktopColor.ToRaylib(color));
+        return entry.Texture;
+    }
+
+    /// <summary>A sprite whose name is a rendered picture: its proportions kept when asked, cut as the fill says.</summary>
+    private void DrawRendered(UiSprite sprite, UiTextureData data, Rectangle px, float fill, Raylib_cs.Color tint)
+    {
+        Rectangle dst = px;
+        if (sprite.preserveAspect)
+        {
+            float aspect = data.width / (float)data.height;
+            float w = Math.Min(px.Width, px.Height * aspect);
+            float h = w / aspect;
+            dst = new Rectangle(px.X + (px.Width - w) * 0.5f, px.Y + (px.Height - h) * 0.5f, w, h);
+        }
+        var src = new Rectangle(0, 0, data.width, data.height);
+        if (fill < 1f && sprite.fillDirection == FillDirection.Vertical)
+        {
+            float cut = 1f - fill;
+            src = new Rectangle(0, data.height * cut, data.width, data.height * fill);
+            dst = new Rectangle(dst.X, dst.Y + dst.Height * cut, dst.Width, dst.Height * fill);
+        }
+        else if (fill < 1f)
+        {
+            src = src with { Width = src.Width * fill };
+            dst = dst with { Width = dst.Width * fill };
+        }
+        Raylib.DrawTexturePro(Uploaded(data), src, dst, Vector2.Zero, 0f, tint);
     }
 
     private static unsafe Texture2D Upload(UiTextureData data)

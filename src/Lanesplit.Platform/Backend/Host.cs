@@ -97,6 +97,9 @@ public static class Host
     /// <summary>Reminders shown by the system later.</summary>
     public static ILocalNotifications Notifications { get; set; } = new Headless.RecordingNotifications();
 
+    /// <summary>Draws pictures of meshes away from the screen (garage thumbnails).</summary>
+    public static Rendering.IOffscreenRenderer Offscreen { get; set; } = new Headless.StandInOffscreenRenderer();
+
     public static void Reset()
     {
         Screen = new Headless.HeadlessScreen();
@@ -110,5 +113,6 @@ public static class Host
         Notice = new Headless.RecordingNotice();
         Mediation = new Headless.ScriptedMediationService { fillsRequests = false };
         Notifications = new Headless.RecordingNotifications();
+        Offscreen = new Headless.StandInOffscreenRenderer();
     }
 }

@@ -10,6 +10,7 @@ public static class UiAtlas
     public const string Placeholder = "placeholder";
 
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, UiTextureData> Rendered = new(StringComparer.Ordinal);
     [ProcessWide("the game's pictures, installed once at start")]
     private static IReadOnlyDictionary<string, VectorSprite> _sprites = new Dictionary<string, VectorSprite>();
 
@@ -29,6 +30,32 @@ public static class UiAtlas
         Version++;
     }
 
+    /// <summary>Bumped whenever a rendered picture is named or dropped, so sprites look their name up again.</summary>
+    [ProcessWide("sprites compare it with the one they resolved against, so it only ever grows")]
+    public static int PictureVersion { get; private set; }
+
+    /// <summary>
+    /// Names game pixels (a picture the game rendered, such as a bike's thumbnail) so a <see cref="UiSprite"/>
+    /// can draw them by name like an atlas picture; null drops the name. The pixels may change later
+    /// (<see cref="UiTextureData.MarkChanged"/>): every sprite of the name shows them.
+    /// </summary>
+    public static void SetRendered(string name, UiTextureData? pixels)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (pixels is null ? !Rendered.Remove(name) : Rendered.TryGetValue(name, out UiTextureData? old) && ReferenceEquals(old, pixels))
+        {
+            return;
+        }
+        if (pixels is not null)
+        {
+            Rendered[name] = pixels;
+        }
+        PictureVersion++;
+    }
+
+    /// <summary>The rendered picture of the name, or null.</summary>
+    public static UiTextureData? FindRendered(string name) => Rendered.GetValueOrDefault(name);
+
     /// <summary>The picture of the name; null (logged once) when the atlas has none.</summary>
     public static VectorSprite? Find(string name)
     {
@@ -44,7 +71,18 @@ public static class UiAtlas
     }
 
     /// <summary>Width over height of the named picture (1 when unknown).</summary>
-    public static float AspectOf(string name) => _sprites.TryGetValue(name, out VectorSprite? s) ? s.aspect : 1f;
+    public static float AspectOf(string name) =>
+        Rendered.TryGetValue(name, out UiTextureData? r) ? r.width / (float)r.height
+        : _sprites.TryGetValue(name, out VectorSprite? s) ? s.aspect : 1f;
 
     internal static void ResetWarnings() => Missing.Clear();
+
+    internal static void ResetRendered()
+    {
+        if (Rendered.Count > 0)
+        {
+            Rendered.Clear();
+            PictureVersion++;
+        }
+    }
 }

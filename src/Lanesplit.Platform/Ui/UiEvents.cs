@@ -106,6 +106,7 @@ public static class UiEvents
         backPressed = false;
         onBack = null;
         UiAtlas.ResetWarnings();
+        UiAtlas.ResetRendered();
         UiRoot.Reset();
     }
 

@@ -491,6 +491,14 @@ public static class BikeCockpit
         return b.Build("handlebar_" + c);
     }
 
+    /// <summary>One gloved hand round a grip at the origin (side -1 left, 1 right), its sleeve running back toward -z.</summary>
+    public static Mesh GloveMesh(int side, GloveStyle glove)
+    {
+        var b = new MeshBuilder();
+        Hand(b, Vector3.Zero, side, glove);
+        return b.Build("glove_" + (side < 0 ? "left_" : "right_") + glove.name);
+    }
+
     /// <summary>A gloved hand round the grip, seen from above and behind: sleeve and cuff, back of the hand, knuckle guard, four fingers over the grip, the thumb inside.</summary>
     private static void Hand(MeshBuilder b, Vector3 grip, int side, GloveStyle g)
     {

@@ -134,6 +134,9 @@ public static class CareerPanelBuilder
         return b;
     }
 
+    /// <summary>"Best score: %1" as a heading over the figure: the text before its placeholder, without the colon.</summary>
+    internal static string ScoreCaption() => Localization.Get("BestScore").Replace("%1", "", StringComparison.Ordinal).TrimEnd(' ', ':', '\uFF1A');
+
     private static UiButton RoundButton(Transform parent, string name, string icon, Vector2 at)
     {
         UiSprite look = UiBuild.Sprite(parent, name, at, new Vector2(54, 54), UiBuild.Palette.ButtonFill, "", 27f, 12);
@@ -169,7 +172,7 @@ public static class CareerPanelBuilder
 
         var best = new GameObject("BestScore", c);
         best.transform.localPosition = new Vector3(rx, top - 100f, 0);
-        UiBuild.Label(best.transform, "lblBestScoreHeader", Localization.Get("BestScore"), new Vector2(0, 14), 18f, Dim, 3, TextAlignment.Right).maxWidth = 200f;
+        UiBuild.Label(best.transform, "lblBestScoreHeader", ScoreCaption(), new Vector2(0, 14), 18f, Dim, 3, TextAlignment.Right).maxWidth = 200f;
         view.lblBestScore = UiBuild.Label(best.transform, "lblBestScore", "", new Vector2(0, -12), 28f, UiBuild.Palette.Accent, 3, TextAlignment.Right);
         view.bestScoreRow = best;
         view.lblLocked = UiBuild.Label(c, "lblLocked", Localization.Get("MissionLocked"), new Vector2(rx, top - 100f), 17f, Dim, 3, TextAlignment.Right, 180f);

@@ -32,6 +32,9 @@ public static class GarageBike
         public Material body = null!;
         public readonly MeshRenderer?[] decalSlots = new MeshRenderer?[4];
 
+        /// <summary>The right grip's end of the handlebar (the left one mirrors it across x), where the gloves hold on.</summary>
+        public Vector3 grip;
+
         /// <summary>The parts drawn only at Medium and High graphics (bolts, levers, mirrors).</summary>
         public GameObject? details;
     }
@@ -208,6 +211,7 @@ public static class GarageBike
             _ => 0.72f,
         };
         frame.Box(new Vector3(0, barY, head.Z - 0.02f), new Vector3(barW * size, 0.04f, 0.04f), Dark);
+        parts.grip = new Vector3(barW * size * 0.5f - 0.06f, barY, head.Z - 0.02f);
 
         // Exhaust: under the engine, along one side or high under the tail.
         switch ((cls, v % 3))

@@ -34,7 +34,193 @@ public sealed class GarageRoom : Behaviour
         bike = GarageBike.Build(spec, stand, Globals.graphicsQuality != GraphicsQuality.Low);
         bike.root.transform.localPosition = new Vector3(0, 0.1f, 0);
         bike.root.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.35f);
+        bike.body.color = entry.paintColor;
         shownIndex = index;
+        for (int k = 0; k < _decals.Length; k++)
+        {
+            _decals[k] = entry.DecalIndex(k);
+        }
+        _hands[0] = _hands[1] = null;
+        if (_glovesShown)
+        {
+            ShowGloves(_gloveIndex);
+        }
+    }
+
+    /// <summary>Follows the garage: its bike on the stand, the paint being tried, the gloves and the camera's viewpoint.</summary>
+    public void Attach(MenuGarageManager garage)
+    {
+        garage.onBikeShown += Show;
+        garage.onPaintShown += c =>
+        {
+            if (bike is not null)
+            {
+                bike.body.color = c;
+            }
+        };
+        garage.onGloveShown += i => _gloveIndex = i;
+        garage.onDecalShown += (slot, decal) =>
+        {
+            if ((uint)slot < (uint)_decals.Length)
+            {
+                _decals[slot] = decal;
+            }
+        };
+        garage.onCameraView += view =>
+        {
+            // The gloves take the left of the screen, where the bike's figures stand otherwise.
+            garage.view.propertiesPanel?.gameObject.SetActive(view != GarageCameraView.Gloves);
+            if (view == GarageCameraView.Gloves)
+            {
+                ShowGloves(_gloveIndex);
+                LookAtGloves();
+            }
+            else
+            {
+                HideGloves();
+                tweener?.MoveToClose(0f, false);
+            }
+        };
+    }
+
+    // ---- Decals -------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The decals on the stand's bike are pictures laid over the view at each slot of the tank and the tail, as big
+    /// as the slot looks from the camera, narrowed as its side turns away and gone once it faces away.
+    /// </summary>
+    public readonly UiSprite?[] decalStickers = new UiSprite?[MenuGarageManager.DecalSlots];
+
+    private readonly int[] _decals = new int[MenuGarageManager.DecalSlots];
+    private readonly int[] _shownDecals = [-1, -1, -1, -1];
+
+    /// <summary>Builds the four stickers under their own root, under every panel of the menu.</summary>
+    public void BuildDecalStickers()
+    {
+        GameObject root = UiBuild.Root("StandDecals", -10);
+        for (int k = 0; k < decalStickers.Length; k++)
+        {
+            UiSprite d = UiBuild.Sprite(root.transform, "Decal" + (k + 1), Vector2.Zero, new Vector2(40, 40), new Color(1f, 1f, 1f, 0.94f), "dcl0", 0f, 1);
+            d.gameObject.SetActive(false);
+            decalStickers[k] = d;
+        }
+    }
+
+    protected internal override void LateUpdate()
+    {
+        Camera? cam = tweener?.cam;
+        for (int k = 0; k < decalStickers.Length; k++)
+        {
+            if (decalStickers[k] is not { } sticker)
+            {
+                continue;
+            }
+            bool shown = cam is not null && bike?.decalSlots[k] is { } slot && _decals[k] > 0 && PlaceSticker(sticker, slot.transform, k, cam);
+            if (sticker.gameObject.activeSelf != shown)
+            {
+                sticker.gameObject.SetActive(shown);
+            }
+            if (shown && _shownDecals[k] != _decals[k])
+            {
+                _shownDecals[k] = _decals[k];
+                sticker.spriteName = "dcl" + _decals[k];
+            }
+        }
+    }
+
+    /// <summary>Where slot <paramref name="k"/> shows on the screen, in interface units (false when it faces away or is behind).</summary>
+    private bool PlaceSticker(UiSprite sticker, Transform slot, int k, Camera cam)
+    {
+        Transform view = cam.transform;
+        Vector3 at = slot.position;
+        // Even slots are on the bike's left side, odd ones on its right.
+        Vector3 normal = Vector3.Normalize(Vector3.Transform(new Vector3(k % 2 == 0 ? -1f : 1f, 0f, 0f), bike!.root.transform.rotation));
+        Vector3 toCamera = view.position - at;
+        float facing = Vector3.Dot(normal, Vector3.Normalize(toCamera));
+        if (facing < 0.15f)
+        {
+            return false;
+        }
+        Vector3 p = view.InverseTransformPoint(at);
+        if (p.Z < cam.nearClipPlane)
+        {
+            return false;
+        }
+        float tanY = MathF.Tan(cam.fieldOfView * (MathF.PI / 360f));
+        float perMetre = UiScreen.height * 0.5f / (p.Z * tanY);
+        float aspect = UiScreen.width / UiScreen.height;
+        sticker.transform.localPosition = new Vector3(p.X / (p.Z * tanY * aspect) * UiScreen.width * 0.5f, p.Y * perMetre, 0f);
+        float size = (k < 2 ? 0.15f : 0.1f) * perMetre;
+        sticker.width = size * Math.Clamp(facing * 1.3f, 0.3f, 1f);
+        sticker.height = size;
+        sticker.color = sticker.color with { a = Math.Clamp((facing - 0.15f) * 4f, 0f, 0.94f) };
+        return true;
+    }
+
+    private int _gloveIndex;
+    private bool _glovesShown;
+    private readonly GameObject?[] _hands = new GameObject?[2];
+    private readonly Material _gloveMaterial = new("Lit", "garage_gloves");
+    private readonly Dictionary<int, Mesh> _gloveMeshes = new();
+
+    /// <summary>The rider's gloves on the handlebar's grips, in the style of the glove index.</summary>
+    public void ShowGloves(int index)
+    {
+        _gloveIndex = index;
+        _glovesShown = true;
+        if (bike is null)
+        {
+            return;
+        }
+        Content.GloveStyle style = Content.GloveStyles.At(index);
+        for (int k = 0; k < 2; k++)
+        {
+            int side = k == 0 ? -1 : 1;
+            if (_hands[k] is { } old)
+            {
+                Object.Destroy(old);
+            }
+            var hand = new GameObject(side < 0 ? "leftGlove" : "rightGlove", bike.root.transform);
+            hand.transform.localPosition = bike.grip with { X = bike.grip.X * side };
+            if (!_gloveMeshes.TryGetValue(index * 2 + k, out Mesh? mesh))
+            {
+                mesh = BikeCockpit.GloveMesh(side, style);
+                _gloveMeshes[index * 2 + k] = mesh;
+            }
+            MeshRenderer r = hand.AddComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.material = _gloveMaterial;
+            _hands[k] = hand;
+        }
+    }
+
+    public void HideGloves()
+    {
+        _glovesShown = false;
+        for (int k = 0; k < 2; k++)
+        {
+            if (_hands[k] is { } hand)
+            {
+                Object.Destroy(hand);
+                _hands[k] = null;
+            }
+        }
+    }
+
+    /// <summary>The gloves viewpoint: from the saddle, over the bar and the hands, wherever the orbit has turned the room.</summary>
+    private void LookAtGloves()
+    {
+        if (bike is null || tweener is null || orbit is null)
+        {
+            return;
+        }
+        Transform b = bike.root.transform, rig = orbit.transform;
+        var bar = bike.grip with { X = 0f };
+        int gloves = (int)CameraTweener.View.Gloves;
+        // From over the tank, a little right of the middle, so both hands sit left of the gloves panel.
+        tweener.positions[gloves] = rig.InverseTransformPoint(b.TransformPoint(bar + new Vector3(0.32f, 0.62f, -1.2f)));
+        tweener.lookAt[gloves] = rig.InverseTransformPoint(b.TransformPoint(bar + new Vector3(0.3f, -0.02f, 0.1f)));
+        tweener.MoveToGloves(0f, false);
     }
 
     public static GarageRoom Build()

@@ -28,6 +28,10 @@ public sealed partial class MenuManager
             OnExitPanelNoClicked();
             return;
         }
+        if (tutorials?.HandleBack() == true || profile?.HandleBack() == true)
+        {
+            return;
+        }
         if (settingsPanels?.HandleBack() == true)
         {
             return;
@@ -37,9 +41,9 @@ public sealed partial class MenuManager
             OnSettingsCloseButtonClicked();
             return;
         }
-        if (MenuGlobals.isProfileActive)
+        if (career is { IsOpen: true } map && map.view.help is { gameObject.activeSelf: true })
         {
-            OnProfileCloseClicked();
+            map.OnCareerHelpCloseClicked();
             return;
         }
         if (MenuGlobals.isSocialActive)
@@ -53,6 +57,10 @@ public sealed partial class MenuManager
             return;
         }
         if (freeCash?.HandleBack() == true)
+        {
+            return;
+        }
+        if (MenuGlobals.menuMode == MenuMode.Garage && MenuGlobals.isGarageActive && CloseGarageSubPanel())
         {
             return;
         }
@@ -158,87 +166,7 @@ public sealed partial class MenuManager
 
     public void OnSocialCloseButtonClicked() => CloseModal(servicesModal, ref MenuGlobals.isSocialActive, checkBlock: false);
 
-    public void OnProfileButtonClicked() => OpenModal(profileModal, ref MenuGlobals.isProfileActive);
-
-    public void OnProfileCloseClicked() => CloseModal(profileModal, ref MenuGlobals.isProfileActive);
-
     public void OnFreeCashButtonClicked() => freeCash?.OnFreeCashButtonClicked();
-
-    // ---- Garage -------------------------------------------------------------------------------------
-
-    public void OnMainGarageButtonClicked()
-    {
-        if (!MenuGlobals.IsButtonsReady())
-        {
-            return;
-        }
-        AudioManager.Instance.PlayButtonClick();
-        if (MenuGlobals.isGarageActive)
-        {
-            CloseGarage();
-        }
-        else
-        {
-            OpenGarage();
-        }
-    }
-
-    /// <summary>The garage: the bike on its stand, with the bottom buttons out of the way.</summary>
-    public void OpenGarage()
-    {
-        MenuGlobals.isGarageActive = true;
-        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
-        MenuGlobals.isPaintPreviewActive = false;
-        lastSelectableMotorIndex = GameStateManager.selectedMotorIndex;
-        RefreshBikeInfo();
-        mainBottomButtons?.MoveOut(0f, true);
-        garagePanel?.MoveIn(MenuGlobals.animationDelay, true, true);
-        room?.tweener?.MoveToClose(0f, false);
-        UiEvents.Focus(btnPlay);
-    }
-
-    /// <summary>The last owned bike the player rode or chose; the garage goes back to it when it closes on a bike not owned.</summary>
-    public int lastSelectableMotorIndex;
-
-    /// <summary>The garage's arrows: the next or the previous bike of the catalogue on the stand.</summary>
-    public void OnGarageArrowClicked(int step)
-    {
-        if (!MenuGlobals.IsButtonsReady())
-        {
-            return;
-        }
-        AudioManager.Instance.PlayButtonClick();
-        int count = Math.Max(1, MotorManager.Instance.GetMotorCount());
-        GameStateManager.selectedMotorIndex = ((GameStateManager.selectedMotorIndex + step) % count + count) % count;
-        if (MotorManager.Instance.GetMotor(GameStateManager.selectedMotorIndex) is { isOwned: true })
-        {
-            lastSelectableMotorIndex = GameStateManager.selectedMotorIndex;
-        }
-        room?.Show(GameStateManager.selectedMotorIndex);
-        RefreshBikeInfo();
-    }
-
-    public void CloseGarage()
-    {
-        if (MotorManager.Instance.GetMotor(GameStateManager.selectedMotorIndex) is not { isOwned: true })
-        {
-            GameStateManager.selectedMotorIndex = lastSelectableMotorIndex;
-            room?.Show(GameStateManager.selectedMotorIndex);
-            RefreshBikeInfo();
-        }
-        room?.tweener?.MoveToNormal(0f, true);
-        CloseGarageModal();
-        mainBottomButtons?.MoveIn(MenuGlobals.animationDelay, true, true);
-        SaveManager.SavePlayerStats();
-        SaveManager.SaveMotorStats();
-        UiEvents.Focus(btnPlay);
-    }
-
-    private void CloseGarageModal()
-    {
-        MenuGlobals.isGarageActive = false;
-        garagePanel?.MoveOut(0f, true);
-    }
 
     /// <summary>Called by the settings after a change of language: the texts this screen wrote itself.</summary>
     public void OnChangeLanguage()
@@ -246,7 +174,6 @@ public sealed partial class MenuManager
         SetPlayCaption(MenuGlobals.menuMode is MenuMode.Location or MenuMode.Career ? LanguageHelper.GetPlayText() : LanguageHelper.GetNextText());
         HandleGameModeSelection();
         HandleLocationSelection();
-        UpdateCareerMissionPowerLabel();
         RefreshBikeInfo();
         MenuTexts.Refresh();
     }

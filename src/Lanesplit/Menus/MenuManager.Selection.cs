@@ -432,26 +432,14 @@ public sealed partial class MenuManager
     public MenuItemMoverOptimized?[] locationBadges = new MenuItemMoverOptimized?[4];
     public MenuItemMoverOptimized?[] timeBadges = new MenuItemMoverOptimized?[3];
 
-    public UiLabel? lblGarageBike;
-    public UiLabel? lblGaragePower;
-    public GameObject? garageLock;
-    public UiLabel? lblGarageLock;
+    public UiSprite? imgInfoBike;
 
     public void RefreshBikeInfo()
     {
         MotorProperties? bike = MotorManager.Instance.GetMotor(GameStateManager.selectedMotorIndex);
-        if (lblGarageBike is not null)
+        if (imgInfoBike is not null && bike is not null && BikeThumbnails.SpriteName(bike.uniqueId) is { } picture)
         {
-            lblGarageBike.text = bike?.nickName ?? "";
-        }
-        if (lblGaragePower is not null)
-        {
-            lblGaragePower.text = bike is null ? "" : LanguageHelper.GetPowerText((int)bike.power);
-        }
-        garageLock?.SetActive(bike is { isOwned: false });
-        if (lblGarageLock is not null && bike is { isOwned: false })
-        {
-            lblGarageLock.text = LanguageHelper.GetRequireLevelText(bike.requiredLevel);
+            imgInfoBike.spriteName = picture;
         }
         if (lblInfoBike is not null)
         {

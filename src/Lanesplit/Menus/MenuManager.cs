@@ -22,7 +22,6 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
     // Navigation panels.
     public MenuItemTweener? gameModePanel;
     public MenuItemTweener? locationPanel;
-    public MenuItemTweener? careerPanel;
     public MenuItemTweener? rightInfoPanel;
     public MenuItemMoverOptimized? backButtonMover;
     public MenuItemMoverOptimized? playButtonMover;
@@ -34,15 +33,10 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
     public UiLabel? lblPlay;
     public UiSprite? infoPanelBorder;
     public UiLabel? lblPleaseWait;
-    public UiLabel? lblCareerMission;
-    public UiLabel? lblCareerDescription;
-    public UiLabel? lblCareerPower;
 
     // Modal panels.
-    public MenuItemTweener? garagePanel;
     public MenuModal? settingsModal;
     public MenuModal? servicesModal;
-    public MenuModal? profileModal;
     /// <summary>The free rewards: free cash, the daily bonus and the rate panel, with their button column.</summary>
     public Services.MenuFreeCashManager? freeCash;
     public MenuModal? trafficDensityModal;
@@ -112,6 +106,7 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
         AudioManager.Instance.StopAll(true, true);
         AudioManager.Instance.FadeIn();
         AudioManager.Instance.PlayMenuMusic();
+        StartGameServices();
         Utility.ResumeGame();
     }
 
@@ -174,12 +169,13 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
             {
                 forceOpenGarageAvailable = false;
                 MenuGlobals.willOpenGarageMenu = false;
+                OpenGarage();
                 int index = MotorManager.Instance.GetSelectionIndexByMotorId(MenuGlobals.bikeIdToBeShown);
                 if (index >= 0)
                 {
-                    GameStateManager.selectedMotorIndex = index;
+                    garage?.CheckAndLoadMotor(index);
+                    RefreshBikeInfo();
                 }
-                OpenGarage();
             }
         }
         StepPanels();
@@ -261,7 +257,7 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
         }
         if (room?.orbit is { } orbit)
         {
-            bool turning = mode == MenuMode.Garage && !MenuGlobals.isModalBackgroundLevel1Active
+            bool turning = mode == MenuMode.Garage && !MenuGlobals.isGlovesActive && !MenuGlobals.isModalBackgroundLevel1Active
                 && !MenuGlobals.isModalBackgroundLevel2Active && !MenuGlobals.isModalBackgroundLevel3Active;
             if (orbit.enabled != turning)
             {
@@ -320,6 +316,7 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
             MenuGlobals.TickButtonBlock(dt);
         }
         StepDimming(dt);
+        StepGarageTimers(dt);
         if (MenuGlobals.isOnStartingScreen)
         {
             touchToStartLabelTimer += dt;
@@ -428,6 +425,7 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
             playButtonMover.isInside = true;
         }
         _startScreenLeaving = 0.5f;
+        tutorials?.TriggerStartScreen();
     }
 
     // ---- Play / Next and Back -----------------------------------------------------------------------
@@ -449,9 +447,8 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
             return;
         }
         AudioManager.Instance.PlayButtonClick();
-        if (MenuGlobals.isPaintActive && MenuGlobals.isPaintPreviewActive)
+        if (garage?.AskToApplyPaint() == true)
         {
-            MenuMessageManager.Instance.Show(MessageBoxType.ApplyPaint, LanguageHelper.GetMessageApplyColorText(), LanguageHelper.GetYesText(), true, true);
             return;
         }
         MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
@@ -501,7 +498,7 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
     {
         if (MenuGlobals.isGarageActive)
         {
-            CloseGarageModal();
+            HideGaragePanels();
         }
         mainBottomButtons?.MoveOut(0f, true);
         if (hasComeToGarageFromCareer)
@@ -540,13 +537,25 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
         switch (MenuGlobals.menuMode)
         {
             case MenuMode.Garage:
-                if (MenuGlobals.isGarageActive)
+                if (hasComeToGarageFromCareer)
+                {
+                    BackFromGarageToCareer();
+                }
+                else if (MenuGlobals.isGarageActive)
                 {
                     CloseGarage();
                 }
                 break;
             case MenuMode.GameMode:
-                mainBottomButtons?.MoveIn(MenuGlobals.animationDelay, true, true);
+                if (MenuGlobals.isGarageActive)
+                {
+                    ShowGaragePanels();
+                    room?.tweener?.MoveToClose(MenuGlobals.animationDelay, false);
+                }
+                else
+                {
+                    mainBottomButtons?.MoveIn(MenuGlobals.animationDelay, true, true);
+                }
                 gameModePanel?.MoveOut(0f, true);
                 rightInfoPanel?.MoveOut(0f, true);
                 MenuGlobals.menuMode = MenuMode.Garage;
@@ -561,14 +570,7 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
                 SetPlayCaption(LanguageHelper.GetNextText());
                 break;
             case MenuMode.Career:
-                careerPanel?.MoveOut(0f, true);
-                gameModePanel?.MoveIn(MenuGlobals.animationDelay, true, true);
-                MenuGlobals.menuMode = MenuMode.GameMode;
-                // The career panel sets the road, place and light of its mission; the free-ride choices come back.
-                LoadSelections();
-                HandleGameModeSelection();
-                HandleLocationSelection();
-                SetPlayCaption(LanguageHelper.GetNextText());
+                BackFromCareer();
                 break;
         }
         UpdatePlayButtonColor();
@@ -630,52 +632,5 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
         SaveManager.SavePlayerStats();
         SaveManager.SaveAllGameData();
         _rideStarting = 0.1f;
-    }
-
-    // ---- Career panel -------------------------------------------------------------------------------
-
-    private void OpenCareerPanel(float delay)
-    {
-        CareerProgress.ActiveIndex(out int world, out int index);
-        Content.MissionCatalogue.selectedWorldIndex = world;
-        Content.MissionCatalogue.selectedMissionIndex = index;
-        Mission m = Content.MissionCatalogue.GetSelectedMission();
-        GameStateManager.location = m.location;
-        GameStateManager.difficultyMode = m.difficultyMode;
-        GameStateManager.timeOfDay = m.timeOfDay;
-        if (lblCareerMission is not null)
-        {
-            lblCareerMission.text = LanguageHelper.GetMissionNumberText(world * Content.MissionCatalogue.FirstWorldCount + index + 1);
-        }
-        if (lblCareerDescription is not null)
-        {
-            lblCareerDescription.text = CareerProgress.Describe(m);
-        }
-        UpdateCareerMissionPowerLabel();
-        careerPanel?.MoveIn(delay, true, true);
-        SetPlayCaption(LanguageHelper.GetPlayText());
-    }
-
-    /// <summary>The power the selected bike should have for the next mission, when that mission is not easy for it.</summary>
-    public void UpdateCareerMissionPowerLabel()
-    {
-        if (lblCareerPower is null)
-        {
-            return;
-        }
-        if (CareerProgress.ActiveMission() is { } mission && !mission.IsCompleted())
-        {
-            MissionDifficulty d = CareerProgress.DifficultyFor(mission);
-            if (d != MissionDifficulty.Easy)
-            {
-                lblCareerPower.gameObject.SetActive(true);
-                lblCareerPower.color = d == MissionDifficulty.Normal ? playButtonOrangeColorDefault : playButtonRedColorDefault;
-                lblCareerPower.text = d == MissionDifficulty.Normal
-                    ? LanguageHelper.GetPowerRecommendedText(CareerProgress.RecommendedPower(mission))
-                    : LanguageHelper.GetPowerNeededText(CareerProgress.NeededPower(mission));
-                return;
-            }
-        }
-        lblCareerPower.gameObject.SetActive(false);
     }
 }

@@ -29,8 +29,6 @@ internal static class MenuScene
         Transform centre = UiBuild.Anchored(t, "Centre", UiEdge.Center, CentreOffset);
         BuildGameModePanel(m, centre);
         BuildLocationPanel(m, centre);
-        BuildCareerPanel(m, centre);
-        BuildGaragePanel(m, centre);
         BuildRightInfo(m, t);
 
         m.dimmingLayers[0] = DimLayer("Dim1", DimDepth1);
@@ -42,8 +40,7 @@ internal static class MenuScene
 
         BuildModals(m);
         m.freeCash = Services.FreeCashPanelBuilder.Build();
-        CareerMenu.MenuPanels.AddToPlainMenu(t);
-        GaragePanelBuilder.Build(standIn: true).WithMenuButton(t);
+        BuildGarageCareerAndProfile(m);
         ChoicePanel? exit = null;
         exit = ChoicePanel.Build("Exit", ExitDepth, Localization.Get("QuitQuestion"), Localization.Get("Quit"), m.OnExitPanelYesClicked,
             Localization.Get("Back"), m.OnExitPanelNoClicked, ChoicePanel.SafeAnswer.Second);
@@ -177,7 +174,7 @@ internal static class MenuScene
         GameObject playTarget = new("Play", playHolder.transform);
         UiButton play = UiBuild.Button(playTarget.transform, "btnPlay", "", new Vector2(-24 - 160, 80), new Vector2(320, 100), m.OnStartButtonClicked, 2);
         UiSprite look = play.GetComponent<UiSprite>()!;
-        look.color = Color.white;
+        look.color = MenuManager.playButtonGreenColorDefault;
         look.cornerRadius = 18f;
         play.normalColor = MenuManager.playButtonGreenColorDefault;
         play.hoverColor = MenuManager.playButtonGreenColorPressed;
@@ -345,52 +342,6 @@ internal static class MenuScene
 
     private static readonly Color playBonusColour = new(0.16f, 0.6f, 0.3f, 1f);
 
-    // ---- Career and garage --------------------------------------------------------------------------
-
-    private static void BuildCareerPanel(MenuManager m, Transform centre)
-    {
-        UiPanel panel = UiBuild.Panel(centre, "CareerPanel", Vector2.Zero, 0);
-        Transform p = panel.transform;
-        UiBuild.Sprite(p, "Card", new Vector2(0, 24), new Vector2(860, 450), UiBuild.Palette.PanelFill, "", 24f, 1);
-        Title(p, "Career", 214);
-        m.lblCareerMission = UiBuild.Label(p, "lblCareerMission", "", new Vector2(0, 150), 46f, UiBuild.Palette.Accent, 3);
-        m.lblCareerMission.maxWidth = 800f;
-        m.lblCareerDescription = UiBuild.Label(p, "lblCareerDescription", "", new Vector2(0, 70), 30f, UiBuild.Palette.Text, 3, TextAlignment.Center, 780f);
-        m.lblCareerDescription.maxHeight = 90f;
-        m.lblCareerPower = UiBuild.Label(p, "lblCareerPower", "", new Vector2(0, -10), 28f, UiBuild.Palette.Accent, 3);
-        m.lblCareerPower.maxWidth = 780f;
-        UiLabel note = MenuTexts.Keep(UiBuild.Label(p, "lblCareerNote", "", new Vector2(0, -120), 24f, UiBuild.Palette.TextDim, 3, TextAlignment.Center, 760f), "CareerComingSoon");
-        note.maxHeight = 110f;
-        m.careerPanel = Tweener(panel.gameObject, ScreenOrientation.Left, 1400f);
-    }
-
-    private static void BuildGaragePanel(MenuManager m, Transform centre)
-    {
-        Transform left = UiBuild.Anchored(centre.parent!, "GarageLeft", UiEdge.Left, new Vector2(24 + 210, 0));
-        UiPanel panel = UiBuild.Panel(left, "GaragePanel", Vector2.Zero, 0);
-        Transform p = panel.transform;
-        UiBuild.Sprite(p, "Card", new Vector2(0, 20), new Vector2(420, 440), UiBuild.Palette.PanelFill, "", 24f, 1);
-        Title(p, "Garage", 200).maxWidth = 380f;
-        UiBuild.Sprite(p, "Rule", new Vector2(0, 170), new Vector2(360, 3), UiBuild.Palette.Accent, "", 1.5f, 2);
-        m.lblGarageBike = UiBuild.Label(p, "lblGarageBike", "", new Vector2(0, 120), 40f, UiBuild.Palette.Accent, 3);
-        m.lblGarageBike.maxWidth = 250f;
-        m.lblGaragePower = UiBuild.Label(p, "lblGaragePower", "", new Vector2(0, 76), 26f, UiBuild.Palette.Text, 3);
-        m.lblGaragePower.maxWidth = 360f;
-        UiButton prev = UiBuild.Button(p, "btnGaragePrevious", "", new Vector2(-170, 120), new Vector2(56, 56), () => m.OnGarageArrowClicked(-1), 3);
-        UiBuild.Icon(prev.transform, "Icon", "arrowLeft", Vector2.Zero, 26f, UiBuild.Palette.Accent, 4);
-        UiButton next = UiBuild.Button(p, "btnGarageNext", "", new Vector2(170, 120), new Vector2(56, 56), () => m.OnGarageArrowClicked(1), 3);
-        UiBuild.Icon(next.transform, "Icon", "arrowRight", Vector2.Zero, 26f, UiBuild.Palette.Accent, 4);
-        GameObject lockGroup = new("Lock", p);
-        UiBuild.Sprite(lockGroup.transform, "Card", new Vector2(0, 24), new Vector2(360, 52), new Color(0, 0, 0, 0.45f), "", 14f, 2);
-        UiBuild.Icon(lockGroup.transform, "Icon", "lock", new Vector2(-150, 24), 28f, UiBuild.Palette.TextDim, 3);
-        m.lblGarageLock = UiBuild.Label(lockGroup.transform, "lblGarageLock", "", new Vector2(14, 24), 24f, UiBuild.Palette.Text, 3);
-        m.lblGarageLock.maxWidth = 290f;
-        m.garageLock = lockGroup;
-        UiLabel note = MenuTexts.Keep(UiBuild.Label(p, "lblGarageNote", "", new Vector2(0, -90), 24f, UiBuild.Palette.TextDim, 3, TextAlignment.Center, 370f), "GarageComingSoon");
-        note.maxHeight = 180f;
-        m.garagePanel = Tweener(panel.gameObject, ScreenOrientation.Left, 800f);
-    }
-
     // ---- Right-hand info panel ----------------------------------------------------------------------
 
     private static void BuildRightInfo(MenuManager m, Transform t)
@@ -401,16 +352,17 @@ internal static class MenuScene
         panel.clipRect = new UiRect(-154, -244, 308, 488);
         m.infoPanelBorder = UiBuild.Sprite(p, "Border", Vector2.Zero, new Vector2(304, 484), MenuManager.playButtonGreenColorDefault, "", 22f, 1);
         UiBuild.Sprite(p, "Fill", Vector2.Zero, new Vector2(296, 476), UiBuild.Palette.PanelFill with { a = 1f }, "", 19f, 2);
-        Text(p, "lblBikeCaption", "Bike", new Vector2(0, 206), 22f, UiBuild.Palette.TextDim, 3, 270f);
-        m.lblInfoBike = UiBuild.Label(p, "lblInfoBike", "", new Vector2(0, 170), 34f, UiBuild.Palette.Accent, 3);
+        m.imgInfoBike = UiBuild.Sprite(p, "imgInfoBike", new Vector2(0, 178), new Vector2(208, 117), Color.white, "bikeSide", 0f, 3);
+        m.imgInfoBike.preserveAspect = true;
+        m.lblInfoBike = UiBuild.Label(p, "lblInfoBike", "", new Vector2(0, 104), 32f, UiBuild.Palette.Accent, 3);
         m.lblInfoBike.maxWidth = 270f;
-        m.lblInfoPower = UiBuild.Label(p, "lblInfoPower", "", new Vector2(0, 132), 24f, UiBuild.Palette.Text, 3);
+        m.lblInfoPower = UiBuild.Label(p, "lblInfoPower", "", new Vector2(0, 72), 22f, UiBuild.Palette.Text, 3);
         m.lblInfoPower.maxWidth = 270f;
-        UiBuild.Sprite(p, "Rule", new Vector2(0, 104), new Vector2(250, 2), UiBuild.Palette.PanelEdge, "", 1f, 3);
-        Badges(m.modeBadges, p, 60, ["Career", "Endless", "TimeTrial", "Relax"], ["star", "endless", "timeTrial", "relax"]);
-        Badges(m.difficultyBadges, p, -10, ["OneWay", "TwoWay"], ["oneway", "twoway"]);
-        Badges(m.locationBadges, p, -80, ["Highway", "Desert", "City", "Winter"], ["highway", "desert", "city", "winter"]);
-        Badges(m.timeBadges, p, -150, ["Noon", "Evening", "Night"], ["noon", "evening", "night"]);
+        UiBuild.Sprite(p, "Rule", new Vector2(0, 50), new Vector2(250, 2), UiBuild.Palette.PanelEdge, "", 1f, 3);
+        Badges(m.modeBadges, p, 10, ["Career", "Endless", "TimeTrial", "Relax"], ["star", "endless", "timeTrial", "relax"]);
+        Badges(m.difficultyBadges, p, -56, ["OneWay", "TwoWay"], ["oneway", "twoway"]);
+        Badges(m.locationBadges, p, -122, ["Highway", "Desert", "City", "Winter"], ["highway", "desert", "city", "winter"]);
+        Badges(m.timeBadges, p, -188, ["Noon", "Evening", "Night"], ["noon", "evening", "night"]);
         m.rightInfoPanel = Tweener(panel.gameObject, ScreenOrientation.Right, 700f);
     }
 
@@ -434,8 +386,40 @@ internal static class MenuScene
 
     private static void BuildModals(MenuManager m)
     {
-        m.servicesModal = Notice(m, "Services", "GameServices", "ServicesUnavailable", () => m.OnSocialCloseButtonClicked());
-        m.profileModal = Notice(m, "Profile", "Profile", "ProfileComingSoon", m.OnProfileCloseClicked);
+        MenuModal services = MenuModal.Build("Services", ModalDepth, "", new Vector2(860, 420), () => m.OnSocialCloseButtonClicked());
+        MenuTexts.Keep(services.lblTitle!, "GameServices");
+        UiLabel note = services.AddBody("", new Vector2(0, 70), 760f);
+        note.maxHeight = 110f;
+        MenuTexts.Keep(note, "ServicesUnavailable");
+        (string Name, string Key, string Icon, Action Click)[] buttons =
+        [
+            ("btnLeaderboards", "Leaderboards", "trophy", m.OnLeaderboardsClicked),
+            ("btnAchievements", "Achievements", "medal", m.OnAchievementsClicked),
+            ("btnSignIn", "SignIn", "user", m.OnSignInClicked),
+            ("btnSignOut", "SignOut", "user", m.OnSignOutClicked),
+        ];
+        const float bw = 240f;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            // Sign in and sign out share the third place; only one of them shows.
+            var at = new Vector2((Math.Min(i, 2) - 1) * (bw + 20f), -80);
+            UiButton b = UiBuild.Button(services.content!, buttons[i].Name, "", at, new Vector2(bw, 120), buttons[i].Click, 4);
+            UiBuild.Icon(b.transform, "Icon", buttons[i].Icon, new Vector2(0, 20), 44f, UiBuild.Palette.Accent, 5);
+            Text(b.transform, "Caption", buttons[i].Key, new Vector2(0, -34), 22f, UiBuild.Palette.Text, 5, bw - 16f);
+            if (i == 0)
+            {
+                services.firstFocus = b;
+            }
+            else if (i == 2)
+            {
+                m.btnSignIn = b;
+            }
+            else if (i == 3)
+            {
+                m.btnSignOut = b;
+            }
+        }
+        m.servicesModal = services;
 
         MenuModal density = MenuModal.Build("TrafficDensity", ModalDepth, "", new Vector2(760, 400), m.OnTrafficDensityCloseClicked);
         MenuTexts.Keep(density.lblTitle!, "TrafficDensity");
@@ -444,7 +428,7 @@ internal static class MenuScene
         m.sldTrafficDensity = UiBuild.Slider(c, "sldTrafficDensity", new Vector2(0, -20), 560f, 0.3f, m.OnTrafficDensitySliderValueChanged, 0, 4);
         m.sldTrafficDensity.keyStep = 0.01f;
         UiButton play = UiBuild.Button(c, "btnTrafficDensityPlay", "", new Vector2(0, -120), new Vector2(300, 84), m.OnTrafficDensityPlayClicked, 4);
-        play.GetComponent<UiSprite>()!.color = Color.white;
+        play.GetComponent<UiSprite>()!.color = MenuManager.playButtonGreenColorDefault;
         play.normalColor = MenuManager.playButtonGreenColorDefault;
         play.hoverColor = play.pressedColor = MenuManager.playButtonGreenColorPressed;
         Text(play.transform, "Caption", "Play", Vector2.Zero, 36f, Color.white, 5, 260f);
@@ -452,20 +436,57 @@ internal static class MenuScene
         density.firstFocus = play;
         m.trafficDensityModal = density;
 
-        MenuModal settings = MenuModal.Build("Settings", ModalDepth, "", new Vector2(1000, 500), m.OnSettingsCloseButtonClicked);
+        MenuModal settings = MenuModal.Build("Settings", ModalDepth, "", new Vector2(1000, 590), m.OnSettingsCloseButtonClicked);
         MenuTexts.Keep(settings.lblTitle!, "Settings");
         m.settingsModal = settings;
         m.settingsPanels = MenuSettingsManager.Build(settings, SubModalDepth, m);
+        // Saving and loading the profile: the cloud panel, with the desktop's file copy beside it.
+        m.btnSettingsCloud = UiBuild.Button(settings.content!, "btnCloud", "", new Vector2(0, -246), new Vector2(300, 60), m.OnSettingsCloudClicked, 4);
+        UiBuild.Icon(m.btnSettingsCloud.transform, "Icon", "cloud", new Vector2(-112, 0), 30f, UiBuild.Palette.Accent, 5);
+        Text(m.btnSettingsCloud.transform, "Caption", "Cloud", new Vector2(16, 0), 26f, UiBuild.Palette.Text, 5, 200f);
     }
 
-    private static MenuModal Notice(MenuManager m, string name, string titleKey, string bodyKey, Action close)
+    // ---- Garage, career map, profile and tutorials -----------------------------------------------------
+
+    /// <summary>
+    /// The garage's panels over the room, the career map, the profile and cloud panels and the tutorials, each
+    /// with its manager, handed to the menu; the garage shows its bike, paint, decals and gloves on the stand.
+    /// </summary>
+    private static void BuildGarageCareerAndProfile(MenuManager m)
     {
-        MenuModal modal = MenuModal.Build(name, ModalDepth, "", new Vector2(760, 360), close);
-        MenuTexts.Keep(modal.lblTitle!, titleKey);
-        UiLabel body = modal.AddBody("", new Vector2(0, -20), 660f);
-        body.maxHeight = 220f;
-        MenuTexts.Keep(body, bodyKey);
-        return modal;
+        MenuGarageManager garage = GaragePanelBuilder.Build();
+        m.garage = garage;
+        m.room?.Attach(garage);
+        m.room?.BuildDecalStickers();
+        m.career = CareerMenu.CareerPanelBuilder.Build();
+        m.career.onPlay = m.OnCareerPlayClicked;
+        m.career.onClosed = m.OnCareerClosed;
+        m.career.onUpgradeRoute = m.GoToGarageFromCareerMenuForUpgrade;
+        m.career.onNewBikeRoute = m.GoToGarageFromCareerMenuForNewBike;
+        m.profile = ProfileMenu.ProfilePanelBuilder.Build();
+        Tutorials.MenuTutorialManager tutorials = Tutorials.TutorialBuilder.Build();
+        m.tutorials = tutorials;
+        tutorials.profileTarget = FindButton(m, "btnProfile");
+        tutorials.cloudTarget = FindButton(m, "btnSettings");
+        tutorials.openProfile = m.profile.OpenProfile;
+        tutorials.openCareerHelp = m.career.OnCareerHelpButtonClicked;
+        tutorials.openSettings = m.OnMainSettingsButtonClicked;
+        tutorials.buyPowerUpgrade = garage.OnGarageUpgradePowerClicked;
+        tutorials.powerUpgradeOnMissionTarget = garage.view.power.btnUpgrade?.transform;
+    }
+
+    private static Transform? FindButton(MenuManager m, string name)
+    {
+        var buttons = new List<UiButton>();
+        m.gameObject.GetComponentsInChildren(buttons, true);
+        foreach (UiButton b in buttons)
+        {
+            if (b.name == name)
+            {
+                return b.transform;
+            }
+        }
+        return null;
     }
 
     internal static void ResetToDefaults() => MenuTexts.Clear();

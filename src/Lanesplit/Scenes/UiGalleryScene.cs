@@ -23,6 +23,7 @@ public static class UiGalleryScene
         BuildSpriteSheet(right);
 
         BuildAnimatorDemos(root.transform, top);
+        BuildBikePictures(top);
 
         MessageBoxBuilder.Build(isMenu: true);
         root.AddComponent<BackKey>();
@@ -181,6 +182,33 @@ public static class UiGalleryScene
                 pop.Show(0f, true, true);
             }
         });
+    }
+
+    /// <summary>
+    /// Every catalogue bike's garage picture on one sheet, over the gallery, on a button of the top bar (the
+    /// sheet's own button closes it): for looking at the thumbnails' framing and light side by side.
+    /// </summary>
+    private static void BuildBikePictures(Transform top)
+    {
+        GameObject sheetRoot = UiBuild.Root("BikePictures", 60);
+        UiPanel sheet = UiBuild.Panel(sheetRoot.transform, "Sheet", Vector2.Zero, 0);
+        UiBuild.Sprite(sheet.transform, "Backdrop", Vector2.Zero, new Vector2(4000, 2000), UiBuild.Palette.Backdrop, "", 0f, 0);
+        List<MotorProperties> motors = MotorManager.Instance.motorProperties;
+        const int columns = 6;
+        const float cellW = 206f, cellH = 156f;
+        int rows = (motors.Count + columns - 1) / columns;
+        for (int i = 0; i < motors.Count; i++)
+        {
+            int col = i % columns, row = i / columns;
+            var at = new Vector2((col - (columns - 1) * 0.5f) * cellW, ((rows - 1) * 0.5f - row) * cellH - 30f);
+            UiSprite card = UiBuild.Sprite(sheet.transform, "Card" + i, at, new Vector2(cellW - 8f, cellH - 8f), UiBuild.Palette.ButtonFill, "", 14f, 1);
+            UiSprite picture = UiBuild.Sprite(card.transform, "Bike", new Vector2(0, 12), new Vector2(192, 108), Color.white, BikeThumbnails.SpriteName(motors[i].uniqueId) ?? "bikeSide", 0f, 2);
+            picture.preserveAspect = true;
+            UiBuild.Label(card.transform, "Name", motors[i].nickName, new Vector2(0, -56), 18f, UiBuild.Palette.Text, 3).maxWidth = cellW - 20f;
+        }
+        UiBuild.Button(sheet.transform, "btnBikePicturesClose", Localization.Get("Back"), new Vector2(0, 320), new Vector2(170, 52), () => sheetRoot.SetActive(false), 4);
+        sheetRoot.SetActive(false);
+        UiBuild.Button(top, "btnBikePictures", Localization.Get("Garage"), new Vector2(-250, 0), new Vector2(150, 52), () => sheetRoot.SetActive(true));
     }
 
     /// <summary>The back key closes the message box while this screen is up.</summary>

@@ -43,12 +43,12 @@ public sealed class GarageRoomTests : MenuTestBase
         Click("btnGarage");
         GarageRoom room = Menu.room!;
         Assert.Equal(0, room.shownIndex);
-        Click("btnGarageNext");
+        Click("btnGarageRight");
         Assert.Equal(1, room.shownIndex);
         Assert.Equal(1, GameStateManager.selectedMotorIndex);
         Frames(2);
         Assert.False(PlayEnabled, "a bike not owned cannot ride");
-        Assert.True(Menu.garageLock!.activeSelf);
+        Assert.True(Menu.garage!.view.lockPanel!.activeInHierarchy);
         Back();
         Assert.False(MenuGlobals.isGarageActive);
         Assert.Equal(0, GameStateManager.selectedMotorIndex);

@@ -54,6 +54,24 @@ internal static class IconSprites
             Art.Ring(0.5f, 0.5f, 0.4f, w, 0.09f),
             Art.Circle(0.5f, 0.3f, 0.06f, w),
             Art.Rect(0.45f, 0.42f, 0.1f, 0.32f, w, 0.04f));
+        yield return Icon("cloud",
+            Art.Circle(0.34f, 0.58f, 0.17f, w),
+            Art.Circle(0.54f, 0.44f, 0.22f, w),
+            Art.Circle(0.72f, 0.6f, 0.15f, w),
+            Art.Rect(0.17f, 0.58f, 0.7f, 0.17f, w, 0.08f));
+        yield return Icon("trophy",
+            Art.Fill("M0.26 0.14 L0.74 0.14 L0.72 0.4 C0.7 0.54 0.6 0.6 0.5 0.6 C0.4 0.6 0.3 0.54 0.28 0.4 Z", w),
+            Art.Stroke("M0.27 0.22 C0.1 0.22 0.1 0.44 0.3 0.46 M0.73 0.22 C0.9 0.22 0.9 0.44 0.7 0.46", w, 0.06f),
+            Art.Rect(0.45f, 0.58f, 0.1f, 0.16f, w, 0.02f),
+            Art.Rect(0.3f, 0.74f, 0.4f, 0.1f, w, 0.03f));
+        yield return Icon("medal",
+            Art.Fill("M0.3 0.08 L0.44 0.08 L0.56 0.4 L0.42 0.4 Z", w),
+            Art.Fill("M0.7 0.08 L0.56 0.08 L0.44 0.4 L0.58 0.4 Z", w),
+            Art.Circle(0.5f, 0.62f, 0.26f, w),
+            Art.Fill(Art.Star(0.5f, 0.63f, 0.14f), Art.Ink));
+        yield return Icon("user",
+            Art.Circle(0.5f, 0.34f, 0.18f, w),
+            Art.Fill("M0.16 0.88 C0.16 0.64 0.32 0.56 0.5 0.56 C0.68 0.56 0.84 0.64 0.84 0.88 Z", w));
         yield return Icon(UiAtlas.Placeholder,
             Art.Rect(0.04f, 0.04f, 0.92f, 0.92f, Color.FromHex("FF2FA8"), 0.16f),
             Art.Rect(0.04f, 0.04f, 0.46f, 0.46f, Color.FromHex("2A0A1E"), 0.16f),

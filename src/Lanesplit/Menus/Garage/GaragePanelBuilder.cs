@@ -65,38 +65,6 @@ public static class GaragePanelBuilder
         return manager;
     }
 
-    /// <summary>
-    /// For a menu without a garage button of its own: a Garage button under <paramref name="menu"/> that opens
-    /// the garage, and a Back button in the garage that closes it.
-    /// </summary>
-    public static MenuGarageManager WithMenuButton(this MenuGarageManager garage, Transform menu)
-    {
-        UiButton open = RoundIconButton(menu, "btnGarageShop", "wrench", new Vector2(84, 308), 52f);
-        open.onClick += () =>
-        {
-            AudioManager.Instance.PlayButtonClick();
-            garage.Open();
-        };
-        if (garage.content is { } content)
-        {
-            Transform corner = UiBuild.Anchored(content.transform, "BackCorner", UiEdge.TopLeft, new Vector2(100, -50));
-            UiBuild.Button(corner, "btnGarageBack", LanguageHelper.GetTextFromKey("Back"), Vector2.Zero, new Vector2(160, 56), () =>
-            {
-                AudioManager.Instance.PlayButtonClick();
-                garage.Close();
-            }, 5);
-            Transform balances = UiBuild.Anchored(content.transform, "Balances", UiEdge.TopRight, new Vector2(-150, -56));
-            UiSprite back = Card(balances, "Back", new Vector2(-90, 0), new Vector2(300, 56), 4);
-            UiBuild.Icon(back.transform, "imgCash", "cash", new Vector2(-126, 0), 30f, null, 7);
-            garage.view.lblCash = UiBuild.Label(back.transform, "lblCash", "", new Vector2(-102, 0), 24f, UiBuild.Palette.Text, 7, TextAlignment.Left);
-            garage.view.lblCash.maxWidth = 120f;
-            UiBuild.Icon(back.transform, "imgGold", "gold", new Vector2(36, 0), 30f, null, 7);
-            garage.view.lblGold = UiBuild.Label(back.transform, "lblGold", "", new Vector2(58, 0), 24f, UiBuild.Palette.Text, 7, TextAlignment.Left);
-            garage.view.lblGold.maxWidth = 80f;
-        }
-        return garage;
-    }
-
     private static UiSprite Card(Transform parent, string name, Vector2 at, Vector2 size, int depth = 1)
     {
         UiSprite edge = UiBuild.Sprite(parent, name, at, size + new Vector2(4, 4), UiBuild.Palette.PanelEdge, "", 20f, depth);
@@ -131,12 +99,13 @@ public static class GaragePanelBuilder
 
     private static void BuildClock(Transform t, GarageView view)
     {
-        Transform corner = UiBuild.Anchored(t, "WallClock", UiEdge.TopRight, new Vector2(-64, -56));
-        UiBuild.Sprite(corner, "Face", Vector2.Zero, new Vector2(92, 92), Color.white, "clockFace", 0f, 1);
-        view.clockHours = Hand(corner, "HourHand", 26f, 6f, UiBuild.Palette.Backdrop);
-        view.clockMinutes = Hand(corner, "MinuteHand", 36f, 4f, UiBuild.Palette.Backdrop);
-        view.clockSeconds = Hand(corner, "SecondHand", 38f, 2f, new Color(0.85f, 0.2f, 0.15f, 1f));
-        UiBuild.Sprite(corner, "Pin", Vector2.Zero, new Vector2(9, 9), UiBuild.Palette.Backdrop, "", 4.5f, 5);
+        // On the top bar's free stretch, between the level and the balances.
+        Transform corner = UiBuild.Anchored(t, "WallClock", UiEdge.Top, new Vector2(-214, -52));
+        UiBuild.Sprite(corner, "Face", Vector2.Zero, new Vector2(66, 66), Color.white, "clockFace", 0f, 1);
+        view.clockHours = Hand(corner, "HourHand", 19f, 5f, UiBuild.Palette.Backdrop);
+        view.clockMinutes = Hand(corner, "MinuteHand", 26f, 3f, UiBuild.Palette.Backdrop);
+        view.clockSeconds = Hand(corner, "SecondHand", 28f, 2f, new Color(0.85f, 0.2f, 0.15f, 1f));
+        UiBuild.Sprite(corner, "Pin", Vector2.Zero, new Vector2(7, 7), UiBuild.Palette.Backdrop, "", 3.5f, 5);
     }
 
     private static Transform Hand(Transform parent, string name, float length, float thickness, Color c)
@@ -178,10 +147,10 @@ public static class GaragePanelBuilder
 
     private static void BuildArrows(Transform t, GarageView view)
     {
-        view.lblBikeName = UiBuild.Label(t, "lblBikeName", "", new Vector2(130, 176), 40f, UiBuild.Palette.Text, 3);
+        view.lblBikeName = UiBuild.Label(t, "lblBikeName", "", new Vector2(170, 184), 40f, UiBuild.Palette.Text, 3);
         view.lblBikeName.maxWidth = 420f;
-        view.btnLeftArrow = RoundIconButton(t, "btnGarageLeft", "arrowLeft", new Vector2(-200, -150));
-        view.btnRightArrow = RoundIconButton(t, "btnGarageRight", "arrowRight", new Vector2(460, -150));
+        view.btnLeftArrow = RoundIconButton(t, "btnGarageLeft", "arrowLeft", new Vector2(-30, -10));
+        view.btnRightArrow = RoundIconButton(t, "btnGarageRight", "arrowRight", new Vector2(500, -10));
     }
 
     private static UiButton RoundIconButton(Transform parent, string name, string icon, Vector2 at, float size = 72f)
@@ -196,7 +165,7 @@ public static class GaragePanelBuilder
 
     private static void BuildLockPanel(Transform t, GarageView view)
     {
-        UiSprite card = Card(t, "PanelLock", new Vector2(130, -150), new Vector2(420, 92), 4);
+        UiSprite card = Card(t, "PanelLock", new Vector2(170, 108), new Vector2(420, 92), 4);
         view.lockPanel = card.gameObject;
         Transform p = card.transform;
         UiSprite badge = UiBuild.Sprite(p, "LockBadge", new Vector2(-168, 0), new Vector2(64, 64), new Color(0.85f, 0.25f, 0.2f, 1f), "", 32f, 6);
@@ -222,15 +191,15 @@ public static class GaragePanelBuilder
 
     private static void BuildProperties(Transform t, GarageView view)
     {
-        Transform left = UiBuild.Anchored(t, "PropertiesAnchor", UiEdge.Left, new Vector2(290, 36));
+        Transform left = UiBuild.Anchored(t, "PropertiesAnchor", UiEdge.Left, new Vector2(290, 68));
         var holder = new GameObject("PanelProperties", left);
         view.propertiesPanel = holder.transform;
-        Card(holder.transform, "Back", Vector2.Zero, new Vector2(540, 316), 1);
-        Row(holder.transform, "Power", GarageTexts.StatPower(), new Vector2(0, 96), view.power);
-        Row(holder.transform, "Handling", GarageTexts.StatHandling(), new Vector2(0, 6), view.handling);
-        Row(holder.transform, "Braking", GarageTexts.StatBraking(), new Vector2(0, -84), view.braking);
-        UiBuild.Label(holder.transform, "lblContinuesCaption", GarageTexts.Continues(), new Vector2(-246, -136), 22f, UiBuild.Palette.TextDim, 4, TextAlignment.Left).maxWidth = 300f;
-        view.lblContinues = UiBuild.Label(holder.transform, "lblContinues", "+1", new Vector2(246, -136), 24f, UiBuild.Palette.Accent, 4, TextAlignment.Right);
+        Card(holder.transform, "Back", Vector2.Zero, new Vector2(540, 284), 1);
+        Row(holder.transform, "Power", GarageTexts.StatPower(), new Vector2(0, 88), view.power);
+        Row(holder.transform, "Handling", GarageTexts.StatHandling(), new Vector2(0, 8), view.handling);
+        Row(holder.transform, "Braking", GarageTexts.StatBraking(), new Vector2(0, -72), view.braking);
+        UiBuild.Label(holder.transform, "lblContinuesCaption", GarageTexts.Continues(), new Vector2(-246, -118), 22f, UiBuild.Palette.TextDim, 4, TextAlignment.Left).maxWidth = 300f;
+        view.lblContinues = UiBuild.Label(holder.transform, "lblContinues", "+1", new Vector2(246, -118), 24f, UiBuild.Palette.Accent, 4, TextAlignment.Right);
         view.upgradeMover = null;
     }
 
@@ -346,7 +315,7 @@ public static class GaragePanelBuilder
 
     private static MenuThumbnailManager BuildStrip(Transform t)
     {
-        Transform bottom = UiBuild.Anchored(t, "ThumbnailStrip", UiEdge.Bottom, new Vector2(0, 84));
+        Transform bottom = UiBuild.Anchored(t, "ThumbnailStrip", UiEdge.Bottom, new Vector2(0, 200));
         UiScrollView view = UiBuild.ScrollView(bottom, "ThumbnailScroll", Vector2.Zero, new Vector2(StripWidth, 150), ScrollAxis.Horizontal, 1);
         // Content position p puts bike i at p + 200 i − 512: the strip's limits keep its ends just inside.
         view.content!.parent!.Find("Background")!.GetComponent<UiSprite>()!.color = UiBuild.Palette.Well with { a = 0.85f };
@@ -365,7 +334,8 @@ public static class GaragePanelBuilder
             MenuThumbnail th = look.gameObject.AddComponent<MenuThumbnail>();
             UiSprite glow = UiBuild.Sprite(look.transform, "Glow", Vector2.Zero, new Vector2(192, 140), UiBuild.Palette.Accent, "", 16f, 2);
             th.glow = glow.gameObject;
-            th.bikeSprite = UiBuild.Sprite(look.transform, "Bike", new Vector2(0, 14), new Vector2(140, 78), m.paintColor, "bikeSide", 0f, 4);
+            th.bikeSprite = UiBuild.Sprite(look.transform, "Bike", new Vector2(0, 12), new Vector2(160, 90), Color.white, BikeThumbnails.SpriteName(m.uniqueId) ?? "bikeSide", 0f, 4);
+            th.bikeSprite.preserveAspect = true;
             th.lblName = UiBuild.Label(look.transform, "lblName", m.nickName, new Vector2(0, -46), 20f, UiBuild.Palette.Text, 4);
             th.lblName.maxWidth = 170f;
             UiSprite lockBadge = UiBuild.Sprite(look.transform, "Lock", new Vector2(66, 44), new Vector2(36, 36), new Color(0.85f, 0.25f, 0.2f, 1f), "", 18f, 5);

@@ -12,6 +12,9 @@ public sealed class UpgradeRow
     public GameObject? buyPanel;
     public UiLabel? lblPrice;
     public GameObject? checkMark;
+
+    /// <summary>The figures the labels show, so an unchanged row writes no new text.</summary>
+    public int shownValue = int.MinValue, shownMax = int.MinValue, shownPrice = int.MinValue;
 }
 
 /// <summary>One decal slot of the decals panel: its preview, arrows, apply button and price.</summary>

@@ -636,7 +636,22 @@ public sealed class MenuGarageManager : SceneSingleton<MenuGarageManager>
         UpgradeRowUI(view.power, motor, motor.powerBase, motor.powerUpgradeCur, motor.powerUpgradeMax, motor.GetPowerUpgradePrice());
         UpgradeRowUI(view.handling, motor, motor.handlingBase, motor.handlingUpgradeCur, motor.handlingUpgradeMax, motor.GetHandlingUpgradePrice());
         UpgradeRowUI(view.braking, motor, motor.brakingBase, motor.brakingUpgradeCur, motor.brakingUpgradeMax, motor.GetBrakingUpgradePrice());
-        SetText(view.lblContinues, "+" + motor.lifeCount);
+        if (motor.lifeCount != _shownLives)
+        {
+            _shownLives = motor.lifeCount;
+            SetText(view.lblContinues, "+" + motor.lifeCount);
+        }
+    }
+
+    private int _shownLives = int.MinValue;
+
+    private static void SetNumber(UiLabel? label, ref int shown, int value)
+    {
+        if (value != shown)
+        {
+            shown = value;
+            SetText(label, Utility.IntToStr(value));
+        }
     }
 
     private static void UpgradeRowUI(UpgradeRow row, MotorProperties motor, float statBase, int cur, int max, int price)
@@ -650,12 +665,12 @@ public sealed class MenuGarageManager : SceneSingleton<MenuGarageManager>
         SetEnabled(row.btnUpgrade, canBuy);
         // A button that cannot be pressed is not shown at all: an empty grey box reads as broken.
         row.btnUpgrade?.gameObject.SetActive(canBuy);
-        SetText(row.lblPrice, Utility.IntToStr(price));
+        SetNumber(row.lblPrice, ref row.shownPrice, price);
         row.checkMark?.SetActive(motor.isOwned && MenuGlobals.isUpgradeActive && cur >= max);
         row.barMax?.gameObject.SetActive(cur < max);
         SetWidth(row.barMax, BarWidth(StatValue(statBase, max)));
-        SetText(row.lblValue, ((int)value).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        SetText(row.lblMax, ((int)StatValue(statBase, max)).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetNumber(row.lblValue, ref row.shownValue, (int)value);
+        SetNumber(row.lblMax, ref row.shownMax, (int)StatValue(statBase, max));
     }
 
     private static void SetWidth(UiSprite? bar, int width)
@@ -959,11 +974,7 @@ public sealed class MenuGarageManager : SceneSingleton<MenuGarageManager>
         SaveManager.SavePlayerStats();
         Commit(before);
         ExitPaintPreview();
-        if (thumbnails is { } strip && GameStateManager.selectedMotorIndex < strip.thumbnails.Count
-            && strip.thumbnails[GameStateManager.selectedMotorIndex].bikeSprite is { } picture)
-        {
-            picture.color = motor.paintColor;
-        }
+        thumbnails?.RefreshPicture(GameStateManager.selectedMotorIndex);
     }
 
     public void OnGaragePaintCancelClicked()

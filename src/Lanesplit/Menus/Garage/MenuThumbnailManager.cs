@@ -3,6 +3,9 @@ namespace Lanesplit.Menus;
 /// <summary>One bike of the thumbnail strip: its picture, name, lock and the glow of the selected one.</summary>
 public sealed class MenuThumbnail : Behaviour
 {
+    /// <summary>How a locked bike's picture is shown: darkened, behind its lock.</summary>
+    public static readonly Color LockedTint = new(0.38f, 0.38f, 0.42f, 1f);
+
     public GameObject? glow;
     public UiSprite? bikeSprite;
     public UiLabel? lblName;
@@ -36,7 +39,14 @@ public sealed class MenuThumbnail : Behaviour
 
     public int GetIndex() => sIndex;
 
-    public void SetLocked(bool locked) => lockImage?.SetActive(locked);
+    public void SetLocked(bool locked)
+    {
+        lockImage?.SetActive(locked);
+        if (bikeSprite is not null)
+        {
+            bikeSprite.color = locked ? LockedTint : Color.white;
+        }
+    }
 }
 
 /// <summary>
@@ -132,6 +142,16 @@ public sealed class MenuThumbnailManager : Behaviour
         if (index >= 0 && index < thumbnails.Count)
         {
             thumbnails[index].SetLocked(false);
+        }
+    }
+
+    /// <summary>Shows bike <paramref name="index"/>'s picture in its paint as it is now (after the paint shop).</summary>
+    public void RefreshPicture(int index)
+    {
+        List<MotorProperties> motors = MotorManager.Instance.motorProperties;
+        if (index >= 0 && index < thumbnails.Count && index < motors.Count && BikeThumbnails.SpriteName(motors[index].uniqueId) is { } name)
+        {
+            thumbnails[index].SetSpriteName(name);
         }
     }
 
