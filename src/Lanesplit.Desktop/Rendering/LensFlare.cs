@@ -194,7 +194,7 @@ internal sealed class LensFlare : IDisposable
     }
 
     /// <summary>A lamp's glare's half-height (share of the view's height) at this distance: bigger when near, never a dot nor the whole view.</summary>
-    internal static float GlareSize(float size, float distance) => Math.Clamp(size * 10f / MathF.Max(distance, 0.1f), 0.016f, 0.3f);
+    internal static float GlareSize(float size, float distance) => Math.Clamp(size * 10f / MathF.Max(distance, 0.1f), 0.016f, 0.18f);
 
     /// <summary>
     /// How bright a lamp's glare is, 0 to 1, seen from the eye at the origin: a headlight (with its
@@ -211,7 +211,8 @@ internal sealed class LensFlare : IDisposable
         if (forward is { } f)
         {
             float facing = Vector3.Dot(f, -relative / dist);
-            s *= SmoothStep(0.55f, 0.97f, facing);
+            // A headlight's beam is narrow: from much off its axis it is only a lamp, not a dazzle.
+            s *= SmoothStep(0.82f, 0.985f, facing);
         }
         if (fog)
         {

@@ -43,6 +43,8 @@ public sealed class LensFlareTests
     [InlineData(0f, 0f, -1f, false, 0.99f, 1f)]       // a headlight 20 m ahead pointing straight at the eye
     [InlineData(0f, 0f, 1f, false, 0f, 0f)]           // one pointing away (a car ridden behind)
     [InlineData(1f, 0f, 0f, false, 0f, 0f)]           // one pointing across the road
+    [InlineData(0.574f, 0f, -0.819f, false, 0f, 0f)]  // 35 degrees off: a car just passed, beside the rider
+    [InlineData(0.17f, 0f, -0.985f, false, 0.9f, 1f)] // 10 degrees off: still in its beam
     [InlineData(0f, 0f, -1f, true, 0.3f, 0.7f)]       // pointing at the eye, half-way into the fog
     public void A_headlight_dazzles_only_toward_where_it_points_and_less_in_the_fog(float fx, float fy, float fz, bool far, float min, float max)
     {
