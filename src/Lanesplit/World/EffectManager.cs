@@ -369,7 +369,7 @@ public sealed class EffectManager : SceneSingleton<EffectManager>
         ps.startLifetime = 0.4f;
         ps.startSize = 0.018f;
         ps.startSpeed = 6.5f;
-        ps.startColor = new Color(1f, 0.93f, 0.66f, 1f);
+        ps.startColor = new Color(1f, 0.8f, 0.42f, 1f);
         ps.endAlpha = 0.2f;
         ps.gravity = SparkGravity;
         ps.spread = 0.65f;
