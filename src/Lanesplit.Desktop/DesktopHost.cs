@@ -71,6 +71,8 @@ internal sealed class DesktopHost : IDisposable
         IClock clock = _options.FixedDt is { } dt ? new ManualClock { StepPerFrame = dt } : new WallClock();
         StartupOverrides.language = _options.Language;
         StartupOverrides.graphicsQuality = _options.Quality;
+        StartupOverrides.windowModeFromCommandLine = _options.FullScreen is not null;
+        StartupOverrides.windowSizeFromCommandLine = _options.Width is not null || _options.Height is not null;
         StartupOverrides.bikeId = _options.BikeId;
         StartupOverrides.gloveIndex = _options.GloveNumber - 1;
         Lanesplit.World.WeatherManager.forcedWeather = _options.Weather;
@@ -160,7 +162,7 @@ internal sealed class DesktopHost : IDisposable
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-        _screen = new DesktopScreen(width, height) { vsync = _options.BenchFrames is null };
+        _screen = new DesktopScreen(width, height) { unpaced = _options.BenchFrames is not null };
         if (full)
         {
             _screen.fullScreen = true;
@@ -229,6 +231,7 @@ internal sealed class DesktopHost : IDisposable
             Runtime.Tick();
             HandleWindowKeys();
             _screen!.TrackResize();
+            DisplaySettings.FollowScreen();
             DrawFrame();
             if (_scriptFailure is { } failure)
             {
@@ -328,6 +331,7 @@ internal sealed class DesktopHost : IDisposable
         if (_windowOpen && _screen is not null)
         {
             _screen.State.Save(_paths.WindowFile);
+            DisplaySettings.SaveIfChanged();
         }
         _ui?.Dispose();
         _offscreen?.Dispose();

@@ -9,8 +9,24 @@ public interface IScreen
 
     bool fullScreen { get; set; }
 
-    /// <summary>The frame rate the game asks for (0 or less: as fast as the display allows).</summary>
+    /// <summary>The frame rate the game asks for, a cap on the frames drawn a second (0 or less: no cap).</summary>
     int targetFrameRate { get; set; }
+
+    /// <summary>Frames wait for the display's refresh.</summary>
+    bool vsync { get; set; }
+
+    /// <summary>The size of the window when it is not full screen, in pixels.</summary>
+    int windowedWidth { get; }
+
+    int windowedHeight { get; }
+
+    /// <summary>Gives the window this size when it is not full screen (kept for later while it is); fitted to the monitor.</summary>
+    void SetWindowedSize(int width, int height);
+
+    /// <summary>The size of the monitor the window is on, in pixels (0 when unknown).</summary>
+    int monitorWidth { get; }
+
+    int monitorHeight { get; }
 
     /// <summary>Seconds of idle after which the screen may dim; −1 never. Desktop windows ignore it.</summary>
     int sleepTimeout { get; set; }

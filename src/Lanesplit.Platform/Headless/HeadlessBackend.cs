@@ -11,6 +11,19 @@ public sealed class HeadlessScreen : IScreen
 
     public int targetFrameRate { get; set; } = -1;
 
+    public bool vsync { get; set; } = true;
+
+    public int windowedWidth { get; private set; } = 1280;
+
+    public int windowedHeight { get; private set; } = 720;
+
+    /// <summary>Records the size; a headless screen has no window to resize.</summary>
+    public void SetWindowedSize(int width, int height) => (windowedWidth, windowedHeight) = (width, height);
+
+    public int monitorWidth { get; set; } = 1920;
+
+    public int monitorHeight { get; set; } = 1080;
+
     public int sleepTimeout { get; set; } = -2;
 
     public int qualityLevel { get; set; } = 1;

@@ -34,6 +34,12 @@ public static class UiEvents
     /// <summary>Arrow keys and the d-pad move the focus (off in a ride, where they steer).</summary>
     public static bool arrowNavigation { get; set; }
 
+    /// <summary>
+    /// Left and right move the focus (and step sliders and pickers); off where they lean something instead
+    /// (the tilt calibration), leaving up, down and Tab to move the focus.
+    /// </summary>
+    public static bool sidewaysNavigation { get; set; }
+
     /// <summary>The pointer is over a control this frame (so a press on it is not a press on the 3D view).</summary>
     public static bool IsPointerOverUi => Hovered is not null;
 
@@ -98,6 +104,7 @@ public static class UiEvents
         Pressed = null;
         Focused = null;
         arrowNavigation = true;
+        sidewaysNavigation = true;
         _wasDown = false;
         _showFocus = false;
         _repeatDir = 0;
@@ -319,6 +326,10 @@ public static class UiEvents
                 4 => (0, -1),
                 _ => (0, 0),
             };
+            if (!sidewaysNavigation)
+            {
+                dx = 0;
+            }
         }
         bool previous = Input.GetActionDown(UiActions.Previous);
         bool tab = previous || Input.GetActionDown(UiActions.Next);

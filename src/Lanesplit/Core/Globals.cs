@@ -91,11 +91,11 @@ public static class Globals
     {
     }
 
-    /// <summary>One engine quality level at 60 frames a second; the lower two qualities drop weather effects.</summary>
+    /// <summary>One engine quality level at the player's frame cap (60 unless changed); the lower two qualities drop weather effects.</summary>
     public static void AdjustGraphicsQuality()
     {
         Host.Screen.qualityLevel = 1;
-        Host.Screen.targetFrameRate = 60;
+        Host.Screen.targetFrameRate = DisplaySettings.frameCap;
         if (graphicsQuality is GraphicsQuality.Medium or GraphicsQuality.Low)
         {
             showWeatherEffects = false;

@@ -19,7 +19,7 @@ public sealed class LogoManager : SceneSingleton<LogoManager>
         base.Awake();
         SaveManager.LoadLanguage();
         StartupOverrides.ApplyLanguage();
-        Host.Screen.targetFrameRate = 60;
+        Host.Screen.targetFrameRate = DisplaySettings.frameCap;
     }
 
     protected internal override void Start()

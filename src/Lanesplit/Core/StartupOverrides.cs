@@ -10,6 +10,10 @@ public static class StartupOverrides
     public static GraphicsQuality? graphicsQuality;
     public static string? sceneAfterMain;
 
+    /// <summary>The command line chose full screen or a window, or the window's size, for this run: the stored display settings leave that alone.</summary>
+    public static bool windowModeFromCommandLine;
+    public static bool windowSizeFromCommandLine;
+
     /// <summary>The bike (catalogue number) and glove style (from 0) to ride with in this run, owned or not.</summary>
     public static int? bikeId;
     public static int? gloveIndex;
@@ -68,6 +72,8 @@ public static class StartupOverrides
         language = null;
         graphicsQuality = null;
         sceneAfterMain = null;
+        windowModeFromCommandLine = false;
+        windowSizeFromCommandLine = false;
         bikeId = null;
         gloveIndex = null;
         ride = null;

@@ -91,7 +91,7 @@ public sealed class BindingsPanel : Behaviour
     {
         foreach ((InputAction action, BindingKind kind, UiButton _, UiLabel label) in cells)
         {
-            label.text = ControlBindings.Current(action, kind)?.ToString() ?? "—";
+            label.text = ControlBindings.Current(action, kind) is { } b ? KeyTexts.Name(b) : "—";
         }
     }
 
@@ -136,7 +136,7 @@ public sealed class BindingsPanel : Behaviour
         if (!ControlBindings.TryRebind(action, binding, out InputAction? clash) && clash is not null)
         {
             MenuMessageManager.InstanceOrNull?.Show(MessageBoxType.Info,
-                LanguageHelper.GetBindingClashText(binding.ToString(), ActionText(clash)), LanguageHelper.GetOkText(), true, false);
+                LanguageHelper.GetBindingClashText(KeyTexts.Name(binding), ActionText(clash)), LanguageHelper.GetOkText(), true, false);
         }
         Refresh();
     }
@@ -160,17 +160,19 @@ public sealed class BindingsPanel : Behaviour
             }
         };
         Transform c = modal.content!;
-        MenuTexts.Keep(UiBuild.Label(c, "lblKeyboard", "", new Vector2(110, 236), 22f, UiBuild.Palette.TextDim, 4), "Keyboard").maxWidth = 220f;
-        MenuTexts.Keep(UiBuild.Label(c, "lblController", "", new Vector2(330, 236), 22f, UiBuild.Palette.TextDim, 4), "Controller").maxWidth = 200f;
+        // The controller's column is the wider: its names are words in every language ("linke Schultertaste").
+        const float keyX = 64f, keyW = 204f, padX = 304f, padW = 256f;
+        MenuTexts.Keep(UiBuild.Label(c, "lblKeyboard", "", new Vector2(keyX, 236), 22f, UiBuild.Palette.TextDim, 4), "Keyboard").maxWidth = keyW;
+        MenuTexts.Keep(UiBuild.Label(c, "lblController", "", new Vector2(padX, 236), 22f, UiBuild.Palette.TextDim, 4), "Controller").maxWidth = padW;
         for (int i = 0; i < ControlBindings.Editable.Length; i++)
         {
             InputAction action = ControlBindings.Editable[i];
             float y = 196 - i * 46;
             UiLabel name = UiBuild.Label(c, "lblAction" + i, ActionText(action), new Vector2(-410, y), 24f, UiBuild.Palette.Text, 4, TextAlignment.Left);
-            name.maxWidth = 380f;
+            name.maxWidth = 350f;
             MenuTexts.Keep(name, "Action" + action.name.Replace(" ", "", StringComparison.Ordinal));
-            AddCell(panel, c, "btnKey" + i, action, BindingKind.Key, new Vector2(110, y), 220f);
-            AddCell(panel, c, "btnPad" + i, action, BindingKind.PadButton, new Vector2(330, y), 200f);
+            AddCell(panel, c, "btnKey" + i, action, BindingKind.Key, new Vector2(keyX, y), keyW);
+            AddCell(panel, c, "btnPad" + i, action, BindingKind.PadButton, new Vector2(padX, y), padW);
         }
         UiButton reset = UiBuild.Button(c, "btnBindingsReset", "", new Vector2(0, -290), new Vector2(360, 60), panel.ResetAll, 4);
         MenuTexts.Keep(reset.GetComponentInChildren<UiLabel>()!, "ResetToDefaults");
@@ -185,6 +187,7 @@ public sealed class BindingsPanel : Behaviour
         UiButton b = UiBuild.Button(parent, name, "", at, new Vector2(width, 40), () => panel.StartCapture(index), 4);
         UiLabel l = b.GetComponentInChildren<UiLabel>()!;
         l.fontSize = 22f;
+        l.maxWidth = width - 16f;
         panel.cells.Add((action, kind, b, l));
     }
 }

@@ -58,7 +58,14 @@ public sealed class GarageRoom : Behaviour
                 bike.body.color = c;
             }
         };
-        garage.onGloveShown += i => _gloveIndex = i;
+        garage.onGloveShown += i =>
+        {
+            _gloveIndex = i;
+            if (_glovesShown)
+            {
+                ShowGloves(i);
+            }
+        };
         garage.onDecalShown += (slot, decal) =>
         {
             if ((uint)slot < (uint)_decals.Length)
@@ -69,7 +76,10 @@ public sealed class GarageRoom : Behaviour
         garage.onCameraView += view =>
         {
             // The gloves take the left of the screen, where the bike's figures stand otherwise.
-            garage.view.propertiesPanel?.gameObject.SetActive(view != GarageCameraView.Gloves);
+            bool gloves = view == GarageCameraView.Gloves;
+            garage.view.propertiesPanel?.gameObject.SetActive(!gloves);
+            garage.view.btnLeftArrow?.gameObject.SetActive(!gloves);
+            garage.view.btnRightArrow?.gameObject.SetActive(!gloves);
             if (view == GarageCameraView.Gloves)
             {
                 ShowGloves(_gloveIndex);
@@ -218,8 +228,8 @@ public sealed class GarageRoom : Behaviour
         var bar = bike.grip with { X = 0f };
         int gloves = (int)CameraTweener.View.Gloves;
         // From over the tank, a little right of the middle, so both hands sit left of the gloves panel.
-        tweener.positions[gloves] = rig.InverseTransformPoint(b.TransformPoint(bar + new Vector3(0.32f, 0.62f, -1.2f)));
-        tweener.lookAt[gloves] = rig.InverseTransformPoint(b.TransformPoint(bar + new Vector3(0.3f, -0.02f, 0.1f)));
+        tweener.positions[gloves] = rig.InverseTransformPoint(b.TransformPoint(bar + new Vector3(0.3f, 0.72f, -1.3f)));
+        tweener.lookAt[gloves] = rig.InverseTransformPoint(b.TransformPoint(bar + new Vector3(0.3f, -0.2f, 0.22f)));
         tweener.MoveToGloves(0f, false);
     }
 

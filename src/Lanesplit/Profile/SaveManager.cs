@@ -69,7 +69,9 @@ public static partial class SaveManager
         GameStateManager.trafficDensityForRelaxMode = SaveHelper.LoadInt(SaveConstants.trafficDensityForRelaxMode, 30);
         Globals.speedUnit = (SpeedUnit)SaveHelper.LoadInt(SaveConstants.speedUnit, 0);
         Services.ServiceSettings.Load();
+        DisplaySettings.Load();
         Globals.AdjustGraphicsQuality();
+        DisplaySettings.Apply();
     }
 
     public static void SaveSettings()
@@ -86,6 +88,7 @@ public static partial class SaveManager
         SaveHelper.SaveInt(SaveConstants.trafficDensityForRelaxMode, GameStateManager.trafficDensityForRelaxMode);
         SaveHelper.SaveInt(SaveConstants.speedUnit, (int)Globals.speedUnit);
         Services.ServiceSettings.Save();
+        DisplaySettings.Save();
     }
 
     public static void LoadControllerStates()

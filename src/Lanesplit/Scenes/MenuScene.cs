@@ -442,7 +442,7 @@ internal static class MenuScene
         m.settingsPanels = MenuSettingsManager.Build(settings, SubModalDepth, m);
         // Saving and loading the profile: the cloud panel, with the desktop's file copy beside it.
         m.btnSettingsCloud = UiBuild.Button(settings.content!, "btnCloud", "", new Vector2(0, -246), new Vector2(300, 60), m.OnSettingsCloudClicked, 4);
-        UiBuild.Icon(m.btnSettingsCloud.transform, "Icon", "cloud", new Vector2(-112, 0), 30f, UiBuild.Palette.Accent, 5);
+        UiBuild.Icon(m.btnSettingsCloud.transform, "Icon", "cloud", new Vector2(-108, 2), 42f, UiBuild.Palette.Accent, 5);
         Text(m.btnSettingsCloud.transform, "Caption", "Cloud", new Vector2(16, 0), 26f, UiBuild.Palette.Text, 5, 200f);
     }
 

@@ -18,7 +18,7 @@ public static partial class LanguageHelper
 
     public static string GetBestScoreText(string score) => Fill(Localization.Get("BestScore"), score);
 
-    public static string GetNotEnoughCashText(string missing) => Fill(Localization.Get("NotEnoughCash"), missing);
+    public static string GetNotEnoughCashText(string missing) => Fill(Localization.Get("MessageNeedMoreCash"), missing);
 
     public static string GetPowerText(int power) => Fill(Localization.Get("Power"), Plain(power));
 

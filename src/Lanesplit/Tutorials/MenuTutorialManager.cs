@@ -191,7 +191,9 @@ public sealed class MenuTutorialManager : Behaviour
             CloseTutorial();
             return true;
         }
-        return _closing || _pending is not null;
+        // A tutorial about to show holds the key back, unless it is waiting for a panel of the menu to finish
+        // first (a reward, a question): that panel's own back key must close it, or both would wait for ever.
+        return _closing || (_pending is not null && UiEvents.ActiveModal is null);
     }
 
     protected internal override void Update()

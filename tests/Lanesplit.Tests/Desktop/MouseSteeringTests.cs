@@ -43,4 +43,19 @@ public sealed class MouseSteeringTests : GameTestBase
         }
         Assert.Equal(sign, Math.Sign(MathF.Round(x, 3)));
     }
+    [Theory]
+    // steering type, the stick's push to the right, the phone's lean
+    [InlineData(SteeringType.Tilt, 1f, VirtualTilt.MaxTilt)]
+    [InlineData(SteeringType.Tilt, -0.6f, -0.6f * VirtualTilt.MaxTilt)]
+    [InlineData(SteeringType.Tilt, 0.05f, 0f)]   // inside the dead zone
+    [InlineData(SteeringType.Buttons, 1f, 0f)]
+    public void The_controller_s_stick_leans_the_virtual_phone_as_far_as_it_is_pushed(SteeringType steering, float push, float lean)
+    {
+        ControllerStates.steeringType = steering;
+        var state = new InputState { padConnected = true };
+        state.padAxes[(int)PadAxis.LeftX] = push;
+        clock.Advance(0.02);
+        Runtime.Tick();
+        Assert.Equal(lean, DesktopTilt.Read(state).X, 4);
+    }
 }

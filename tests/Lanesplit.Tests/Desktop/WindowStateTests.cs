@@ -62,4 +62,17 @@ public sealed class WindowStateTests : GameTestBase
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
         Assert.True(log.Contains("could not be saved"));
     }
+    [Theory]
+    // vsync, frame cap (0 none), the monitor's refresh rate (0 unknown), the frames a second waited for (0 none)
+    [InlineData(false, 0, 60, 0)]
+    [InlineData(false, 144, 60, 144)]  // without vsync the cap alone paces
+    [InlineData(true, 0, 60, 0)]       // the display paces
+    [InlineData(true, 30, 60, 30)]     // a cap below the refresh rate paces further
+    [InlineData(true, 144, 60, 0)]
+    [InlineData(true, 0, 0, 60)]       // vsync on a display of no known rate would spin
+    [InlineData(true, 120, 0, 120)]
+    public void The_frame_cap_and_vsync_pace_the_frames(bool vsync, int cap, int refresh, int fps)
+    {
+        Assert.Equal(fps, DesktopScreen.PacedFrameRate(vsync, cap, refresh));
+    }
 }

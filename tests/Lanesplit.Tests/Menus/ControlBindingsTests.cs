@@ -96,4 +96,54 @@ public sealed class ControlBindingsTests : MenuTestBase
             Assert.Equal(a.bindings.ToArray(), back);
         }
     }
+    [Theory]
+    [InlineData("German", "Pfeil links", "Strg+Leertaste", "Steuerkreuz links")]
+    [InlineData("French", "Flèche gauche", "Ctrl+Espace", "croix gauche")]
+    [InlineData("Hindi", "बायाँ तीर", "कंट्रोल+स्पेस", "डी-पैड बायाँ")]
+    [InlineData("English", "Left arrow", "Ctrl+Space", "d-pad left")]
+    public void The_keys_panel_names_keys_and_buttons_in_the_player_s_language(string language, string leftArrow, string ctrlSpace, string dpadLeft)
+    {
+        Localization.language = language;
+        OpenMenu();
+        Click("btnSettings");
+        Click("btnControls");
+        Click("btnBindings");
+        Settle();
+        Assert.Equal(leftArrow, Menu.settingsPanels!.bindings!.cells[ControlBindings.Editable.IndexOf(PlayerActions.SteerLeft) * 2].Label.text);
+        Assert.Equal(dpadLeft, Menu.settingsPanels.bindings.cells[(ControlBindings.Editable.IndexOf(PlayerActions.SteerLeft) * 2) + 1].Label.text);
+        Assert.Equal(ctrlSpace, KeyTexts.Name(InputBinding.Key(KeyCode.Space, KeyModifiers.Control)));
+        Assert.Equal("W", KeyTexts.Name(InputBinding.Key(KeyCode.W)));
+    }
+
+    public static TheoryData<string> Languages() => [.. Localization.Languages];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_language_names_every_key_and_button_that_has_a_word_for_a_name(string language)
+    {
+        IReadOnlyDictionary<string, string> texts = Localization.TextsOf(language);
+        var missing = new List<string>();
+        for (var k = KeyCode.None; k < KeyCode.Count; k++)
+        {
+            if (KeyTexts.TextKey(k) is { } key && !texts.ContainsKey(key))
+            {
+                missing.Add(key);
+            }
+        }
+        for (var b = PadButton.None; b < PadButton.Count; b++)
+        {
+            if (KeyTexts.TextKey(b) is { } key && !texts.ContainsKey(key))
+            {
+                missing.Add(key);
+            }
+        }
+        foreach (string modifier in (string[])["KeyShift", "KeyCtrl", "KeyAlt"])
+        {
+            if (!texts.ContainsKey(modifier))
+            {
+                missing.Add(modifier);
+            }
+        }
+        Assert.Empty(missing);
+    }
 }

@@ -62,6 +62,12 @@ public sealed class MenuPanelsWiringTests : MenuTestBase
         Assert.True(MenuGlobals.isGlovesActive);
         Assert.NotNull(room.bike.root.transform.Find("leftGlove"));
         Assert.NotNull(room.bike.root.transform.Find("rightGlove"));
+        // Another style put on shows on the hands at once.
+        Mesh before = room.bike.root.transform.Find("rightGlove")!.GetComponent<MeshRenderer>()!.mesh!;
+        PlayerStats.totalCash = 100_000;
+        Garage.OnGloveClicked(4);
+        Frames(2);
+        Assert.NotSame(before, room.bike.root.transform.Find("rightGlove")!.GetComponent<MeshRenderer>()!.mesh);
         Click("btnGloves");
         Assert.Null(room.bike.root.transform.Find("leftGlove"));
     }

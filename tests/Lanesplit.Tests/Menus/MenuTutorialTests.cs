@@ -136,4 +136,20 @@ public sealed class MenuTutorialTests : GameTestBase
         Assert.False(tutorials.view.mask!.gameObject.activeSelf);
         Assert.True(PlayerStats.everShownTutorialProfile);
     }
+
+    [Fact]
+    public void A_tutorial_waiting_for_a_panel_leaves_the_back_key_to_that_panel()
+    {
+        PlayerStats.lifetimePlayCount = 5;
+        (MenuTutorialManager tutorials, _) = Build();
+        UiPanel reward = UiBuild.Panel(UiBuild.Root("Reward", 30).transform, "Reward", Vector2.Zero, 0);
+        reward.modal = true;
+        Frames(2);
+        tutorials.TriggerStartScreen();
+        Frames(20);
+        Assert.Null(tutorials.active);
+        Assert.False(tutorials.HandleBack(), "the waiting tutorial kept the key from the panel it waits for");
+        reward.gameObject.SetActive(false);
+        RunUntil(() => tutorials.active is not null, 3, what: "the tutorial once the panel closed");
+    }
 }

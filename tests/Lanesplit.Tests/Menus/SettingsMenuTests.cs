@@ -119,4 +119,86 @@ public sealed class SettingsMenuTests : MenuTestBase
         Tap(KeyCode.Escape);
         Assert.Equal("Turkish", SaveHelper.LoadString(SaveConstants.language, ""));
     }
+    private void OpenCalibration()
+    {
+        ControllerStates.steeringType = SteeringType.Tilt;
+        OpenSettings();
+        Click("btnControls");
+        Click("btnCalibrateBtn");
+        Settle();
+        Assert.True(Settings.calibrationModal!.IsOpen);
+    }
+
+    [Theory]
+    // the phone's lean when Calibrate is pressed, the offset stored
+    [InlineData(0.2f, 0.2f)]
+    [InlineData(0.8f, 0.5f)]   // tilted far to one side: exactly the limit
+    [InlineData(-0.9f, -0.5f)]
+    public void Calibrating_takes_the_phone_s_lean_as_straight_within_half_a_unit_and_says_so_for_a_moment(float lean, float offset)
+    {
+        OpenCalibration();
+        input.State.acceleration = new Vector3(lean, 0f, 0f);
+        Click("btnCalibrationCalibrate");
+        Assert.Equal(offset, ControllerStates.calibrationOffset);
+        Assert.True(Settings.lblCalibrationDone!.gameObject.activeSelf);
+        Assert.False(Settings.lblCalibrationHelp!.gameObject.activeSelf);
+        Frames(75); // 1.5 s
+        Assert.True(Settings.lblCalibrationHelp.gameObject.activeSelf, "the instruction comes back");
+        Assert.False(Settings.lblCalibrationDone.gameObject.activeSelf);
+        Assert.Equal(-1f, Settings.calibrationTime);
+
+        Click("btnCalibrationReset");
+        Assert.Equal(0f, ControllerStates.calibrationOffset);
+        Assert.True(Settings.lblCalibrationCleared!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_calibration_is_stored_when_its_panel_closes_and_the_back_key_closes_it_before_the_controls()
+    {
+        OpenCalibration();
+        input.State.acceleration = new Vector3(0.3f, 0f, 0f);
+        Click("btnCalibrationCalibrate");
+        Assert.Equal(0f, SaveHelper.LoadFloat(SaveConstants.calibrationOffset, 0f));
+        Settle();
+        Tap(KeyCode.Escape);
+        Assert.False(Settings.calibrationModal!.IsOpen);
+        Assert.True(MenuGlobals.isControlsActive);
+        Assert.Equal(0.3f, SaveHelper.LoadFloat(SaveConstants.calibrationOffset, 0f));
+    }
+
+    [Fact]
+    public void In_the_calibration_left_and_right_lean_the_phone_and_move_no_focus_while_up_moves_it()
+    {
+        OpenCalibration();
+        foreach (UiButton b in (UiButton[])[Settings.btnCalibrationCalibrate!, Settings.btnCalibrationReset!])
+        {
+            UiEvents.Focus(b);
+            foreach (KeyCode k in (KeyCode[])[KeyCode.RightArrow, KeyCode.LeftArrow])
+            {
+                input.SetKey(k, true);
+                Frames(50); // held a second: the key repeats
+                input.SetKey(k, false);
+                Frames(1);
+            }
+            Assert.Same(b, UiEvents.Focused);
+        }
+        Tap(KeyCode.UpArrow);
+        Assert.Same(Settings.btnCalibrationCalibrate, UiEvents.Focused);
+        Settle();
+        Tap(KeyCode.Escape);
+        Assert.True(UiEvents.sidewaysNavigation, "closed, left and right move the focus again");
+    }
+
+    [Theory]
+    [InlineData(SteeringType.Tilt, true)]
+    [InlineData(SteeringType.Buttons, false)]
+    [InlineData(SteeringType.Handlebar, false)]
+    [InlineData(SteeringType.Gamepad, false)]
+    public void The_calibration_is_usable_only_with_tilt_steering(SteeringType steering, bool usable)
+    {
+        OpenSettings();
+        Click("btnControls");
+        Settings.comboSteering!.Select((int)steering, true);
+        Assert.Equal(usable, Settings.btnCalibrateBtn!.isEnabled);
+    }
 }

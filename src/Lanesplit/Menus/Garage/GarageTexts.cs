@@ -3,7 +3,7 @@ namespace Lanesplit.Menus;
 /// <summary>The garage's and the paint shop's own texts.</summary>
 public static class GarageTexts
 {
-    public static string NeedMoreCash(int missing) => Localization.Get("MessageNeedMoreCash").Replace("%1", Utility.IntToStr(missing), StringComparison.Ordinal);
+    public static string NeedMoreCash(int missing) => LanguageHelper.GetNotEnoughCashText(Utility.IntToStr(missing));
 
     public static string NeedMoreGold(int missing) => Localization.Get("MessageNeedMoreGold").Replace("%1", Utility.IntToStr(missing), StringComparison.Ordinal);
 

@@ -534,6 +534,12 @@ public sealed class MenuGarageManager : SceneSingleton<MenuGarageManager>
 
     public void HandleTopButtonsUI()
     {
+        // The paint, gloves and decals panels stand where the bike's name is.
+        bool sidePanel = MenuGlobals.isPaintActive || MenuGlobals.isGlovesActive || MenuGlobals.isDecalsActive;
+        if (view.lblBikeName is { } name && name.gameObject.activeSelf == sidePanel)
+        {
+            name.gameObject.SetActive(!sidePanel);
+        }
         if (MenuGlobals.isPaintActive != oldIsPaintActive)
         {
             oldIsPaintActive = MenuGlobals.isPaintActive;
