@@ -108,11 +108,25 @@ public static class GarageBike
             BikeClass.Naked or BikeClass.Tourer => 0.36f,
             _ => 0.42f,
         } * size;
-        frame.Box(new Vector3(0, engineY, 0.08f), new Vector3(engineW, 0.32f * size, 0.5f * size), Engine);
-        if (cls is BikeClass.Naked or BikeClass.Tourer)
+        // The crankcase, and the cylinders rising from it leaning forward, finned.
+        frame.Box(new Vector3(0, engineY - 0.04f * size, 0.04f), new Vector3(engineW, 0.24f * size, 0.46f * size), Engine);
+        bool twin = cls is BikeClass.Naked or BikeClass.Tourer;
+        float lean = cls is BikeClass.Cruiser ? 8f : 24f;
+        var up = new Vector3(0f, MathF.Cos(lean * MathF.PI / 180f), MathF.Sin(lean * MathF.PI / 180f));
+        float barrel = (twin ? 0.075f : Math.Min(engineW * 0.42f, 0.12f)) * MathF.Max(size, 0.9f);
+        for (int c = twin ? -1 : 0; c <= (twin ? 1 : 0); c += 2)
         {
-            // The twin's cylinders stand out to either side.
-            frame.Box(new Vector3(0, engineY + 0.12f, 0.2f), new Vector3(engineW + 0.18f, 0.14f, 0.16f), Metal);
+            var foot = new Vector3(twin ? c * (engineW * 0.5f + 0.02f) : 0f, engineY + 0.08f * size, 0.14f);
+            for (int fin = 0; fin < 5; fin++)
+            {
+                Vector3 at = foot + up * (fin * 0.034f * size);
+                Bike.ShapeKit.Cylinder(frame, Bike.ShapeKit.At(at, lean), barrel * (fin == 4 ? 0.9f : 1f), 0.018f * size, 10, fin % 2 == 0 ? Metal : Engine, Metal);
+            }
+            Bike.ShapeKit.Cylinder(frame, Bike.ShapeKit.At(foot + up * (0.08f * size), lean), barrel * 0.8f, 0.17f * size, 10, Engine, Engine, caps: false);
+            if (!twin)
+            {
+                break;
+            }
         }
         Strut(frame, head, new Vector3(0, headY - 0.12f, -0.35f * size), 0.08f, Dark);
 
@@ -120,7 +134,15 @@ public static class GarageBike
         float tankY = headY - 0.08f;
         float tankLen = (cls == BikeClass.Tourer ? 0.6f : 0.48f) * size;
         float tankW = (cls is BikeClass.Commuter or BikeClass.Supermoto ? 0.24f : 0.36f) * size;
-        paint.Box(new Vector3(0, tankY, zf - rake - 0.1f - tankLen * 0.5f), new Vector3(tankW, 0.2f * size, tankLen), Color.white);
+        // The tank: crowned and rounded, fullest a third of the way back, narrowing to the seat.
+        float tankFront = zf - rake - 0.1f;
+        Loft(paint,
+        [
+            Section(tankFront, tankY - 0.015f, tankW * 0.4f, 0.075f * size, Round, 0.5f),
+            Section(tankFront - tankLen * 0.28f, tankY + 0.015f, tankW * 0.5f, 0.105f * size, Round, 0.5f),
+            Section(tankFront - tankLen * 0.7f, tankY + 0.005f, tankW * 0.48f, 0.1f * size, Round, 0.5f),
+            Section(tankFront - tankLen, tankY - 0.03f, tankW * 0.34f, 0.065f * size, Round, 0.5f),
+        ], Color.white);
         float seatZ = zf - rake - 0.15f - tankLen;
         float seatY = tankY - 0.03f + cls switch
         {
@@ -129,7 +151,12 @@ public static class GarageBike
             _ => 0f,
         };
         float seatLen = (cls is BikeClass.Tourer or BikeClass.Commuter ? 0.6f : 0.42f) * size;
-        frame.Box(new Vector3(0, seatY, seatZ - seatLen * 0.5f), new Vector3(tankW * 0.85f, 0.08f, seatLen), Seat);
+        Loft(frame,
+        [
+            Section(seatZ + 0.02f, seatY - 0.005f, tankW * 0.38f, 0.045f, Round, 0.9f),
+            Section(seatZ - seatLen * 0.5f, seatY, tankW * 0.43f, 0.05f, Round, 0.9f),
+            Section(seatZ - seatLen, seatY + 0.01f, tankW * 0.32f, 0.045f, Round, 0.9f),
+        ], Seat);
         float tailRise = cls switch
         {
             BikeClass.Superbike or BikeClass.Sport or BikeClass.Streetfighter => 0.14f,
@@ -138,17 +165,36 @@ public static class GarageBike
         } * size;
         float tailLen = (0.26f + 0.03f * (v % 3)) * size;
         float tailZ = seatZ - seatLen - tailLen * 0.5f + 0.05f;
-        paint.Box(new Vector3(0, seatY + tailRise * 0.5f, tailZ), new Vector3(tankW * 0.7f, 0.12f + tailRise, tailLen), Color.white);
+        // The tail unit sweeps up and narrows to its lamp.
+        Loft(paint,
+        [
+            Section(tailZ + tailLen * 0.5f, seatY - 0.01f, tankW * 0.36f, 0.06f + tailRise * 0.5f, Round, 0.6f),
+            Section(tailZ, seatY + tailRise * 0.45f, tankW * 0.3f, 0.055f + tailRise * 0.3f, Round, 0.6f),
+            Section(tailZ - tailLen * 0.5f, seatY + tailRise * 0.9f, tankW * 0.16f, 0.04f, Round, 0.6f),
+        ], Color.white);
         frame.Box(new Vector3(0, seatY + tailRise * 0.5f, tailZ - tailLen * 0.5f - 0.01f), new Vector3(0.12f, 0.04f, 0.02f), Tail);
         // Side panels under the seat join the tank to the tail.
-        paint.Box(new Vector3(0, seatY - 0.12f, seatZ - seatLen * 0.5f), new Vector3(tankW * 0.75f, 0.18f, seatLen + 0.05f), Color.white);
+        Loft(paint,
+        [
+            Section(seatZ + 0.05f, seatY - 0.1f, tankW * 0.38f, 0.09f, Round, 0.3f),
+            Section(seatZ - seatLen * 0.5f, seatY - 0.11f, tankW * 0.4f, 0.085f, Round, 0.3f),
+            Section(seatZ - seatLen, seatY - 0.08f, tankW * 0.3f, 0.06f, Round, 0.3f),
+        ], Color.white);
 
         // Fenders.
         float fenderGap = cls == BikeClass.Supermoto ? 0.22f : 0.05f;
-        paint.Box(new Vector3(0, wheelR * 2f + fenderGap, zf + 0.03f), new Vector3(tyreW + 0.05f, 0.03f, wheelR * 0.9f), Color.white);
+        if (cls == BikeClass.Supermoto)
+        {
+            // The high beak above the front wheel.
+            paint.Box(new Vector3(0, wheelR * 2f + fenderGap, zf + 0.03f), new Vector3(tyreW + 0.05f, 0.03f, wheelR * 0.9f), Color.white);
+        }
+        else
+        {
+            Fender(paint, new Vector3(0, wheelR, zf), wheelR + 0.05f, tyreW + 0.05f, 35f, 125f);
+        }
         if (cls is BikeClass.Commuter or BikeClass.Tourer or BikeClass.Cruiser)
         {
-            paint.Box(new Vector3(0, wheelR * 2f + 0.06f, zr - 0.05f), new Vector3(tyreW + 0.06f, 0.03f, wheelR * 0.9f), Color.white);
+            Fender(paint, new Vector3(0, wheelR, zr), wheelR + 0.06f, tyreW + 0.06f, 60f, 160f);
         }
 
         // Front: fairing and screen, or a bare lamp.
@@ -159,9 +205,25 @@ public static class GarageBike
             case BikeClass.Superbike:
                 float low = cls == BikeClass.Superbike ? 0.1f : 0.18f;
                 // A nose round the lamps, side panels down to the engine and a belly pan under it.
-                paint.Box(new Vector3(0, front.Y, front.Z), new Vector3(0.3f * size, 0.2f, 0.22f), Color.white);
-                paint.Box(new Vector3(0, (front.Y + engineY) * 0.5f, front.Z - 0.2f), new Vector3(engineW + 0.06f, (front.Y - engineY) * 0.8f, 0.24f * size), Color.white);
-                paint.Box(new Vector3(0, engineY - low, 0.08f), new Vector3(engineW + 0.02f, 0.08f, 0.5f * size), Color.white);
+                Loft(paint,
+                [
+                    Section(front.Z + 0.13f, front.Y - 0.01f, 0.08f * size, 0.055f, Round, 0.2f),
+                    Section(front.Z + 0.02f, front.Y, 0.14f * size, 0.095f, Round, 0.2f),
+                    Section(front.Z - 0.11f, front.Y + 0.01f, 0.16f * size, 0.11f, Round, 0.2f),
+                ], Color.white);
+                // The side panels sweep back from the nose and down over the engine; the belly pan closes them below.
+                float midY = (front.Y + engineY) * 0.5f, halfH = (front.Y - engineY) * 0.42f, halfW = (engineW + 0.06f) * 0.5f;
+                Loft(paint,
+                [
+                    Section(front.Z - 0.06f, midY + 0.04f, halfW * 0.8f, halfH, Round, 0.2f),
+                    Section(front.Z - 0.22f, midY, halfW, halfH * 0.95f, Round, 0.2f),
+                    Section(front.Z - 0.36f * size, midY - 0.05f, halfW * 0.9f, halfH * 0.7f, Round, 0.2f),
+                ], Color.white);
+                Loft(paint,
+                [
+                    Section(0.08f + 0.25f * size, engineY - low + 0.02f, (engineW + 0.02f) * 0.45f, 0.035f, Round, 0.7f),
+                    Section(0.08f - 0.25f * size, engineY - low + 0.04f, (engineW + 0.02f) * 0.35f, 0.03f, Round, 0.7f),
+                ], Color.white);
                 Screen(frame, front + new Vector3(0, 0.15f, -0.05f), 0.28f * size, 0.12f + 0.02f * (v % 3));
                 if (v % 2 == 0)
                 {
@@ -301,18 +363,36 @@ public static class GarageBike
         ? new Vector3(0, MathF.Sin(t), MathF.Cos(t))
         : new Vector3(MathF.Cos(t), MathF.Sin(t), 0);
 
-    /// <summary>A square bar from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    private const int Round = 12;
+
+    /// <summary>A round tube from <paramref name="a"/> to <paramref name="b"/>.</summary>
     private static void Strut(MeshBuilder mb, Vector3 a, Vector3 b, float thickness, Color color)
     {
-        Vector3 d = b - a;
-        float len = d.Length();
-        if (len < 1e-4f)
+        if ((b - a).LengthSquared() > 1e-8f)
         {
-            return;
+            Bike.ShapeKit.Rod(mb, a, b, thickness * 0.5f, 8, color);
         }
-        Quaternion rot = Transform.LookRotation(d / len, MathF.Abs(d.Y / len) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
-        Matrix4x4 m = Matrix4x4.CreateScale(thickness, thickness, len) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
-        mb.Append(new MeshBuilder().Box(Vector3.Zero, Vector3.One, color).Build("strut"), m);
+    }
+
+    private static Vector3[] Section(float z, float cy, float w, float h, int points, float flatBottom) =>
+        Bike.ShapeKit.Section(z, cy, w, h, points, flatBottom);
+
+    private static void Loft(MeshBuilder b, Vector3[][] rings, Color color) => Bike.ShapeKit.Loft(b, rings, (_, _) => color);
+
+    /// <summary>A mudguard: a curved strip of <paramref name="width"/> over the wheel from angle <paramref name="from"/> to <paramref name="to"/> (degrees from the front, over the top).</summary>
+    private static void Fender(MeshBuilder b, Vector3 hub, float radius, float width, float from, float to)
+    {
+        const int steps = 7;
+        var rings = new Vector3[steps + 1][];
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (from + (to - from) * i / steps) * MathF.PI / 180f;
+            var dir = new Vector3(0f, MathF.Sin(a), MathF.Cos(a));
+            Vector3 inner = hub + dir * radius, outer = hub + dir * (radius + 0.025f);
+            float hw = width * 0.5f;
+            rings[i] = [inner with { X = -hw }, outer with { X = -hw }, outer with { X = hw }, inner with { X = hw }];
+        }
+        Bike.ShapeKit.Loft(b, rings, (_, _) => Color.white);
     }
 
     private static void Screen(MeshBuilder b, Vector3 at, float width, float height) =>

@@ -279,6 +279,8 @@ public sealed class GarageRoom : Behaviour
         }
         AddRenderer(go, "Shelves", walls.Build("garage_shelves"), new Material("Lit", "shelves"));
 
+        AddRenderer(go, "Props", Props().Build("garage_props"), new Material("Lit", "props"));
+
         var lamps = new MeshBuilder();
         for (int i = -1; i <= 1; i++)
         {
@@ -321,6 +323,70 @@ public sealed class GarageRoom : Behaviour
         room.tweener = camGo.AddComponent<CameraTweener>();
         room.tweener.cam = cam;
         return room;
+    }
+
+    /// <summary>
+    /// What makes the room a workshop: a roller door in the back wall, a pegboard of tools over a workbench with a
+    /// toolbox, stacked tyres, oil drums and a banner in the game's orange.
+    /// </summary>
+    private static MeshBuilder Props()
+    {
+        var b = new MeshBuilder();
+        const float back = -7.96f;
+        // The roller door: ribbed slats between two posts, a little left of the middle.
+        for (int i = 0; i < 14; i++)
+        {
+            float y = 0.02f + i * 0.25f;
+            var slat = i % 2 == 0 ? new Color(0.36f, 0.37f, 0.4f) : new Color(0.28f, 0.29f, 0.32f);
+            b.Quad(new Vector3(-2.6f, y, back + 0.02f), new Vector3(-2.6f, y + 0.24f, back + 0.02f), new Vector3(1.6f, y + 0.24f, back + 0.02f), new Vector3(1.6f, y, back + 0.02f), slat);
+        }
+        b.Box(new Vector3(-2.75f, 1.8f, back + 0.08f), new Vector3(0.16f, 3.6f, 0.16f), new Color(0.14f, 0.14f, 0.16f));
+        b.Box(new Vector3(1.75f, 1.8f, back + 0.08f), new Vector3(0.16f, 3.6f, 0.16f), new Color(0.14f, 0.14f, 0.16f));
+        b.Box(new Vector3(-0.5f, 3.66f, back + 0.12f), new Vector3(4.7f, 0.24f, 0.24f), new Color(0.14f, 0.14f, 0.16f));
+
+        // The pegboard with its tools, and the bench under it with a red toolbox and a lamp.
+        var board = new Color(0.33f, 0.3f, 0.26f);
+        b.Quad(new Vector3(4.2f, 1.35f, back + 0.03f), new Vector3(4.2f, 2.9f, back + 0.03f), new Vector3(8.6f, 2.9f, back + 0.03f), new Vector3(8.6f, 1.35f, back + 0.03f), board);
+        var steel = new Color(0.62f, 0.63f, 0.66f);
+        for (int i = 0; i < 9; i++)
+        {
+            float x = 4.55f + i * 0.46f, len = 0.35f + (i % 3) * 0.14f;
+            b.Box(new Vector3(x, 2.35f - len * 0.3f, back + 0.06f), new Vector3(0.05f, len, 0.03f), steel);
+            b.Box(new Vector3(x, 2.35f + len * 0.2f, back + 0.06f), new Vector3(0.13f, 0.07f, 0.035f), i % 4 == 0 ? new Color(0.85f, 0.2f, 0.15f) : steel);
+        }
+        var bench = new Color(0.42f, 0.3f, 0.2f);
+        b.Box(new Vector3(6.4f, 0.92f, back + 0.45f), new Vector3(4.2f, 0.08f, 0.8f), bench);
+        for (int k = -1; k <= 1; k += 2)
+        {
+            b.Box(new Vector3(6.4f + k * 1.95f, 0.45f, back + 0.45f), new Vector3(0.08f, 0.9f, 0.7f), new Color(0.18f, 0.18f, 0.2f));
+        }
+        b.Box(new Vector3(5.3f, 1.14f, back + 0.42f), new Vector3(0.9f, 0.36f, 0.42f), new Color(0.78f, 0.12f, 0.1f));
+        b.Box(new Vector3(5.3f, 1.33f, back + 0.42f), new Vector3(0.5f, 0.04f, 0.1f), new Color(0.15f, 0.15f, 0.16f));
+        b.Box(new Vector3(7.3f, 1.06f, back + 0.5f), new Vector3(0.5f, 0.22f, 0.34f), new Color(0.2f, 0.35f, 0.7f));
+
+        // Tyres stacked flat in the left corner and leaning by the door.
+        var tyre = new Color(0.07f, 0.07f, 0.08f);
+        for (int t = 0; t < 4; t++)
+        {
+            Bike.ShapeKit.Cylinder(b, Bike.ShapeKit.At(new Vector3(-6.6f, 0.13f + t * 0.25f, back + 0.9f)), 0.42f, 0.22f, 16, tyre, new Color(0.12f, 0.12f, 0.13f));
+            Bike.ShapeKit.Cylinder(b, Bike.ShapeKit.At(new Vector3(-7.5f, 0.13f + t * 0.25f, back + 1.9f)), 0.4f, 0.22f, 16, tyre, new Color(0.12f, 0.12f, 0.13f));
+        }
+        for (int t = 0; t < 3; t++)
+        {
+            Bike.ShapeKit.Cylinder(b, Bike.ShapeKit.At(new Vector3(2.35f + t * 0.24f, 0.4f, back + 0.35f), 0f, 0f, 90f - t * 6f), 0.38f, 0.2f, 16, tyre, new Color(0.35f, 0.36f, 0.38f));
+        }
+
+        // Oil drums by the right wall.
+        for (int d = 0; d < 3; d++)
+        {
+            Color drum = d == 1 ? new Color(0.18f, 0.38f, 0.72f) : new Color(0.92f, 0.5f, 0.1f);
+            Bike.ShapeKit.Cylinder(b, Bike.ShapeKit.At(new Vector3(9.4f - (d % 2) * 0.5f, 0.45f, -5.8f + d * 0.75f)), 0.3f, 0.9f, 14, drum, Bike.ShapeKit.Shade(drum, 0.8f));
+        }
+
+        // A banner over the door in the game's orange with a dark band.
+        b.Quad(new Vector3(-4.2f, 4.0f, back + 0.03f), new Vector3(-4.2f, 4.6f, back + 0.03f), new Vector3(3.2f, 4.6f, back + 0.03f), new Vector3(3.2f, 4.0f, back + 0.03f), new Color(0.95f, 0.55f, 0.1f));
+        b.Quad(new Vector3(-4.2f, 4.18f, back + 0.04f), new Vector3(-4.2f, 4.26f, back + 0.04f), new Vector3(3.2f, 4.26f, back + 0.04f), new Vector3(3.2f, 4.18f, back + 0.04f), new Color(0.1f, 0.1f, 0.12f));
+        return b;
     }
 
     private static void AddRenderer(GameObject owner, string name, Mesh mesh, Material material)

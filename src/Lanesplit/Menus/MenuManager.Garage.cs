@@ -287,10 +287,19 @@ public sealed partial class MenuManager
         profile?.OpenProfile();
     }
 
-    public void OnProfileCloseClicked()
+    public void OnProfileCloseClicked() => profile?.CloseProfile();
+
+    /// <summary>Back from the profile to the main screen, or from the cloud panel to the settings under it.</summary>
+    public void OnProfileOrCloudClosed()
     {
-        profile?.CloseProfile();
-        UiEvents.Focus(btnPlay);
+        if (MenuGlobals.isSettingsActive)
+        {
+            UiEvents.Focus(btnSettingsCloud);
+        }
+        else if (!MenuGlobals.isProfileActive)
+        {
+            UiEvents.Focus(btnPlay);
+        }
     }
 
     /// <summary>The settings' cloud button: the cloud panel over the settings.</summary>

@@ -79,7 +79,11 @@ public sealed class MenuProfileManager : Behaviour
         view.dim!.gameObject.SetActive(IsCloudOpen);
         MenuGlobals.isModalBackgroundLevel1Active = false;
         MenuGlobals.isProfileActive = false;
+        onClosed?.Invoke();
     }
+
+    /// <summary>The profile or the cloud panel closed (the menu puts the focus back on its screen).</summary>
+    public Action? onClosed;
 
     /// <summary>Fills the record: a guest has no name line, and the header then sits a little lower.</summary>
     public void FillProfile()
@@ -128,6 +132,7 @@ public sealed class MenuProfileManager : Behaviour
         view.dim!.gameObject.SetActive(IsProfileOpen);
         MenuGlobals.isModalBackgroundLevel2Active = false;
         MenuGlobals.isCloudActive = false;
+        onClosed?.Invoke();
     }
 
     /// <summary>This device's date, cash, gold and owned bikes, as the cloud panel compares them.</summary>

@@ -464,6 +464,7 @@ internal static class MenuScene
         m.career.onUpgradeRoute = m.GoToGarageFromCareerMenuForUpgrade;
         m.career.onNewBikeRoute = m.GoToGarageFromCareerMenuForNewBike;
         m.profile = ProfileMenu.ProfilePanelBuilder.Build();
+        m.profile.onClosed = m.OnProfileOrCloudClosed;
         Tutorials.MenuTutorialManager tutorials = Tutorials.TutorialBuilder.Build();
         m.tutorials = tutorials;
         tutorials.profileTarget = FindButton(m, "btnProfile");

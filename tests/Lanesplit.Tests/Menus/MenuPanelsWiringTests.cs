@@ -172,6 +172,7 @@ public sealed class MenuPanelsWiringTests : MenuTestBase
         Assert.True(PlayerStats.everOpenedProfileMenu);
         Tap(KeyCode.Escape);
         Assert.False(MenuGlobals.isProfileActive);
+        Assert.Same(UiEvents.FindButton("btnPlay"), UiEvents.Focused);
 
         Click("btnSettings");
         Click("btnCloud");
@@ -179,6 +180,7 @@ public sealed class MenuPanelsWiringTests : MenuTestBase
         Tap(KeyCode.Escape);
         Assert.False(MenuGlobals.isCloudActive);
         Assert.True(MenuGlobals.isSettingsActive);
+        Assert.Same(Menu.btnSettingsCloud, UiEvents.Focused);
         Tap(KeyCode.Escape);
         Settle();
         Assert.False(MenuGlobals.isSettingsActive);
