@@ -40,6 +40,7 @@ internal static class CommandLine
             : (null, $"There is no scene named '{OptionValues.Shown(name)}'. Scenes: {string.Join(", ", GameScenes.Names)}."));
     private static readonly Option<string?> Ride = OptionValues.Text("--ride", $"Start straight in a ride: MODE,ROAD,LOCATION,TIME, such as Endless,TwoWay,City,Night. {RideChoice.Parts}",
         text => RideChoice.TryParse(text, out _, out string error) ? (text, null) : (null, error));
+    private static readonly Option<bool> NoHud = new("--no-hud") { Description = "Ride without the HUD: no readouts, on-screen buttons or 3-2-1 (the pause panel and the results still open)." };
     private static readonly Option<bool> MouseSteering = new("--mouse-steering") { Description = "With tilt steering, lean the bike with the mouse across the window instead of the left and right keys." };
     private static readonly Option<string?> Script = OptionValues.Text("--script", "Run an automation script (one command a line).",
         path => ScriptSource.Check(path) is { } error ? (null, error) : (Path.GetFullPath(path), null));
@@ -70,7 +71,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Lanesplit: ride a motorbike through traffic.")
         {
-            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, WeatherName, Mute, MouseSteering, SceneName, Ride, Script, Bench, Bike, Glove,
+            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, WeatherName, Mute, MouseSteering, NoHud, SceneName, Ride, Script, Bench, Bike, Glove,
         };
         root.Validators.Add(r =>
         {
@@ -119,6 +120,7 @@ internal static class CommandLine
             Weather = r.GetValue(WeatherName),
             Mute = r.GetValue(Mute),
             MouseSteering = r.GetValue(MouseSteering),
+            NoHud = r.GetValue(NoHud),
             Scene = r.GetValue(SceneName),
             Ride = ride,
             ScriptFile = r.GetValue(Script),

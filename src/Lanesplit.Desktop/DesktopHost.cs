@@ -76,6 +76,7 @@ internal sealed class DesktopHost : IDisposable
         StartupOverrides.bikeId = _options.BikeId;
         StartupOverrides.gloveIndex = _options.GloveNumber - 1;
         Lanesplit.World.WeatherManager.forcedWeather = _options.Weather;
+        Lanesplit.Hud.InGameHUDManager.withHud = !_options.NoHud;
         string? first = _options.Ride is { } ride
             ? StartupOverrides.AskForRide(ride.Mode, ride.Road, ride.Location, ride.TimeOfDay)
             : _options.Scene;
@@ -87,6 +88,8 @@ internal sealed class DesktopHost : IDisposable
         if (benchRide)
         {
             Lanesplit.Bike.Autopilot.enabled = true;
+            // A crash puts the bike back, so every frame measured is riding, never the results.
+            Lanesplit.Hud.InGameHUDManager.resetAfterEveryEnd = true;
         }
         try
         {

@@ -28,6 +28,9 @@ internal sealed record LaunchOptions
     /// <summary>With tilt steering the mouse, not the arrow keys, leans the virtual phone.</summary>
     public bool MouseSteering { get; init; }
 
+    /// <summary>Rides are seen without the HUD's readouts and buttons.</summary>
+    public bool NoHud { get; init; }
+
     public string? Scene { get; init; }
 
     public RideChoice? Ride { get; init; }

@@ -67,6 +67,30 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
         Draw(label.textSpan, label.fontSize, label.wrap ? label.width : 0f, label.height, label.alignment, label.outline, label.gradientTop,
             MathF.Abs(MathF.Abs(label.transform.lossyScale.Y) - 1f) > 0.01f, topLeftPx, widthPx, pixelsPerUnit, color);
 
+    /// <summary>Rasterises the text's glyphs at the window's present scale (nothing before the window is open).</summary>
+    public void Prepare(ReadOnlySpan<char> text, float fontSize, bool outline)
+    {
+        float px = fontSize * UiScreen.scale;
+        if (text.IsEmpty || px < 1f || !Raylib.IsWindowReady())
+        {
+            return;
+        }
+        ShapedText st = _cache.Get(text, Localization.language);
+        _atlas ??= new GlyphAtlas();
+        int bucket = GlyphAtlas.Bucket(px);
+        bool numerals = text.IndexOfAnyInRange('0', '9') >= 0;
+        FontFace[] faces = st.chain!.Faces;
+        for (int i = 0; i < st.glyphCount; i++)
+        {
+            ShapedGlyph g = st.glyphs[i];
+            if (outline)
+            {
+                _atlas.Get(faces[g.face], g.glyph, bucket, true, numerals);
+            }
+            _atlas.Get(faces[g.face], g.glyph, bucket, false, numerals);
+        }
+    }
+
     /// <summary>
     /// Draws text that is not a widget (the notice banner) as <see cref="Draw(UiLabel, Vector2, float, float, Lanesplit.Platform.Color)"/>
     /// draws a label: wrapped at <paramref name="wrapWidth"/> UI units (none when 0) and centred in <paramref name="height"/>.

@@ -94,13 +94,18 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
             return;
         }
         Raylib_cs.Color tint = Rendering.DesktopColor.ToRaylib(color);
+        if (sprite.angle != 0f)
+        {
+            DrawTurned(sprite, px, tint, scale);
+            return;
+        }
         if (sprite.spriteName.Length == 0)
         {
             Rectangle drawn = sprite.fillDirection == FillDirection.Vertical
                 ? new Rectangle(px.X, px.Y + px.Height * (1 - fill), px.Width, px.Height * fill)
                 : new Rectangle(px.X, px.Y, px.Width * fill, px.Height);
             float s = MathF.Abs(sprite.transform.lossyScale.Y);
-            DrawRounded(drawn, sprite.cornerRadius * scale * s, tint, ring: false);
+            DrawRounded(drawn, sprite.cornerRadius * scale * s, tint, ring: sprite.hollow);
             return;
         }
         if (sprite.Rendered is { } pixels)
@@ -141,6 +146,29 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
             }
         }
         Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>
+    /// A sprite turned about its pivot point: the whole picture (or, for a plain rectangle, a square-cornered
+    /// one) rotated by raylib about that point; fills are not cut on a turned sprite.
+    /// </summary>
+    private void DrawTurned(UiSprite sprite, Rectangle px, Raylib_cs.Color tint, float scale)
+    {
+        Vector3 p = sprite.transform.position;
+        UiRect r = sprite.ScreenRect;
+        var origin = new Vector2((p.X - r.xMin) * scale, (r.yMax - p.Y) * scale);
+        var dst = new Rectangle(px.X + origin.X, px.Y + origin.Y, px.Width, px.Height);
+        float degrees = -sprite.angle * (180f / MathF.PI);
+        if (sprite.spriteName.Length == 0)
+        {
+            Raylib.DrawTexturePro(_shapes, new Rectangle(ShapeRadius - 2, ShapeRadius - 2, 4, 4), dst, origin, degrees, tint);
+            return;
+        }
+        string name = sprite.IsMissing ? UiAtlas.Placeholder : sprite.spriteName;
+        if (_atlas.TryGet(name, px.Height, out Texture2D texture, out Rectangle src))
+        {
+            Raylib.DrawTexturePro(texture, src, dst, origin, degrees, tint);
+        }
     }
 
     /// <summary>
@@ -292,24 +320,55 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
             return;
         }
         float x0 = r.X, y0 = r.Y, x1 = r.X + r.Width, y1 = r.Y + r.Height;
-        Raylib.DrawTexturePro(_shapes, new Rectangle(ox, 0, d, d), new Rectangle(x0, y0, rad, rad), Vector2.Zero, 0f, tint);
-        Raylib.DrawTexturePro(_shapes, new Rectangle(ox + d, 0, d, d), new Rectangle(x1 - rad, y0, rad, rad), Vector2.Zero, 0f, tint);
-        Raylib.DrawTexturePro(_shapes, new Rectangle(ox, d, d, d), new Rectangle(x0, y1 - rad, rad, rad), Vector2.Zero, 0f, tint);
-        Raylib.DrawTexturePro(_shapes, new Rectangle(ox + d, d, d, d), new Rectangle(x1 - rad, y1 - rad, rad, rad), Vector2.Zero, 0f, tint);
+        // The pieces go straight into one batch of quads: a call through the drawing library per piece costs
+        // far more than the piece, and the ride's HUD draws dozens of these a frame.
+        Rlgl.SetTexture(_shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        ShapeQuad(new Rectangle(ox, 0, d, d), new Rectangle(x0, y0, rad, rad), tint);
+        ShapeQuad(new Rectangle(ox + d, 0, d, d), new Rectangle(x1 - rad, y0, rad, rad), tint);
+        ShapeQuad(new Rectangle(ox, d, d, d), new Rectangle(x0, y1 - rad, rad, rad), tint);
+        ShapeQuad(new Rectangle(ox + d, d, d, d), new Rectangle(x1 - rad, y1 - rad, rad, rad), tint);
         if (ring)
         {
             // The ring's straight sides: thin strips cut across the ring's left and top edges.
             var side = new Rectangle(ox, d - 1, d, 2);
             var top = new Rectangle(ox + d - 1, 0, 2, d);
-            Raylib.DrawTexturePro(_shapes, top, new Rectangle(x0 + rad, y0, r.Width - 2 * rad, rad), Vector2.Zero, 0f, tint);
-            Raylib.DrawTexturePro(_shapes, top with { Y = d, Height = d }, new Rectangle(x0 + rad, y1 - rad, r.Width - 2 * rad, rad), Vector2.Zero, 0f, tint);
-            Raylib.DrawTexturePro(_shapes, side, new Rectangle(x0, y0 + rad, rad, r.Height - 2 * rad), Vector2.Zero, 0f, tint);
-            Raylib.DrawTexturePro(_shapes, side with { X = ox + d, Width = d }, new Rectangle(x1 - rad, y0 + rad, rad, r.Height - 2 * rad), Vector2.Zero, 0f, tint);
+            ShapeQuad(top, new Rectangle(x0 + rad, y0, r.Width - 2 * rad, rad), tint);
+            ShapeQuad(top with { Y = d, Height = d }, new Rectangle(x0 + rad, y1 - rad, r.Width - 2 * rad, rad), tint);
+            ShapeQuad(side, new Rectangle(x0, y0 + rad, rad, r.Height - 2 * rad), tint);
+            ShapeQuad(side with { X = ox + d, Width = d }, new Rectangle(x1 - rad, y0 + rad, rad, r.Height - 2 * rad), tint);
+        }
+        else
+        {
+            ShapeQuad(solid, new Rectangle(x0 + rad, y0, r.Width - 2 * rad, r.Height), tint);
+            ShapeQuad(solid, new Rectangle(x0, y0 + rad, rad, r.Height - 2 * rad), tint);
+            ShapeQuad(solid, new Rectangle(x1 - rad, y0 + rad, rad, r.Height - 2 * rad), tint);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>One piece of the shapes texture (pixels <paramref name="src"/>) over window pixels <paramref name="dst"/>, inside a quad batch.</summary>
+    private void ShapeQuad(Rectangle src, Rectangle dst, Raylib_cs.Color tint)
+    {
+        if (dst.Width <= 0 || dst.Height <= 0)
+        {
             return;
         }
-        Raylib.DrawTexturePro(_shapes, solid, new Rectangle(x0 + rad, y0, r.Width - 2 * rad, r.Height), Vector2.Zero, 0f, tint);
-        Raylib.DrawTexturePro(_shapes, solid, new Rectangle(x0, y0 + rad, rad, r.Height - 2 * rad), Vector2.Zero, 0f, tint);
-        Raylib.DrawTexturePro(_shapes, solid, new Rectangle(x1 - rad, y0 + rad, rad, r.Height - 2 * rad), Vector2.Zero, 0f, tint);
+        Rlgl.CheckRenderBatchLimit(4);
+        float iw = 1f / _shapes.Width, ih = 1f / _shapes.Height;
+        float u0 = src.X * iw, v0 = src.Y * ih, u1 = (src.X + src.Width) * iw, v1 = (src.Y + src.Height) * ih;
+        float x0 = dst.X, y0 = dst.Y, x1 = dst.X + dst.Width, y1 = dst.Y + dst.Height;
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x1, y0);
     }
 
     private void DrawFocusMark(float scale)

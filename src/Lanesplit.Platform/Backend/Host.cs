@@ -47,6 +47,15 @@ public interface ITextMeasure
     Vector2 Measure(string text, float fontSize) => Measure(text.AsSpan(), fontSize);
 
     Vector2 MeasureWrapped(string text, float fontSize, float wrapWidth) => MeasureWrapped(text.AsSpan(), fontSize, wrapWidth);
+
+    /// <summary>
+    /// Readies the text's glyphs at the size it will be drawn (outlined or not, and every digit when it holds
+    /// one), so that a label shown for the first time in the middle of a ride costs nothing then. A backend
+    /// that keeps no glyph pictures does nothing.
+    /// </summary>
+    void Prepare(ReadOnlySpan<char> text, float fontSize, bool outline)
+    {
+    }
 }
 
 /// <summary>

@@ -16,8 +16,17 @@ public sealed class UiSprite : Widget
 
     public FillDirection fillDirection = FillDirection.Horizontal;
 
+    /// <summary>A plain rectangle drawn as its rounded outline only (a rim around a panel), not filled.</summary>
+    public bool hollow;
+
     /// <summary>Keeps the sprite's own proportions inside the rectangle.</summary>
     public bool preserveAspect;
+
+    /// <summary>
+    /// Turn about the sprite's pivot point, radians, anticlockwise on the screen (a slash across a line of
+    /// text). A turned plain rectangle is drawn with square corners; hits and clipping use the unturned rectangle.
+    /// </summary>
+    public float angle;
 
     private string? _resolvedName;
     private int _resolvedVersion = -1;

@@ -79,7 +79,7 @@ public static class BenchSim
         // A rider who has seen the first-time hints: the high-speed one would pause the ride for an OK.
         PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialBrake = PlayerStats.everShownTutorialTimeLeft = true;
         PlayerStats.everShownTutorialWheelie = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
-        Hud.InGameHUDManager.withText = false;
+        Hud.InGameHUDManager.withHud = false;
         Hud.InGameHUDManager.resetAfterEveryEnd = true;
         SceneManager.LoadScene(Utility.RideSceneName(location, TimeOfDay.Noon));
 

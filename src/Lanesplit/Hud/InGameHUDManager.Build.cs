@@ -92,11 +92,16 @@ public sealed partial class InGameHUDManager
         return l;
     }
 
+    /// <summary>
+    /// A dark glass panel with a faint rim. The rim is an outline over the fill, not a second panel under it:
+    /// the ride draws these over the road every frame, and each covered pixel is paid for.
+    /// </summary>
     private static UiSprite Glassy(Transform parent, string name, Vector2 pos, Vector2 size, float radius = 16f, int depth = 0)
     {
-        UiSprite edge = UiBuild.Sprite(parent, name, pos, size + new Vector2(2, 2), GlassEdge, "", radius + 1f, depth);
-        UiBuild.Sprite(edge.transform, "Fill", Vector2.Zero, size, Glass, "", radius, depth + 1);
-        return edge;
+        UiSprite fill = UiBuild.Sprite(parent, name, pos, size, Glass, "", radius, depth);
+        UiSprite rim = UiBuild.Sprite(fill.transform, "Rim", Vector2.Zero, size, GlassEdge, "", radius, depth + 1);
+        rim.hollow = true;
+        return fill;
     }
 
     /// <summary>
@@ -129,7 +134,7 @@ public sealed partial class InGameHUDManager
         Transform r = root.transform;
         GameObject overlays = UiBuild.Root("RideOverlays", 2);
         BuildOverlays(overlays.transform);
-        if (showText)
+        if (showHud)
         {
             BuildReadouts(r);
             BuildMissionPanel(r);
@@ -137,6 +142,8 @@ public sealed partial class InGameHUDManager
         BuildControls(r);
         BuildCloseCalls(r);
         lblCountdown = Text(r, "lblCountdown", "", new Vector2(0, 90), 150f, UiBuild.Palette.Accent, depth: 8, outline: true);
+        // A ride without its HUD keeps the buttons' logic (the keys still do everything) but draws none of it.
+        root.SetActive(showHud);
         GameObject panels = UiBuild.Root("RidePanels", 20);
         Transform p = panels.transform;
         modalBackground1 = UiBuild.Sprite(p, "ModalBackground1", Vector2.Zero, new Vector2(6000, 3000), Color.clear, depth: 0);
@@ -171,9 +178,10 @@ public sealed partial class InGameHUDManager
         // The score, top centre, with the boost and the combo under it.
         Transform tc = UiBuild.Anchored(r, "Top", UiEdge.Top, new Vector2(0, -28));
         Transform score = Group(tc, "ScoreGroup", new Vector2(0, -50));
-        Glassy(score, "bckScore", Vector2.Zero, new Vector2(330, 96), 18f);
-        Text(score, "lblScoreCaption", LanguageHelper.GetScoreText(), new Vector2(0, 28), 20f, Caption).maxWidth = 300f;
-        lblScoreValue = Text(score, "lblScoreValue", "0", new Vector2(0, -10), 54f, textOrangeColor);
+        // The score draws above the combo, which slides out from under it.
+        Glassy(score, "bckScore", Vector2.Zero, new Vector2(330, 96), 18f, 4);
+        Text(score, "lblScoreCaption", LanguageHelper.GetScoreText(), new Vector2(0, 28), 20f, Caption, depth: 6).maxWidth = 300f;
+        lblScoreValue = Text(score, "lblScoreValue", "0", new Vector2(0, -10), 54f, textOrangeColor, depth: 6);
         lblScoreValue.maxWidth = 310f;
         scoreOneBoost = Boost(score, "scoreOneBoost", 1);
         scoreTwoBoost = Boost(score, "scoreTwoBoost", 2);
@@ -188,7 +196,7 @@ public sealed partial class InGameHUDManager
         UiBuild.Sprite(combo, "ComboTrack", new Vector2(0, -17), new Vector2(164, 6), UiBuild.Palette.Track, "", 3f, 2);
         sldComboProgress = UiBuild.Sprite(combo, "sldComboProgress", new Vector2(-82, -17), new Vector2(164, 6), textGreenColor, "", 3f, 3);
         sldComboProgress.pivot = Pivot.Left;
-        comboMover = Mover(combo, ScreenOrientation.Top, 400f);
+        comboMover = Mover(combo, ScreenOrientation.Top, 90f);
 
         // Distance and pause, top right.
         Transform tr = UiBuild.Anchored(r, "TopRight", UiEdge.TopRight, new Vector2(-28, -28));
@@ -210,27 +218,27 @@ public sealed partial class InGameHUDManager
         lblDistanceUnit = Text(distance, "lblDistanceUnit", Globals.speedUnit == SpeedUnit.Mph ? "MI." : "KM", new Vector2(58, -16), 22f, Caption, TextAlignment.Left);
         distanceGroupMover = Mover(distance, ScreenOrientation.Right, 560f);
 
-        // The streaks, down the left side.
-        Transform left = UiBuild.Anchored(r, "Left", UiEdge.Left, new Vector2(28, 0));
-        highSpeedMover = Streak(left, "HighSpeedGroup", new Vector2(130, 110), LanguageHelper.GetHighSpeedText(), textOrangeColor, out UiLabel hs);
+        // Everything stays in the band of sky above the horizon and off the middle of the view: the road ahead
+        // and the cockpit's own dials below it are never covered. The streaks stand under the distance.
+        highSpeedMover = Streak(tr, "HighSpeedGroup", new Vector2(-130, -133), LanguageHelper.GetHighSpeedText(), textOrangeColor, out UiLabel hs);
         lblHighSpeedValue = hs;
-        opposingLaneMover = Streak(left, "OpposingLaneGroup", new Vector2(130, 40), LanguageHelper.GetOppositeLaneText(), textRedColor, out UiLabel ol);
+        opposingLaneMover = Streak(tr, "OpposingLaneGroup", new Vector2(-130, -199), LanguageHelper.GetOppositeLaneText(), textRedColor, out UiLabel ol);
         lblOpposingLaneValue = ol;
 
-        // The speed, bottom centre, between the two wheelie bars.
-        Transform bc = UiBuild.Anchored(r, "Bottom", UiEdge.Bottom, new Vector2(0, 24));
-        Transform speed = Group(bc, "SpeedGroup", new Vector2(0, 62));
-        Glassy(speed, "bckSpeed", Vector2.Zero, new Vector2(250, 124), 26f);
-        lblSpeedValue = Text(speed, "lblSpeedValue", "0", new Vector2(0, 12), 78f, UiBuild.Palette.Text);
+        // The speed, between the two wheelie bars: under the clock when the ride has one, else in its place.
+        bool clock = GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial;
+        Transform speed = Group(tl, "SpeedGroup", new Vector2(120, clock ? -156f : -50f));
+        Glassy(speed, "bckSpeed", Vector2.Zero, new Vector2(240, 96), 18f);
+        lblSpeedValue = Text(speed, "lblSpeedValue", "0", new Vector2(0, 9), 62f, UiBuild.Palette.Text);
         // The readouts are rewritten from characters all ride long: their buffers are made now, not at the first number.
         foreach (UiLabel? readout in (ReadOnlySpan<UiLabel?>)[lblTimeValue, lblScoreValue, lblDistanceValue, lblHighSpeedValue, lblOpposingLaneValue, lblSpeedValue])
         {
             readout?.ReserveText(HudText.DefaultCapacity);
         }
-        lblSpeedUnit = Text(speed, "lblSpeedUnit", Globals.speedUnit == SpeedUnit.Mph ? "MPH" : "KMH", new Vector2(0, -40), 22f, Caption);
-        wheelieProgressLeft = WheelieBar(speed, "wheelieProgressLeft", -104f);
-        wheelieProgressRight = WheelieBar(speed, "wheelieProgressRight", 104f);
-        speedGroupMover = Mover(speed, ScreenOrientation.Bottom, 260f);
+        lblSpeedUnit = Text(speed, "lblSpeedUnit", Globals.speedUnit == SpeedUnit.Mph ? "MPH" : "KMH", new Vector2(0, -31), 20f, Caption);
+        wheelieProgressLeft = WheelieBar(speed, "wheelieProgressLeft", -100f);
+        wheelieProgressRight = WheelieBar(speed, "wheelieProgressRight", 100f);
+        speedGroupMover = Mover(speed, ScreenOrientation.Left, 420f);
     }
 
     private static UiSprite Boost(Transform parent, string name, int chevrons)
@@ -251,14 +259,14 @@ public sealed partial class InGameHUDManager
         UiBuild.Sprite(g, "Accent", new Vector2(-124, 0), new Vector2(6, 40), accent, "", 3f, 3);
         Text(g, "lblCaption", caption, new Vector2(-110, 0), 20f, Caption, TextAlignment.Left).maxWidth = 140f;
         value = Text(g, "lblValue", "0.0", new Vector2(116, 0), 34f, accent, TextAlignment.Right);
-        return Mover(g, ScreenOrientation.Left, 420f);
+        return Mover(g, ScreenOrientation.Right, 420f);
     }
 
     private static UiSprite WheelieBar(Transform parent, string name, float x)
     {
         Transform g = Group(parent, name + "Group", new Vector2(x, 0));
-        UiBuild.Sprite(g, name + "Track", Vector2.Zero, new Vector2(12, 96), UiBuild.Palette.Track, "", 6f, 2);
-        UiSprite bar = UiBuild.Sprite(g, name, new Vector2(0, -48), new Vector2(12, 96), wheelieChargingColor, "", 6f, 3);
+        UiBuild.Sprite(g, name + "Track", Vector2.Zero, new Vector2(10, 72), UiBuild.Palette.Track, "", 5f, 2);
+        UiSprite bar = UiBuild.Sprite(g, name, new Vector2(0, -36), new Vector2(10, 72), wheelieChargingColor, "", 5f, 3);
         bar.pivot = Pivot.Bottom;
         bar.fillDirection = FillDirection.Vertical;
         bar.fillAmount = 0f;
@@ -397,6 +405,39 @@ public sealed partial class InGameHUDManager
         }
     }
 
+    /// <summary>
+    /// Readies the glyphs of every readout and caption of the HUD, the hidden ones too (the combo, the streaks,
+    /// the floating "+N"), so the first close call or combo of a ride draws without stopping to make them.
+    /// </summary>
+    private void PrepareText()
+    {
+        if (!showHud || lblCountdown?.transform.root is not { } root)
+        {
+            return;
+        }
+        PrepareText(root);
+        foreach (UiLabel? l in closeCallTexts)
+        {
+            if (l is not null)
+            {
+                Host.Text.Prepare("+0.", l.fontSize, l.outline);
+            }
+        }
+    }
+
+    private static void PrepareText(Transform t)
+    {
+        if (t.gameObject.GetComponent<UiLabel>() is { } label)
+        {
+            Host.Text.Prepare(label.textSpan, label.fontSize, label.outline);
+        }
+        IReadOnlyList<Transform> children = t.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            PrepareText(children[i]);
+        }
+    }
+
     // ---- Close-call texts, overlays ----
 
     private void BuildCloseCalls(Transform r)
@@ -448,7 +489,7 @@ public sealed partial class InGameHUDManager
     private void BuildMissionPanel(Transform r)
     {
         Transform tc = UiBuild.Anchored(r, "TopMission", UiEdge.Top, new Vector2(0, -28));
-        Transform g = Group(tc, "MissionGroup", new Vector2(0, -190));
+        Transform g = Group(tc, "MissionGroup", new Vector2(0, -202));
         Glassy(g, "bckMission", Vector2.Zero, new Vector2(560, 84), 18f);
         missionLabel = Text(g, "missionLabel", "", new Vector2(0, 22), 20f, UiBuild.Palette.Accent);
         missionLabel.maxWidth = 520f;
@@ -604,13 +645,13 @@ public sealed partial class InGameHUDManager
         _cashLabels[5]!.maxWidth = 160f;
 
         // The bonus lines slide in beside the total.
-        Transform tod = Group(t, "TimeOfDayBonus", new Vector2(-140, -192));
+        Transform tod = Group(t, "TimeOfDayBonus", new Vector2(-140, -204));
         UiBuild.Sprite(tod, "bck", Vector2.Zero, new Vector2(300, 44), UiBuild.Palette.Accent, "", 22f, 4);
         lblGameOverTotalTimeOfDay = Text(tod, "lblGameOverTotalTimeOfDay", "", Vector2.Zero, 24f, UiBuild.Palette.Backdrop, depth: 6);
         lblGameOverTotalTimeOfDay.outline = false;
         lblGameOverTotalTimeOfDay.maxWidth = 280f;
         timeOfDayMover = Mover(tod, ScreenOrientation.Bottom, 500f);
-        Transform dbl = Group(t, "DoubleBonus", new Vector2(-140, -192));
+        Transform dbl = Group(t, "DoubleBonus", new Vector2(-140, -204));
         UiBuild.Sprite(dbl, "bck", Vector2.Zero, new Vector2(300, 44), Green, "", 22f, 4);
         lblGameOverTotalDouble = Text(dbl, "lblGameOverTotalDouble", "", Vector2.Zero, 24f, Color.white, depth: 6);
         lblGameOverTotalDouble.maxWidth = 280f;
@@ -645,6 +686,9 @@ public sealed partial class InGameHUDManager
         btnGameOverNext.gameObject.SetActive(false);
         _gameOverMovers[3] = Mover(b, ScreenOrientation.Bottom, 500f);
         panel.defaultFocus = btnGameOverHome;
+        // The sparkles fly over the whole results screen, so they shake with it and draw above its panels.
+        sparkle = new GameObject("Sparkle", t).AddComponent<HudSparkle>();
+        sparkle.Build(20);
         panel.gameObject.SetActive(false);
 
         // The offer, under the summary.
@@ -684,7 +728,8 @@ public sealed partial class InGameHUDManager
         imgFeatureBig = UiBuild.Icon(t, "imgFeatureBig", "endless", new Vector2(-70, 50), 130f, null, 5);
         imgFeatureSmall = UiBuild.Icon(t, "imgFeatureSmall", "oneway", new Vector2(70, 50), 130f, null, 5);
         imgFeatureSquare = UiBuild.Icon(t, "imgFeatureSquare", "wheelie", new Vector2(0, 50), 130f, null, 5);
-        imgFeatureBike = UiBuild.Icon(t, "imgFeatureBike", "star", new Vector2(0, 50), 130f, UiBuild.Palette.Accent, 5);
+        imgFeatureBike = UiBuild.Sprite(t, "imgFeatureBike", new Vector2(0, 50), new Vector2(250, 140), Color.white, "bikeSide", 0f, 5);
+        imgFeatureBike.preserveAspect = true;
         lblFeatureLine = Text(t, "lblFeatureLine", "", new Vector2(0, -50), 34f, UiBuild.Palette.Text, depth: 5);
         lblFeatureLine.maxWidth = 540f;
         btnFeatureUnlockOk = Button(t, "btnFeatureUnlockOk", LanguageHelper.GetOkText(), new Vector2(0, -140), new Vector2(220, 68), OnFeatureUnlockOkClicked, accent: true);
@@ -694,7 +739,9 @@ public sealed partial class InGameHUDManager
 
     private void BuildHints(Transform hud, Transform p)
     {
-        UiPanel hint = UiBuild.Panel(hud, "PanelHint", new Vector2(0, 36), 7);
+        // Above the horizon; a career ride's mission panel is there, so its hints sit just under the panel.
+        float hintY = GameStateManager.gameMode == GameMode.Career ? 42f : 118f;
+        UiPanel hint = UiBuild.Panel(hud, "PanelHint", new Vector2(0, hintY), 7);
         UiSprite bubble = Glassy(hint.transform, "Bubble", Vector2.Zero, new Vector2(620, 86), 22f, 1);
         UiBuild.Sprite(bubble.transform, "Accent", new Vector2(-300, 0), new Vector2(8, 60), UiBuild.Palette.Accent, "", 4f, 4);
         lblHint = Text(hint.transform, "lblHint", "", Vector2.Zero, 28f, UiBuild.Palette.Text, depth: 5);

@@ -64,7 +64,7 @@ public sealed partial class InGameHUDManager
         {
             float v = bike.GetSpeedKmh();
             bool high = v >= GameStateManager.minOvertakeSpeed;
-            if (showText)
+            if (showHud)
             {
                 Readouts(gm, bike, v);
             }
@@ -73,7 +73,7 @@ public sealed partial class InGameHUDManager
             SetMover(comboMover, counts && gm.combo > 1);
             SetMover(highSpeedMover, counts && high);
             SetMover(opposingLaneMover, counts && bike.isOnOppositeLane && v >= 30f);
-            if (showText)
+            if (showHud)
             {
                 Streaks(gm);
             }
@@ -278,7 +278,7 @@ public sealed partial class InGameHUDManager
 
     private void SetComboText(int combo)
     {
-        if (showText && lblComboValue is not null)
+        if (showHud && lblComboValue is not null)
         {
             _comboText.Buffer[0] = 'x';
             combo.TryFormat(_comboText.Buffer[1..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
@@ -291,7 +291,7 @@ public sealed partial class InGameHUDManager
     {
         curCloseCallTextNo = (curCloseCallTextNo + 1) % CloseCallSlots;
         int i = curCloseCallTextNo;
-        if (!showText || closeCallTexts[i] is not { } label)
+        if (!showHud || closeCallTexts[i] is not { } label)
         {
             return;
         }

@@ -117,7 +117,7 @@ public sealed partial class InGameHUDManager
         {
             SetShown(lblGameOverNegativeResult, false);
             ShowPositive(LanguageHelper.GetHighScoreText(), 0.5f);
-            ShakePanel(MenuGlobals.animationDuration + 0.5f);
+            ShakePanel(MenuGlobals.animationDuration + 0.5f, SparkleLocation.HighScore);
             levelDelay = 0.3f;
         }
         else if (GameStateManager.gameMode == GameMode.TimeTrial)
@@ -412,7 +412,7 @@ public sealed partial class InGameHUDManager
                 SetShown(lblGameOverLevel, false);
                 Set(lblGameOverLevelUpper, Utility.IntToStr(r.levelAfter));
                 SetShown(lblGameOverLevelUpper, true);
-                ShakePanel(MenuGlobals.animationDelay + MenuGlobals.animationDuration);
+                ShakePanel(MenuGlobals.animationDelay + MenuGlobals.animationDuration, SparkleLocation.Level);
                 Set(lblLevelRewardDesc, LanguageHelper.GetLevelUpRewardDescText(r.levelAfter));
                 Set(lblLevelRewardCash, Utility.IntToStr(r.levelAwardCash));
                 Set(lblLevelRewardGold, Utility.IntToStr(r.levelAwardGold));
@@ -640,6 +640,10 @@ public sealed partial class InGameHUDManager
     private void ShowFeatureBike(MotorProperties bike)
     {
         Set(lblFeatureLine, bike.nickName);
+        if (imgFeatureBike is not null)
+        {
+            Menus.MenuThumbnail.ShowBike(imgFeatureBike, bike);
+        }
         MenuGlobals.bikeIdToBeShown = bike.uniqueId;
     }
 
@@ -663,10 +667,14 @@ public sealed partial class InGameHUDManager
             _strikeTimer -= dt;
             if (_strikeTimer <= 0f && lblGameOverNegativeResult is { } negative && imgMissionCompletedLine is { } line)
             {
+                // A slash across the line: from below its left end up to above its right end, 40 units of rise.
                 _strikeTarget = negative.printedSize.X + 20f;
                 _strikeWidth = 2f;
                 line.width = 2f;
-                line.transform.localPosition = new Vector3(-_strikeTarget * 0.5f, line.transform.localPosition.Y, 0f);
+                line.angle = MathF.Atan(40f / _strikeTarget);
+                Vector3 at = negative.transform.localPosition;
+                line.transform.localPosition = new Vector3(at.X - _strikeTarget * 0.5f, at.Y - StrikeDrop, 0f);
+                line.alpha = 1f;
                 line.gameObject.SetActive(true);
                 _strikeTimer = -2f;
             }
@@ -681,7 +689,7 @@ public sealed partial class InGameHUDManager
                 _strikeTimer = -1f;
                 _fadeNegative = 0f;
                 ShowPositive(LanguageHelper.GetMissionCompletedText(), 0f);
-                ShakePanel(MenuGlobals.animationDuration);
+                ShakePanel(MenuGlobals.animationDuration, SparkleLocation.HighScore);
             }
         }
         if (_fadeNegative >= 0f && lblGameOverNegativeResult is { } neg)
@@ -703,6 +711,9 @@ public sealed partial class InGameHUDManager
             }
         }
     }
+
+    /// <summary>How far below the struck line's middle the slash starts (and above it ends).</summary>
+    public const float StrikeDrop = 20f;
 
     private float _fadeNegative = -1f;
     private float _positiveGrow = -1f;
@@ -733,8 +744,33 @@ public sealed partial class InGameHUDManager
         }
     }
 
-    /// <summary>Shakes the game-over panel after a delay, with the hit and explosion sounds.</summary>
-    public void ShakePanel(float delay) => _shakeTimer = delay;
+    /// <summary>Shakes the game-over panel after a delay, with the hit and explosion sounds and a burst of sparkles where asked.</summary>
+    public void ShakePanel(float delay, SparkleLocation sparkleAt)
+    {
+        _shakeTimer = delay;
+        _sparkleAt = sparkleAt;
+    }
+
+    private SparkleLocation _sparkleAt;
+
+    /// <summary>The results' sparkle burst (none on a HUD built without the results).</summary>
+    public HudSparkle? sparkle;
+
+    private void PlaySparkle(SparkleLocation at)
+    {
+        UiLabel? label = at switch
+        {
+            SparkleLocation.HighScore => lblGameOverPositiveResult,
+            SparkleLocation.Level => lblGameOverLevelUpper,
+            _ => null,
+        };
+        if (label is null || sparkle is null || sparkle.transform.parent is not { } root)
+        {
+            return;
+        }
+        Vector3 p = root.InverseTransformPoint(label.transform.position);
+        sparkle.Play(new Vector2(p.X, p.Y));
+    }
 
     private float _shaking = -1f;
 
@@ -748,6 +784,7 @@ public sealed partial class InGameHUDManager
                 _shaking = 0f;
                 HudSounds.Hit();
                 HudSounds.Explosion();
+                PlaySparkle(_sparkleAt);
             }
         }
         if (_shaking >= 0f && gameOverShakeRoot is { } root)
@@ -865,7 +902,7 @@ public sealed partial class InGameHUDManager
         Set(lblGameOverPositiveResult, LanguageHelper.GetMissionCompletedText());
         _fadeNegative = 0f;
         ShowPositive(LanguageHelper.GetMissionCompletedText(), 0f);
-        ShakePanel(MenuGlobals.animationDuration);
+        ShakePanel(MenuGlobals.animationDuration, SparkleLocation.HighScore);
     }
 
     private void SlideInAfter(ref float timer, float dt, int mover)
@@ -896,6 +933,7 @@ public sealed partial class InGameHUDManager
         UpdateStrikeThrough(dt);
         UpdatePositiveResult(dt);
         UpdateShake(dt);
+        sparkle?.Step(dt);
         if (_openLevelRewardTimer > 0f)
         {
             _openLevelRewardTimer -= dt;
@@ -918,11 +956,19 @@ public sealed partial class InGameHUDManager
         {
             _featurePop += Time.unscaledDeltaTime;
             float t = _featurePop / 0.22f;
-            float k = t < 0.5f ? 1f - t : t;
-            line.transform.localScale = new Vector3(Math.Clamp(k, 0.3f, 1f), Math.Clamp(k, 0.3f, 1f), 1f);
+            float k = Math.Clamp(t < 0.5f ? 1f - t : t, 0.3f, 1f);
+            line.transform.localScale = new Vector3(k, k, 1f);
+            if (imgFeatureBike is { } bike)
+            {
+                bike.transform.localScale = new Vector3(k, k, 1f);
+            }
             if (t >= 1f)
             {
                 line.transform.localScale = Vector3.One;
+                if (imgFeatureBike is { } b)
+                {
+                    b.transform.localScale = Vector3.One;
+                }
                 _featurePop = -1f;
                 MenuGlobals.UnblockButtons();
             }

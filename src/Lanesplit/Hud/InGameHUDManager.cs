@@ -9,13 +9,18 @@ public sealed partial class InGameHUDManager : SceneSingleton<InGameHUDManager>
 {
     public const float CountdownStep = 0.5f;
 
-    /// <summary>Readouts and panels on; the benchmark can ride without them (read when the HUD wakes).</summary>
-    public static bool withText;
+    /// <summary>
+    /// The ride's HUD is drawn: readouts, mission panel, on-screen buttons, the 3-2-1 and the close-call texts.
+    /// Off, a ride is seen without them (benchmarks, headless rides, pictures of the road); the pause panel,
+    /// the continue offer and the results still open. Read when the HUD wakes.
+    /// </summary>
+    public static bool withHud;
 
     /// <summary>An endless ride puts the bike back after a crash too, so a benchmark ride goes on.</summary>
     public static bool resetAfterEveryEnd;
 
-    public bool showText = true;
+    /// <summary>This ride's HUD is drawn (<see cref="withHud"/> when it woke).</summary>
+    public bool showHud = true;
     public bool settingsInitialized;
     public bool blinkMotorAfterCountdown;
     public bool isPanelPauseActive;
@@ -57,7 +62,7 @@ public sealed partial class InGameHUDManager : SceneSingleton<InGameHUDManager>
         RideHud.setComboText = SetComboText;
         RideHud.animateCloseCall = AnimateCloseCall;
         RideHud.showThunderFlash = ShowThunderFlash;
-        showText = withText;
+        showHud = withHud;
         BuildHud();
         InitializeSettingsPanel();
     }
@@ -71,6 +76,7 @@ public sealed partial class InGameHUDManager : SceneSingleton<InGameHUDManager>
         AdjustControllerGUI();
         ActivateButtons();
         ApplySteeringRules();
+        PrepareText();
         isContinueActive = false;
         continueTimer = maxContinueTime;
         HideCrashEffects();
@@ -97,7 +103,7 @@ public sealed partial class InGameHUDManager : SceneSingleton<InGameHUDManager>
         UpdateCountdownLabel(real);
         UpdateCloseCallTexts();
         UpdateGameOverSequences();
-        if (gm is not null && showText)
+        if (gm is not null && showHud)
         {
             UpdateGlyphs();
         }
@@ -668,7 +674,7 @@ public sealed partial class InGameHUDManager : SceneSingleton<InGameHUDManager>
 
     internal static void ResetToDefaults()
     {
-        withText = true;
+        withHud = true;
         resetAfterEveryEnd = false;
         saveFailureTold = false;
     }

@@ -1,9 +1,10 @@
 namespace Lanesplit.Hud;
 
 /// <summary>
-/// The lightning flash: a white picture over the whole HUD that rises and falls once or twice while the
-/// scene's ambient light brightens with it, then the light is put back as it was. Runs on scaled time, one
-/// step a frame.
+/// The lightning flash: the HUD's white flash over the whole view rises and falls once or twice while the
+/// scene's ambient light brightens with it, then the light is put back as it was. The flash itself is the
+/// HUD's to draw (<see cref="RideHud.ShowThunderFlash"/>); this only times it. Runs on scaled time, one step
+/// a frame.
 /// </summary>
 public sealed class ThunderFlash : Behaviour
 {
@@ -25,16 +26,6 @@ public sealed class ThunderFlash : Behaviour
     public float alpha { get; private set; }
 
     public bool isFlashing => _phase != Phase.Idle;
-
-    /// <summary>The full-screen picture; made when the HUD wakes (none in headless tests that do not ask).</summary>
-    public UiSprite? picture;
-
-    protected internal override void Awake()
-    {
-        GameObject root = UiBuild.Root("ThunderFlash", 40);
-        picture = UiBuild.Sprite(root.transform, "imgThunder", Vector2.Zero, new Vector2(4000, 2000), new Color(1f, 1f, 1f, 0f), depth: 100);
-        picture.gameObject.SetActive(false);
-    }
 
     /// <summary>Starts a flash: single or double, with its speeds and strengths drawn now.</summary>
     public void AnimateThunder()
@@ -115,17 +106,17 @@ public sealed class ThunderFlash : Behaviour
         return alpha < end;
     }
 
-    private void Show()
+    private void Show() => RideHud.ShowThunderFlash(_phase == Phase.Idle ? 0f : Math.Clamp(alpha, 0f, 1f));
+
+    /// <summary>A flash cut short (the ride left, the weather gone) leaves neither the white nor the light behind.</summary>
+    protected internal override void OnDisable()
     {
-        if (picture is null)
+        if (_phase != Phase.Idle)
         {
-            return;
+            RenderSettings.ambientLight = _ambient0;
+            _phase = Phase.Idle;
+            alpha = 0f;
+            Show();
         }
-        bool on = _phase != Phase.Idle;
-        if (picture.gameObject.activeSelf != on)
-        {
-            picture.gameObject.SetActive(on);
-        }
-        picture.color = new Color(1f, 1f, 1f, Math.Clamp(alpha, 0f, 1f));
     }
 }

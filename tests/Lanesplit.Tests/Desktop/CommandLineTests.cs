@@ -97,6 +97,8 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(10, o.BenchFrames);
         Assert.Equal(new RideChoice(GameMode.TimeTrial, DifficultyMode.OneWay, Location.Winter, TimeOfDay.Evening),
             Parse("--ride", "timetrial, OneWay ,winter,Evening").Options!.Ride);
+        Assert.False(o.NoHud);
+        Assert.True(Parse("--no-hud").Options!.NoHud);
     }
 
     [Fact]

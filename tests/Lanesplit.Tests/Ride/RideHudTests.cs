@@ -214,6 +214,68 @@ public sealed class RideHudTests : RideTestBase
     }
 
     [Fact]
+    public void A_won_missions_goal_is_slashed_from_below_its_left_end_to_above_its_right_then_sparkles()
+    {
+        StartCareer(0);
+        Gm.isMissionCompleted = true;
+        Gm.timeLeft = -1f;
+        RideHud.HandleGameOver();
+        WaitForResults(2);
+        InGameHUDManager hud = Hud;
+        UiSprite line = hud.imgMissionCompletedLine!;
+        UiLabel goal = hud.lblGameOverNegativeResult!;
+        RunUntil(() => line.gameObject.activeSelf, 3, what: "the strike-through");
+        float w = goal.printedSize.X + 20f;
+        Assert.Equal(MathF.Atan(40f / w), line.angle, 4);
+        Vector3 at = goal.transform.localPosition;
+        Assert.Equal(at.X - w / 2f, line.transform.localPosition.X, 2);
+        Assert.Equal(at.Y - InGameHUDManager.StrikeDrop, line.transform.localPosition.Y, 2);
+        // Its far end, turned about the near one, lands as far above the middle as the near end is below.
+        float rise = MathF.Sin(line.angle) * w;
+        Assert.Equal(2f * InGameHUDManager.StrikeDrop, rise, 0);
+
+        float widest = 0f;
+        RunUntil(() =>
+        {
+            widest = Math.Max(widest, line.width);
+            return hud.sparkle!.isPlaying;
+        }, 5, what: "the sparkles");
+        Assert.InRange(widest, (int)w, w + 2f);
+        UiLabel result = hud.lblGameOverPositiveResult!;
+        Assert.True(result.gameObject.activeSelf);
+        Assert.Equal(result.transform.position.X, hud.sparkle!.transform.position.X, 1);
+        Assert.Equal(result.transform.position.Y, hud.sparkle.transform.position.Y, 1);
+        Seconds(HudSparkle.Duration + 0.1);
+        Assert.False(hud.sparkle.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(SparkleLocation.HighScore, "lblGameOverPositiveResult")]
+    [InlineData(SparkleLocation.Level, "lblGameOverLevelUpper")]
+    [InlineData(SparkleLocation.None, null)]
+    public void A_shake_of_the_results_sparkles_where_it_is_asked_to(SparkleLocation at, string? label)
+    {
+        StartRiding(GameMode.Endless);
+        Gm.timeLeft = -1f;
+        InGameHUDManager.resetAfterEveryEnd = false;
+        RideHud.HandleGameOver();
+        WaitForResults(8);
+        InGameHUDManager hud = Hud;
+        Seconds(3);
+        hud.sparkle!.Stop();
+        hud.ShakePanel(0.1f, at);
+        Seconds(0.2);
+        Assert.Equal(label is not null, hud.sparkle.isPlaying);
+        if (label is not null)
+        {
+            Transform target = (label == "lblGameOverLevelUpper" ? hud.lblGameOverLevelUpper! : hud.lblGameOverPositiveResult!).transform;
+            Vector3 sparkleAt = hud.sparkle.transform.position;
+            Assert.True(Vector2.Distance(new Vector2(target.position.X, target.position.Y), new Vector2(sparkleAt.X, sparkleAt.Y)) < 20f,
+                $"the sparkles burst at {sparkleAt}, not at {target.position}");
+        }
+    }
+
+    [Fact]
     public void Reaching_a_level_with_two_new_bikes_announces_one_after_the_other()
     {
         List<MotorProperties> bikes = MotorManager.Instance.motorProperties;
@@ -230,6 +292,12 @@ public sealed class RideHudTests : RideTestBase
         Assert.True(hud.isPanelFeatureUnlockActive);
         Assert.Equal(bikes[3].nickName, hud.lblFeatureLine.text);
         Assert.Equal(bikes[3].uniqueId, MenuGlobals.bikeIdToBeShown);
+        // The bike's own picture, the one the garage's strip shows for it.
+        UiSprite strip = new GameObject("StripPicture").AddComponent<UiSprite>();
+        Lanesplit.Menus.MenuThumbnail.ShowBike(strip, bikes[3]);
+        Assert.True(hud.imgFeatureBike!.gameObject.activeSelf);
+        Assert.Equal((strip.spriteName, strip.color), (hud.imgFeatureBike.spriteName, hud.imgFeatureBike.color));
+        Assert.Equal(Lanesplit.Menus.BikeThumbnails.SpriteName(bikes[3].uniqueId), hud.imgFeatureBike.spriteName);
         RunUntil(() => MenuGlobals.isButtonsReady, 2);
         hud.OnFeatureUnlockOkClicked();
         Assert.False(hud.isPanelFeatureUnlockActive);
@@ -358,6 +426,91 @@ public sealed class RideHudTests : RideTestBase
         Assert.False(ControllerStates.detachBrakes);
         Assert.False(Hud.tglDetachBrakes!.isEnabled);
         Assert.False(Hud.sldSensitivity!.isEnabled);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_ride_without_its_hud_draws_none_of_it_yet_rides_and_pauses(bool withHud)
+    {
+        InGameHUDManager.withHud = withHud;
+        StartRiding(GameMode.Endless);
+        Seconds(1);
+        var ui = new UiDrawList();
+        ui.Build();
+        // The readouts, the on-screen buttons and their key chips all sit under the HUD's own root.
+        bool hudDrawn = false;
+        foreach (UiDrawCommand c in ui.Items)
+        {
+            hudDrawn |= c.widget.transform.root.name == "RideHud";
+        }
+        Assert.Equal(withHud, hudDrawn);
+        Assert.Equal(GameState.Running, GameStateManager.gameState);
+        Assert.False(Utility.IsGamePaused());
+
+        input.SetKey(KeyCode.Escape, true);
+        Frames(1);
+        input.SetKey(KeyCode.Escape, false);
+        Frames(1);
+        Assert.True(Hud.isPanelPauseActive);
+        ui.Build();
+        Assert.Contains(ui.Items.ToArray(), c => c.widget.name == "btnPauseContinue");
+    }
+
+    [Theory]
+    [InlineData(GameMode.Career)]
+    [InlineData(GameMode.Endless)]
+    [InlineData(GameMode.TimeTrial)]
+    public void The_readouts_keep_off_the_road_ahead_and_the_cockpit_and_off_each_other(GameMode mode)
+    {
+        if (mode == GameMode.Career)
+        {
+            StartCareer(0);
+        }
+        else
+        {
+            StartRiding(mode, DifficultyMode.TwoWay);
+        }
+        InGameHUDManager hud = Hud;
+        Seconds(2);
+        // Every readout in at once, as a busy moment of a ride has them.
+        foreach (MenuItemMoverBase? m in (ReadOnlySpan<MenuItemMoverBase?>)[hud.comboMover, hud.highSpeedMover, hud.opposingLaneMover, hud.missionGroupMover])
+        {
+            if (m is not null)
+            {
+                m.isInside = mode == GameMode.Career || m != hud.missionGroupMover;
+                m.SnapToTarget();
+            }
+        }
+        if (mode != GameMode.Career)
+        {
+            hud.panelHint!.SetActive(true);
+        }
+
+        string[] groups = ["TimeLeftGroup", "ScoreGroup", "ComboGroup", "DistanceGroup", "PauseGroup", "HighSpeedGroup", "OpposingLaneGroup", "SpeedGroup", "MissionGroup", "PanelHint"];
+        var shown = new List<(string name, UiRect rect)>();
+        foreach (string g in groups)
+        {
+            Transform? t = hud.lblCountdown!.transform.root.FindDeep(g);
+            if (t is null || !t.gameObject.activeInHierarchy || t.gameObject.GetComponentInChildren<UiSprite>() is not { } back)
+            {
+                continue;
+            }
+            shown.Add((g, back.ScreenRect));
+        }
+        Assert.Contains(shown, s => s.name == "SpeedGroup");
+        Assert.Contains(shown, s => s.name == "HighSpeedGroup");
+        // The road ahead and the cockpit's dials: the middle of the view from just above the horizon down.
+        var view = UiRect.FromCenter(new Vector2(0, -150), new Vector2(640, 420));
+        foreach ((string name, UiRect rect) in shown)
+        {
+            Assert.False(rect.Intersect(view) is { width: > 0, height: > 0 }, $"{name} ({rect}) covers the road or the cockpit");
+            foreach ((string other, UiRect r2) in shown)
+            {
+                Assert.True(name == other || rect.Intersect(r2) is not { width: > 0, height: > 0 }, $"{name} overlaps {other}");
+            }
+        }
+
     }
 
     [Fact]

@@ -66,6 +66,30 @@ public sealed class EffectTests : GameTestBase
     }
 
     [Fact]
+    public void The_lightnings_white_is_the_huds_flash_and_nothing_else_covers_the_view()
+    {
+        EffectManager fx = RainyRide();
+        UiSprite hudFlash = Object.FindObjectOfType<Lanesplit.Hud.InGameHUDManager>()!.thunderFlash!;
+        fx.thunderFlash!.AnimateThunder();
+        var ui = new UiDrawList();
+        float peak = 0f;
+        for (int i = 0; i < 500 && fx.thunderFlash.isFlashing; i++)
+        {
+            fx.thunderFlash.Step(0.02f);
+            Assert.Equal(Math.Clamp(fx.thunderFlash.alpha, 0f, 1f), hudFlash.gameObject.activeSelf ? hudFlash.alpha : 0f, 4);
+            peak = Math.Max(peak, hudFlash.alpha);
+            ui.Build();
+            // Only one picture as large as the view is drawn while it flashes: the HUD's.
+            foreach (UiDrawCommand c in ui.Items)
+            {
+                Assert.True(c.rect.width < 3000f || ReferenceEquals(c.widget, hudFlash), $"{c.widget.name} covers the view");
+            }
+        }
+        Assert.True(peak > 0.2f);
+        Assert.False(hudFlash.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void In_the_tunnels_shadow_the_fog_turns_to_the_tunnels_haze_and_back_to_the_skys_outside()
     {
         EffectManager fx = RainyRide();

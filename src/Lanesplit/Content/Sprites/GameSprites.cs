@@ -15,7 +15,7 @@ public static class GameSprites
             "endless", "timeTrial", "relax", "oneway", "twoway", "highway", "desert", "city", "winter",
             "noon", "evening", "night", "horn2", "wheelie", "look",
             "cash", "gold", "lock", "tick", "close", "arrowLeft", "arrowRight", "arrowUp", "arrowDown",
-            "pause", "play", "settings", "home", "restart", "star",
+            "pause", "play", "settings", "home", "restart", "star", "sparkle",
         ];
         foreach (string n in pictures)
         {

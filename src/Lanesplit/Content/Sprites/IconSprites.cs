@@ -46,6 +46,10 @@ internal static class IconSprites
             Art.Stroke("M0.78 0.5 A0.28 0.28 0 1 1 0.64 0.26", w, L),
             Art.Fill("M0.56 0.08 L0.8 0.22 L0.58 0.4 Z", w));
         yield return Icon("star", Art.Fill(Art.Star(0.5f, 0.54f, 0.46f), w));
+        // A four-pointed twinkle with a bright core: the results' sparkles.
+        yield return Icon("sparkle",
+            Art.Fill("M0.5 0.02 C0.54 0.4 0.6 0.46 0.98 0.5 C0.6 0.54 0.54 0.6 0.5 0.98 C0.46 0.6 0.4 0.54 0.02 0.5 C0.4 0.46 0.46 0.4 0.5 0.02 Z", w),
+            Art.Circle(0.5f, 0.5f, 0.09f, w));
         yield return Icon("sound",
             Art.Fill("M0.12 0.38 L0.3 0.38 L0.52 0.18 L0.52 0.82 L0.3 0.62 L0.12 0.62 Z", w),
             Art.Stroke("M0.64 0.34 A0.2 0.2 0 0 1 0.64 0.66", w, 0.08f),

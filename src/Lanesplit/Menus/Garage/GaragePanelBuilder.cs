@@ -334,8 +334,8 @@ public static class GaragePanelBuilder
             MenuThumbnail th = look.gameObject.AddComponent<MenuThumbnail>();
             UiSprite glow = UiBuild.Sprite(look.transform, "Glow", Vector2.Zero, new Vector2(192, 140), UiBuild.Palette.Accent, "", 16f, 2);
             th.glow = glow.gameObject;
-            th.bikeSprite = UiBuild.Sprite(look.transform, "Bike", new Vector2(0, 12), new Vector2(160, 90), Color.white, BikeThumbnails.SpriteName(m.uniqueId) ?? "bikeSide", 0f, 4);
-            th.bikeSprite.preserveAspect = true;
+            th.bikeSprite = UiBuild.Sprite(look.transform, "Bike", new Vector2(0, 12), new Vector2(160, 90), Color.white, "bikeSide", 0f, 4);
+            MenuThumbnail.ShowBike(th.bikeSprite, m);
             th.lblName = UiBuild.Label(look.transform, "lblName", m.nickName, new Vector2(0, -46), 20f, UiBuild.Palette.Text, 4);
             th.lblName.maxWidth = 170f;
             UiSprite lockBadge = UiBuild.Sprite(look.transform, "Lock", new Vector2(66, 44), new Vector2(36, 36), new Color(0.85f, 0.25f, 0.2f, 1f), "", 18f, 5);

@@ -35,6 +35,17 @@ public sealed class MenuThumbnail : Behaviour
 
     public void SetSelected(bool on) => glow?.SetActive(on);
 
+    /// <summary>
+    /// Shows a bike's small picture, on the strip and wherever else the game shows one (the new-bike panel
+    /// after a ride): its own model in its paint, drawn off screen, or the side view until that is there.
+    /// </summary>
+    public static void ShowBike(UiSprite sprite, MotorProperties bike)
+    {
+        sprite.spriteName = BikeThumbnails.SpriteName(bike.uniqueId) ?? "bikeSide";
+        sprite.color = Color.white;
+        sprite.preserveAspect = true;
+    }
+
     public void SetIndex(int index) => sIndex = index;
 
     public int GetIndex() => sIndex;
