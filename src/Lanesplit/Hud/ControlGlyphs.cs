@@ -20,17 +20,17 @@ public static class ControlGlyphs
         return action.bindings.Length > 0 ? Short(action.bindings[0]) : "";
     }
 
-    /// <summary>The full name of the first control of the action on the device ("Up arrow", "W", "right trigger"), for sentences.</summary>
+    /// <summary>The full name of the first control of the action on the device in the player's language ("Up arrow", "W", "right trigger"), for sentences.</summary>
     public static string LongName(InputAction action, InputDevices device)
     {
         foreach (InputBinding b in action.bindings)
         {
             if ((b.device & device) != 0)
             {
-                return b.ToString();
+                return Menus.KeyTexts.Name(b);
             }
         }
-        return action.bindings.Length > 0 ? action.bindings[0].ToString() : "";
+        return action.bindings.Length > 0 ? Menus.KeyTexts.Name(action.bindings[0]) : "";
     }
 
     /// <summary>The picture of an arrow binding ("arrowUp" …), or null when the control is written as text.</summary>

@@ -96,6 +96,7 @@ public sealed class ControlBindingsTests : MenuTestBase
             Assert.Equal(a.bindings.ToArray(), back);
         }
     }
+
     [Theory]
     [InlineData("German", "Pfeil links", "Strg+Leertaste", "Steuerkreuz links")]
     [InlineData("French", "Flèche gauche", "Ctrl+Espace", "croix gauche")]
@@ -113,6 +114,9 @@ public sealed class ControlBindingsTests : MenuTestBase
         Assert.Equal(dpadLeft, Menu.settingsPanels.bindings.cells[(ControlBindings.Editable.IndexOf(PlayerActions.SteerLeft) * 2) + 1].Label.text);
         Assert.Equal(ctrlSpace, KeyTexts.Name(InputBinding.Key(KeyCode.Space, KeyModifiers.Control)));
         Assert.Equal("W", KeyTexts.Name(InputBinding.Key(KeyCode.W)));
+        // The ride's hints name the control in the same words.
+        Assert.Equal(leftArrow, Lanesplit.Hud.ControlGlyphs.LongName(PlayerActions.SteerLeft, InputDevices.Keyboard));
+        Assert.Equal(dpadLeft, Lanesplit.Hud.ControlGlyphs.LongName(PlayerActions.SteerLeft, InputDevices.PadButtons));
     }
 
     public static TheoryData<string> Languages() => [.. Localization.Languages];
