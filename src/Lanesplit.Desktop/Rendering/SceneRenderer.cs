@@ -41,6 +41,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SkyProgram _sky = new();
     private readonly ParticleProgram _particleProgram = new();
     private readonly VisorProgram _visor = new();
+    private readonly FlareProgram _flareProgram = new();
+    private readonly LensFlare _flare = new();
     private readonly GpuMeshCache _meshes;
     private readonly ParticleBatch _particles = new();
     private readonly FullScreenTriangle _screen = new();
@@ -110,7 +112,9 @@ internal sealed class SceneRenderer : IDisposable
         VisorFold fold = effectAt == 0 ? VisorFold.Into(_cameras[0].postEffect!, _cameras[0].clearFlags) : VisorFold.None;
         for (int i = 0; i < cameraCount; i++)
         {
-            DrawCamera(_cameras[i], width, height, i == 0 ? fold : VisorFold.None);
+            // The visor bends the picture of the camera it is on.
+            float bend = i == effectAt ? _cameras[i].postEffect!.distortion : 0f;
+            DrawCamera(_cameras[i], width, height, i == 0 ? fold : VisorFold.None, bend);
             if (i == effectAt && fold.passNeeded)
             {
                 DrawVisor(_cameras[i].postEffect!, fold.tintFolded, width, height);
@@ -158,7 +162,7 @@ internal sealed class SceneRenderer : IDisposable
         return n;
     }
 
-    private void DrawCamera(Camera cam, int width, int height, in VisorFold visor)
+    private void DrawCamera(Camera cam, int width, int height, in VisorFold visor, float bend)
     {
         CameraView view = CameraView.Of(cam, width / (float)height);
         var viewport = new Vector2(width, height);
@@ -186,8 +190,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         // Front faces reach the screen clockwise (see CameraView), so OpenGL's "front" is what we cull.
         Rlgl.SetCullFace(CameraView.FrontFacesClockwise ? CullGlFront : CullGlBack);
-        SetLights(_lit, ref _litSet, view, sun, spot, tint, vignette);
-        SetLights(_litPlain, ref _litPlainSet, view, sun, spot, tint, vignette);
+        SetLights(_lit, ref _litSet, view, sun, spot, tint, vignette, bend);
+        SetLights(_litPlain, ref _litPlainSet, view, sun, spot, tint, vignette, bend);
         Rlgl.DisableColorBlend();
         DrawQueueItems(_opaque, view, viewport, transparent: false);
         // The opaque world is the bulk of the pixels: let the driver fill them while the rest is recorded.
@@ -218,8 +222,19 @@ internal sealed class SceneRenderer : IDisposable
         Uniform.SetFog(_particleProgram.fog);
         Uniform.Set(_particleProgram.tint, tint);
         Uniform.Set(_particleProgram.vignette, vignette);
+        Uniform.Set(_particleProgram.bend, bend);
         _particles.Draw(view);
         particles += _particles.drawnLastFrame;
+        if (sky)
+        {
+            // The blend first: setting it hands raylib's own batch over, which leaves no shader in use.
+            Rlgl.SetBlendMode(BlendMode.Additive);
+            Rlgl.EnableShader(_flareProgram.Id);
+            Uniform.Set(_flareProgram.tint, tint);
+            Uniform.Set(_flareProgram.vignette, vignette);
+            _flare.Draw(view, skySun, width / (float)height, bend);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
         HandOver();
         Rlgl.DisableVertexArray();
         Rlgl.EnableDepthMask();
@@ -362,11 +377,12 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The frame's lights, fog, tint and vignette into one of the lit programs (which it leaves in use).</summary>
-    private static void SetLights(LitProgram program, ref LitUniforms state, in CameraView view, Light? sun, Light? spot, Vector3 tint, Vector3 vignette)
+    private static void SetLights(LitProgram program, ref LitUniforms state, in CameraView view, Light? sun, Light? spot, Vector3 tint, Vector3 vignette, float bend)
     {
         Rlgl.EnableShader(program.Id);
         state = LitUniforms.Unknown;
         Uniform.SetMatrix(program.viewProj, view.viewProjection);
+        Uniform.Set(program.bend, bend);
         Uniform.Set(program.tint, tint);
         Uniform.Set(program.vignette, vignette);
         Uniform.SetRgb(program.ambient, RenderSettings.ambientLight);
@@ -406,6 +422,13 @@ internal sealed class SceneRenderer : IDisposable
             Material mat = group.key.material;
             GpuMesh mesh = group.key.mesh;
             LitProgram program = group.key.headlit ? _lit : _litPlain;
+            if (transparent && mat.additive != additive)
+            {
+                additive = mat.additive;
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                // Setting a blend mode hands raylib's own batch over, which leaves no shader in use.
+                current = null;
+            }
             if (program != current)
             {
                 Rlgl.EnableShader(program.Id);
@@ -415,11 +438,6 @@ internal sealed class SceneRenderer : IDisposable
             Lanesplit.Platform.Color c = mat.color;
             var color = new Vector4(c.r, c.g, c.b, transparent ? c.a : 1f);
             var surface = new Vector3(IsUnlit(mat.shader) ? 0f : 1f, Emission(mat), mat.additive ? 0f : 1f);
-            if (transparent && mat.additive != additive)
-            {
-                additive = mat.additive;
-                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            }
             if (color != state.color)
             {
                 Uniform.Set(program.color, color);
@@ -557,6 +575,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _particles.Dispose();
+        _flare.Dispose();
+        _flareProgram.Dispose();
         _screen.Dispose();
         _skyRegions.Dispose();
         _lit.Dispose();

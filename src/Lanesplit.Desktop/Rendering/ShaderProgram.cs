@@ -33,7 +33,7 @@ internal abstract class ShaderProgram : IDisposable
 internal sealed class LitProgram : ShaderProgram
 {
     public readonly bool headlight;
-    public readonly int viewProj, instances, color, surface, tint, vignette;
+    public readonly int viewProj, instances, color, surface, tint, vignette, bend;
     public readonly int ambient, sunDir, sunColor, spotPos, spotDir, spotColor, spotCone;
     public readonly FogLocations fog;
 
@@ -47,6 +47,7 @@ internal sealed class LitProgram : ShaderProgram
         surface = Loc("u_surface");
         tint = Loc("u_tint");
         vignette = Loc("u_vignette");
+        bend = Loc("u_bend");
         ambient = Loc("u_ambient");
         sunDir = Loc("u_sunDir");
         sunColor = Loc("u_sunColor");
@@ -83,7 +84,7 @@ internal sealed class SkyProgram : ShaderProgram
 /// <summary>Batched particles.</summary>
 internal sealed class ParticleProgram : ShaderProgram
 {
-    public readonly int mvp, tint, vignette;
+    public readonly int mvp, tint, vignette, bend;
     public readonly FogLocations fog;
 
     public ParticleProgram() : base("particle", ShaderSource.ParticleVertex, ShaderSource.ParticleFragment)
@@ -91,7 +92,20 @@ internal sealed class ParticleProgram : ShaderProgram
         mvp = Loc("u_mvp");
         tint = Loc("u_tint");
         vignette = Loc("u_vignette");
+        bend = Loc("u_bend");
         fog = new FogLocations(Loc("u_fog"), Loc("u_fogColor"));
+    }
+}
+
+/// <summary>The lens flare and the glare of bright lamps.</summary>
+internal sealed class FlareProgram : ShaderProgram
+{
+    public readonly int tint, vignette;
+
+    public FlareProgram() : base("flare", ShaderSource.FlareVertex, ShaderSource.FlareFragment)
+    {
+        tint = Loc("u_tint");
+        vignette = Loc("u_vignette");
     }
 }
 

@@ -28,12 +28,41 @@ internal static class ShaderSource
     /// </summary>
     private static readonly string VignetteFunction = """
         uniform vec3 u_vignette;   // 1 / the window's width and height, the visor's intensity (0: no vignette here)
-        float vignette()
+        vec3 vignette()
         {
             vec2 q = (gl_FragCoord.xy * u_vignette.xy - 0.5) * vec2(1.0, 0.8);
-            return 1.0 - u_vignette.z * 0.9 * smoothstep(VIGNETTE_START, 0.42, dot(q, q));
+            // The rim of the visor darkens the picture and, being thicker there, tints it a little cool.
+            return vec3(1.0) - (u_vignette.z * smoothstep(VIGNETTE_START, 0.42, dot(q, q))) * vec3(0.9, 0.86, 0.78);
         }
         """.Replace("VIGNETTE_START", Glsl(VignetteStart), StringComparison.Ordinal);
+
+    /// <summary>
+    /// The visor's curve: toward its rim it pushes the picture outward a little, more the nearer the rim, as a
+    /// curved visor in front of the eye does. It moves the vertices, not the pixels, so it costs nothing per
+    /// pixel and no copy of the picture; and since it only pushes outward, nothing culled as outside the view
+    /// could have come into it. Mirrored on the CPU by <see cref="VisorBend"/>.
+    /// </summary>
+    private static readonly string BendFunction = """
+        uniform float u_bend;      // the visor's distortion at its rim (0: none)
+        vec4 visorBend(vec4 p)
+        {
+            if (p.w <= 0.0) return p;
+            vec2 q = p.xy / p.w;
+            float r2 = min(dot(q, q), BEND_REACH);
+            p.xy *= 1.0 + u_bend * r2 * r2;
+            return p;
+        }
+        """.Replace("BEND_REACH", Glsl(BendReach), StringComparison.Ordinal);
+
+    /// <summary>Beyond this <c>dot(q, q)</c> (of normalised device coordinates) the bend grows no more.</summary>
+    public const float BendReach = 1.5f;
+
+    /// <summary>Where a point of the view (normalised device coordinates) shows through the visor.</summary>
+    public static Vector2 VisorBend(Vector2 ndc, float bend)
+    {
+        float r2 = MathF.Min(Vector2.Dot(ndc, ndc), BendReach);
+        return ndc * (1f + bend * r2 * r2);
+    }
 
     /// <summary>Where the vignette begins, as <c>dot(q, q)</c> with q = (uv - 0.5) * (1, 0.8).</summary>
     private const float VignetteStart = 0.12f;
@@ -74,7 +103,7 @@ internal static class ShaderSource
         out vec3 v_spot;           // what the full headlight adds, fogged
         #endif
 
-        """ + FogFunction + """
+        """ + FogFunction + BendFunction + """
 
         void main()
         {
@@ -104,7 +133,7 @@ internal static class ShaderSource
             v_toSpot = vec4(toSpot, dot(n, toSpot));
             v_spot = albedo.rgb * u_spotColor * (u_surface.x * keep) * u_tint;
         #endif
-            gl_Position = u_viewProj * vec4(pos, 1.0);
+            gl_Position = visorBend(u_viewProj * vec4(pos, 1.0));
         }
         """;
 
@@ -204,8 +233,15 @@ internal static class ShaderSource
             if (h <= 0.0) return c;
             if (u_skyFx.y > 0.0)
             {
-                float star = skyHash(floor(d.xy * 300.0 / (d.z + 1.6)));
-                c += vec3(smoothstep(0.992, 1.0, star) * u_skyFx.y * smoothstep(0.03, 0.3, h));
+                // One star in a few of the cells of a grid over the sky, each a small round point at its own
+                // place in its cell and of its own brightness, not the whole cell lit as a square.
+                vec2 sp = d.xy * 190.0 / (d.z + 1.6);
+                vec2 cell = floor(sp);
+                float star = skyHash(cell);
+                vec2 off = vec2(fract(star * 37.0), fract(star * 91.0)) * 0.6 + 0.2;
+                float point = 1.0 - smoothstep(0.06, 0.2, length(sp - cell - off));
+                float bright = smoothstep(0.982, 1.0, star);
+                c += vec3(0.86, 0.9, 1.0) * (bright * point * u_skyFx.y * 1.6 * smoothstep(0.03, 0.3, h));
             }
             if (u_skyFx.x > 0.0)
             {
@@ -289,7 +325,7 @@ internal static class ShaderSource
         out vec2 v_uv;
         out vec4 v_color;
 
-        """ + FogFunction + """
+        """ + FogFunction + BendFunction + """
 
         void main()
         {
@@ -298,7 +334,7 @@ internal static class ShaderSource
             // A drop or a puff right at the visor would fill the view: fade it out before it gets there.
             float near = smoothstep(NEAR_FADE_START, NEAR_FADE_END, dist);
             v_color = vec4(mix(u_fogColor, vertexColor.rgb, fogKeep(dist)) * u_tint, vertexColor.a * near);
-            gl_Position = u_mvp * vec4(vertexPosition, 1.0);
+            gl_Position = visorBend(u_mvp * vec4(vertexPosition, 1.0));
         }
         """.Replace("NEAR_FADE_START", Glsl(ParticleNearFadeStart), StringComparison.Ordinal)
         .Replace("NEAR_FADE_END", Glsl(ParticleNearFadeEnd), StringComparison.Ordinal);
@@ -354,6 +390,67 @@ internal static class ShaderSource
             finalColor = vec4(u_tint * vignette(), 1.0);
         }
         """;
+
+    /// <summary>
+    /// The lens flare and the glare of bright lamps: quads placed straight in normalised device coordinates,
+    /// added onto the picture. Their depth decides what hides them: the sun's glare sits on the far plane, so
+    /// the world in front of the sun covers it pixel by pixel; a lamp's glare sits at the lamp.
+    /// </summary>
+    public const string FlareVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 v_uv;
+        out vec4 v_color;
+        void main()
+        {
+            v_uv = vertexTexCoord;
+            v_color = vertexColor;
+            gl_Position = vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// A glare is a soft core with thin rays across it; a ghost (its quad's coordinates moved by
+    /// <see cref="FlareGhostShift"/>) is a faint disc with a brighter rim, as a lens's reflections are.
+    /// </summary>
+    public static readonly string FlareFragment =
+        """
+        #version 330
+        in vec2 v_uv;
+        in vec4 v_color;
+        uniform vec3 u_tint;       // the visor's tint, when it is folded into the colours
+        out vec4 finalColor;
+        """ + VignetteFunction + """
+
+        void main()
+        {
+            vec2 q = v_uv;
+            float shape;
+            if (q.x > GHOST_HALF)
+            {
+                q.x -= GHOST_SHIFT;
+                float r = length(q);
+                shape = (1.0 - smoothstep(0.78, 1.0, r)) * (0.4 + 0.6 * smoothstep(0.45, 0.92, r));
+            }
+            else
+            {
+                float r = length(q);
+                float core = 1.0 - smoothstep(0.0, 1.0, r);
+                core *= core;
+                float rays = max(1.0 - abs(q.y) * 16.0, 0.0) * (1.0 - abs(q.x))
+                    + 0.6 * max(1.0 - abs(q.x) * 16.0, 0.0) * (1.0 - abs(q.y));
+                shape = core + 0.7 * rays * (1.0 - r * 0.5);
+            }
+            finalColor = vec4(v_color.rgb * u_tint * vignette(), v_color.a * shape);
+        }
+        """.Replace("GHOST_HALF", Glsl(FlareGhostShift * 0.5f), StringComparison.Ordinal)
+        .Replace("GHOST_SHIFT", Glsl(FlareGhostShift), StringComparison.Ordinal);
+
+    /// <summary>How far a ghost's quad coordinates are moved along x to tell it from a glare.</summary>
+    public const float FlareGhostShift = 4f;
 
     /// <summary>How the visor's tint scales every colour under it.</summary>
     public static Vector3 VisorTintFactor(Lanesplit.Platform.Color tint, float intensity)

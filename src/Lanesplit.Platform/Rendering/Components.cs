@@ -39,6 +39,26 @@ public sealed class Light : Behaviour
     protected internal override void OnDisable() => RenderWorld.Lights.Remove(this);
 }
 
+/// <summary>
+/// A bright lamp that dazzles the view at night: the backend draws a glare over it, hidden where something
+/// stands in front of it. A <see cref="directional"/> lamp (a headlight) dazzles only when it points toward
+/// the viewer.
+/// </summary>
+public sealed class LensGlare : Behaviour
+{
+    public Color color = Color.white;
+
+    /// <summary>How big the glare is, as a share of the view's height seen from ten metres.</summary>
+    public float size = 0.12f;
+
+    /// <summary>Shines along the object's forward only.</summary>
+    public bool directional;
+
+    protected internal override void OnEnable() => RenderWorld.Glares.Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Glares.Remove(this);
+}
+
 public enum CameraClearFlags
 {
     Sky = 0,
@@ -125,6 +145,9 @@ public sealed class PostEffect(string shader)
     public float intensity { get; set; } = 1f;
 
     public Color tint { get; set; } = Color.white;
+
+    /// <summary>How much the effect bends the picture toward its rim (0: not at all).</summary>
+    public float distortion { get; set; }
 }
 
 public enum FogMode
@@ -186,6 +209,9 @@ public static class RenderSettings
     /// </summary>
     public static bool skyAfterWorld;
 
+    /// <summary>How strongly the sun's lens flare shows, 0 (not at all) to 1: the weather's and the tunnel's say.</summary>
+    public static float lensFlare;
+
     /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
     static RenderSettings() => Reset();
 
@@ -210,6 +236,7 @@ public static class RenderSettings
         skyBackdropColor = new Color(0.5f, 0.55f, 0.6f);
         skyBackdropLights = 0f;
         skyAfterWorld = false;
+        lensFlare = 0f;
     }
 }
 
@@ -239,6 +266,9 @@ public static class RenderWorld
     public static readonly List<Camera> Cameras = new(4);
     public static readonly List<ParticleSystem> ParticleSystems = new(16);
 
+    /// <summary>The lit lamps that dazzle (sized for a busy night road, so lighting one never grows the list).</summary>
+    public static readonly List<LensGlare> Glares = new(512);
+
     /// <summary>
     /// Meshes the backend uploads at once and keeps while they are listed, drawn or not: road pieces waiting
     /// off the road, the hidden part of the traffic pool. So a running ride uploads nothing when they show.
@@ -260,6 +290,7 @@ public static class RenderWorld
         Lights.Clear();
         Cameras.Clear();
         ParticleSystems.Clear();
+        Glares.Clear();
         KeepLoaded.Clear();
         RenderSettings.Reset();
     }

@@ -13,7 +13,7 @@ public sealed class HelmetVisorEffect : Behaviour
 
     public Color visorTint = new(1f, 1f, 1f, 0.5f);
 
-    /// <summary>How much the visor's curve bends the picture at its rim (the renderer leaves the picture straight).</summary>
+    /// <summary>How much the visor's curve bends the picture outward at its rim.</summary>
     public float distortion = 0.02f;
 
     private PostEffect? _effect;
@@ -38,6 +38,7 @@ public sealed class HelmetVisorEffect : Behaviour
         {
             _effect.intensity = visorTexture;
             _effect.tint = visorTint;
+            _effect.distortion = distortion;
         }
     }
 

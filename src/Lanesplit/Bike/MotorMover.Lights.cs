@@ -364,6 +364,8 @@ public sealed partial class MotorMover
             _sun.color = orjDirectionalColor * f;
         }
         float k = Mathf.Clamp01(v);
+        // The sun's flare goes out in the tunnel's shadow with the sun.
+        RenderSettings.lensFlare = GameStateManager.isLensFlareActive ? k * k : 0f;
         if (_rideCamera is not null)
         {
             _rideCamera.farClipPlane = nightCameraFarDistance + k * (orjCameraFarDistance - nightCameraFarDistance);

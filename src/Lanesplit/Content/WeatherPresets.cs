@@ -130,8 +130,9 @@ public static class WeatherPresets
             diffuseColor = new(0.85f, 0.88f, 0.95f),
             sunColor = new(0.55f, 0.64f, 0.9f),
             sunIntensity = 0.45f,
-            sunElevation = 24f,
-            sunAzimuth = 24f,
+            // Low enough to stand in the view, over the road ahead and a little to the right, under the HUD.
+            sunElevation = 10f,
+            sunAzimuth = 16f,
             hasLensFlare = false,
             clouds = 0.18f,
             cloudColor = new(0.16f, 0.18f, 0.27f),

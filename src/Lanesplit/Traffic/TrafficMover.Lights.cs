@@ -77,6 +77,10 @@ public sealed partial class TrafficMover
         _signalLeft = t.FindDeep(SignalLeft)?.gameObject;
         _signalRight = t.FindDeep(SignalRight)?.gameObject;
         _groundLight = t.FindDeep(GroundLight)?.gameObject;
+        // Headlights coming at the rider dazzle: at night fully, in daylight (a flash) less.
+        float glare = GameStateManager.timeOfDay == TimeOfDay.Noon ? 0.55f : 1f;
+        AddGlare(_shortLeft, glare);
+        AddGlare(_shortRight, glare);
 
         bool high = Globals.graphicsQuality == GraphicsQuality.High;
         Transform? shadowHigh = t.FindDeep(ShadowHigh);
@@ -93,6 +97,19 @@ public sealed partial class TrafficMover
         _useGroundLight = _groundLight is not null && Globals.graphicsQuality != GraphicsQuality.Low && GameStateManager.timeOfDay != TimeOfDay.Noon;
         _groundLightMaterial = _groundLight?.GetComponent<MeshRenderer>()?.material;
         ResetLights();
+    }
+
+    /// <summary>The glare a lit headlight throws toward whoever it points at.</summary>
+    private static void AddGlare(GameObject? lamp, float strength)
+    {
+        if (lamp is null)
+        {
+            return;
+        }
+        LensGlare g = lamp.GetComponent<LensGlare>() ?? lamp.AddComponent<LensGlare>();
+        g.directional = true;
+        g.color = new Color(1f, 0.95f, 0.85f) * strength;
+        g.size = 0.13f;
     }
 
     /// <summary>Every lamp off; the road light pool and the rain lights as the ride's settings want them.</summary>

@@ -66,7 +66,7 @@ public sealed class EffectManager : SceneSingleton<EffectManager>
         if (anchor is null && motor is not null)
         {
             anchor = new GameObject("ScrapePos", motor.transform).transform;
-            anchor.localPosition = new Vector3(0.45f, 0.15f, -0.1f);
+            anchor.localPosition = ScrapeSpot;
         }
         _scrapeAnchor = anchor;
         if (anchor is not null)
@@ -237,6 +237,16 @@ public sealed class EffectManager : SceneSingleton<EffectManager>
     /// <summary>How long a splash lives: shorter the faster the bike.</summary>
     public static float SplashLifetime(float kmh) => Math.Clamp(0.5f - 0.01f * kmh, 0.1f, 0.3f);
 
+    /// <summary>
+    /// Where the sparks fly from, on the bike's right (the left mirrors it): where a leaning bike's fairing and
+    /// bar end meet the rail, ahead of the rider and out to the side, so the helmet sees them stream past the
+    /// edge of the view rather than behind it.
+    /// </summary>
+    public static readonly Vector3 ScrapeSpot = new(0.95f, 0.75f, 1.1f);
+
+    /// <summary>The sparks' pull downward, in the world.</summary>
+    private static readonly Vector3 SparkGravity = new(0f, -9.81f, 0f);
+
     private void Scrape(MotorMover? motor)
     {
         if (scrapeEffect is null || motor is null)
@@ -260,6 +270,9 @@ public sealed class EffectManager : SceneSingleton<EffectManager>
             scrapeEffect.transform.localEulerAngles = new Vector3(0f, side * 160f, 180f);
         }
         _scrapeSide = side;
+        // They fly with the bike (they leave it at its speed), so their fall is worked out in the effect's own
+        // turned axes: the world's down seen from there.
+        scrapeEffect.gravity = Vector3.Transform(SparkGravity, Quaternion.Inverse(scrapeEffect.transform.rotation));
         if (!scrapeEffect.isPlaying)
         {
             scrapeEffect.Play();
@@ -359,16 +372,18 @@ public sealed class EffectManager : SceneSingleton<EffectManager>
 
     private static ParticleSystem Sparks(Transform parent)
     {
-        ParticleSystem ps = System(parent, "ScrapeSparks", 120);
-        ps.emissionRate = 140f;
-        ps.startLifetime = 0.35f;
-        ps.startSize = 0.04f;
-        ps.startSpeed = 6f;
-        ps.startColor = new Color(1f, 0.78f, 0.3f, 1f);
-        ps.endAlpha = 0f;
-        ps.gravity = new Vector3(0f, -9.81f, 0f);
-        ps.spread = 0.6f;
+        ParticleSystem ps = System(parent, "ScrapeSparks", 160);
+        ps.emissionRate = 260f;
+        ps.startLifetime = 0.4f;
+        ps.startSize = 0.018f;
+        ps.startSpeed = 6.5f;
+        ps.startColor = new Color(1f, 0.8f, 0.42f, 1f);
+        ps.endAlpha = 0.2f;
+        ps.gravity = SparkGravity;
+        ps.spread = 0.65f;
+        ps.shapeBox = new Vector3(0.05f, 0.08f, 0.3f);
         ps.stretched = true;
+        ps.worldSpace = false;
         return ps;
     }
 }

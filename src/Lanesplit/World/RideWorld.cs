@@ -153,6 +153,14 @@ public static class RideWorld
             rr.material = material;
             go2.AddComponent<WindMillRotator>().rotatorTrans = go2.transform;
         }
+        foreach (Vector3 at in meshes.glares)
+        {
+            var lamp = new GameObject("LampGlare", go.transform);
+            lamp.transform.localPosition = at;
+            LensGlare g = lamp.AddComponent<LensGlare>();
+            g.color = new Color(1f, 0.82f, 0.55f) * 0.8f;
+            g.size = 0.09f;
+        }
         if (data.kind == RoadPieceKind.Crossroad)
         {
             var volume = new GameObject("CrossroadDetector", go.transform) { tag = CrossroadDetector.CrossroadTag };

@@ -4,7 +4,11 @@ using static Lanesplit.World.SceneryShapes;
 namespace Lanesplit.World;
 
 /// <summary>The meshes of one kind of road piece: its solid scenery and, at night, the pools of lamp light on it.</summary>
-public sealed record PieceMeshes(Mesh solid, Mesh? light, IReadOnlyList<Vector3> rotors);
+public sealed record PieceMeshes(Mesh solid, Mesh? light, IReadOnlyList<Vector3> rotors)
+{
+    /// <summary>Where the lit street lamps' heads are at night, for their glare.</summary>
+    public IReadOnlyList<Vector3> glares { get; init; } = [];
+}
 
 /// <summary>
 /// Builds the static scenery of road pieces as merged vertex-coloured meshes: the road slab, lane marks,
@@ -35,6 +39,7 @@ public sealed class RoadPieceBuilder
     private readonly float _density;
     private readonly bool _high;
     private readonly List<Vector3> _rotors = new();
+    private readonly List<Vector3> _glares = new();
     private readonly Dictionary<RoadPieceKind, PieceMeshes> _cache = new();
     private MeshBuilder _light = new();
 
@@ -93,6 +98,7 @@ public sealed class RoadPieceBuilder
         var b = new MeshBuilder();
         _light = new MeshBuilder();
         _rotors.Clear();
+        _glares.Clear();
         float h = _length * 0.5f;
         var rnd = new SceneryRandom((int)kind * 7919 + (int)_location * 31);
         bool crossing = kind == RoadPieceKind.Crossroad;
@@ -147,7 +153,7 @@ public sealed class RoadPieceBuilder
         }
         Mesh solid = b.Build("road_" + kind);
         Mesh? light = _light.VertexCount > 0 ? _light.Build("road_" + kind + "_light") : null;
-        return new PieceMeshes(solid, light, _rotors.ToArray());
+        return new PieceMeshes(solid, light, _rotors.ToArray()) { glares = _glares.ToArray() };
     }
 
     private void Road(MeshBuilder b, float h, bool crossing)
@@ -273,16 +279,59 @@ public sealed class RoadPieceBuilder
             b.Quad(new Vector3(l - 0.6f, y + kerbH + 0.004f, z0), new Vector3(l - 0.6f, y + kerbH + 0.004f, z1), new Vector3(l - 0.2f, y + kerbH + 0.004f, z1), new Vector3(l - 0.2f, y + kerbH + 0.004f, z0), slab);
             b.Quad(new Vector3(r + 0.2f, y + kerbH + 0.004f, z0), new Vector3(r + 0.2f, y + kerbH + 0.004f, z1), new Vector3(r + 0.6f, y + kerbH + 0.004f, z1), new Vector3(r + 0.6f, y + kerbH + 0.004f, z0), slab);
         }
-        // The open ground in bands of a few shades, so it reads as fields, sand or snow rather than one flat colour.
+        // The open ground in bands of a few shades, so it reads as fields, sand or snow rather than one flat colour;
+        // beyond the verge each band is cut across into patches of their own shade (fields, drifts, dunes' shadows).
         float[] bands = [walk, 12f, 24f, 40f, GroundReach];
         for (int i = 0; i + 1 < bands.Length; i++)
         {
             float t = (i & 1) == 0 ? 0f : 1f;
             Color cl = Color.Lerp(_palette.ground, _palette.groundFar, t * 0.7f + i * 0.08f);
             Color cr = Color.Lerp(_palette.groundFar, _palette.ground, t * 0.7f);
-            b.Quad(new Vector3(l - bands[i + 1], y, z0), new Vector3(l - bands[i + 1], y, z1), new Vector3(l - bands[i], y, z1), new Vector3(l - bands[i], y, z0), cl);
-            b.Quad(new Vector3(r + bands[i], y, z0), new Vector3(r + bands[i], y, z1), new Vector3(r + bands[i + 1], y, z1), new Vector3(r + bands[i + 1], y, z0), cr);
+            int cuts = i == 0 || IsCity ? 1 : 3;
+            for (int k = 0; k < cuts; k++)
+            {
+                float za = z0 + (z1 - z0) * k / cuts, zb = z0 + (z1 - z0) * (k + 1) / cuts;
+                Color pl = cuts == 1 ? cl : Patch(cl, i * 7 + k);
+                Color pr = cuts == 1 ? cr : Patch(cr, i * 7 + k + 3);
+                b.Quad(new Vector3(l - bands[i + 1], y, za), new Vector3(l - bands[i + 1], y, zb), new Vector3(l - bands[i], y, zb), new Vector3(l - bands[i], y, za), pl);
+                b.Quad(new Vector3(r + bands[i], y, za), new Vector3(r + bands[i], y, zb), new Vector3(r + bands[i + 1], y, zb), new Vector3(r + bands[i + 1], y, za), pr);
+            }
         }
+    }
+
+    /// <summary>
+    /// The shade of one patch of open ground: a little lighter or darker than its band, and on the highway now
+    /// and then a field of ripe crop or fresh green; winter's drifts go a little blue in their hollows.
+    /// </summary>
+    private Color Patch(Color band, int n)
+    {
+        int pick = (n * 7 + (int)_location * 3) % 5;
+        float shade = pick switch
+        {
+            0 => 0.9f,
+            1 => 1.05f,
+            2 => 0.96f,
+            3 => 1.02f,
+            _ => 0.93f,
+        };
+        Color c = Shade(band, shade);
+        if (_location == Location.Highway && pick == 1)
+        {
+            c = Color.Lerp(c, new Color(0.66f, 0.62f, 0.3f), 0.55f);
+        }
+        else if (_location == Location.Highway && pick == 4)
+        {
+            c = Color.Lerp(c, new Color(0.3f, 0.52f, 0.2f), 0.5f);
+        }
+        else if (IsWinter && pick is 0 or 4)
+        {
+            c = Color.Lerp(c, new Color(0.74f, 0.8f, 0.94f), 0.5f);
+        }
+        else if (IsDesert && pick == 0)
+        {
+            c = Color.Lerp(c, new Color(0.78f, 0.52f, 0.34f), 0.45f);
+        }
+        return c;
     }
 
     /// <summary>What runs along the road on every open piece: guard rails, snow banks, marker posts, poles.</summary>
@@ -672,6 +721,10 @@ public sealed class RoadPieceBuilder
                 b.Box(new Vector3(x + dir * 0.9f, 7.3f, zz), new Vector3(1.8f, 0.12f, 0.16f), pole);
                 Vector3 head = new(x + dir * 1.7f, 7.18f, zz);
                 b.Box(head, new Vector3(0.7f, 0.18f, 0.34f), Shade(pole, 0.8f), Glowing(RoadPalette.LampLight, LampGlow), Glowing(RoadPalette.LampLight, _night ? 1f : 0f));
+                if (_night)
+                {
+                    _glares.Add(head + new Vector3(0f, -0.12f, 0f));
+                }
                 if (_night && _detail)
                 {
                     // The pool of light under the lamp, bright in the middle and nothing at its rim.
@@ -815,7 +868,33 @@ public sealed class RoadPieceBuilder
         {
             // Flush with the tunnel's outer walls, so no sky shows between rock and tunnel at the mouth.
             float edge = side < 0 ? _left - 4.6f : _right + 4.6f;
-            b.Box(new Vector3(edge + side * 12f, 7f, 0f), new Vector3(24f, 14f, 2f * h), top, rock, rock);
+            // The face is cut into slabs of their own depth, height and shade, as split rock is (or as the
+            // panels of a retaining wall in the city): the nearest stand flush with the tunnel's walls, the
+            // others a little back, so the sun and the fog pick out every one instead of one flat wall.
+            b.Box(new Vector3(edge + side * 13.2f, 7f, 0f), new Vector3(21.6f, 14f, 2f * h), top, Shade(rock, 0.8f), rock);
+            for (float z = -h; z < h - 0.1f; z += 5f)
+            {
+                float back = z + 5f >= h - 0.1f || z <= -h + 0.1f ? 0f : rnd.Range(0f, 1.4f);
+                float rise = rnd.Range(-1.5f, 0.5f);
+                Color slab = Shade(rock, rnd.Range(0.8f, 1.08f));
+                if (!IsCity && rnd.Range(0f, 1f) < 0.35f)
+                {
+                    // A band of warmer or cooler stone.
+                    slab = Color.Lerp(slab, IsWinter ? new Color(0.5f, 0.55f, 0.66f) : new Color(0.62f, 0.5f, 0.38f), 0.35f);
+                }
+                b.Box(new Vector3(edge + side * (1.2f + back * 0.5f), (14f + rise) * 0.5f, z + 2.5f), new Vector3(2.4f - back, 14f + rise, 5.05f), top, slab, slab);
+            }
+            if (!IsCity)
+            {
+                // Bushes (or snow-laden scrub) along the top of the cut.
+                Color leaf = IsWinter ? RoadPalette.Snow : _palette.foliage;
+                Color leafDark = IsWinter ? Shade(RoadPalette.Snow, 0.8f) : _palette.foliageDark;
+                for (float z = -h + 3f; z < h; z += rnd.Range(5f, 9f))
+                {
+                    float r = rnd.Range(1.2f, 2.4f);
+                    b.Blob(new Vector3(edge + side * rnd.Range(2f, 6f), 14f + r * 0.3f, z), r, r * 1.1f, 6, leaf, leafDark, rnd.Range(0f, 1f));
+                }
+            }
             // Above it the face breaks into blocks of different heights and shades, stepping back from the road.
             for (float z = -h; z < h - 0.1f; z += 10f)
             {
@@ -824,12 +903,46 @@ public sealed class RoadPieceBuilder
                 Color face = Shade(rock, rnd.Range(0.82f, 1.05f));
                 b.Box(new Vector3(edge + side * (12f + back), 14f + height * 0.5f, z + 5f), new Vector3(24f - back * 2f, height, 10.2f), top, face, face);
             }
-            // Ledges in the face, so it reads as rock (or as concrete courses in the city).
-            for (int k = 0; k < 3; k++)
+            if (!IsCity)
             {
-                float y = 3.5f + k * 4.8f;
-                b.Box(new Vector3(edge + side * 0.3f, y, 0f), new Vector3(0.6f, 0.5f, 2f * h), top, Shade(rock, 0.82f), Shade(rock, 0.7f));
+                // The hill the road is cut through rises out of the fields ahead of the cut, instead of the cut
+                // standing up from them as a block: a grassy (sandy, snowy) slope up to its top, and the cut's
+                // face following it down beside the road.
+                float z0 = -h - 22f, z1 = -h;
+                Vector3 foot = new(edge, GroundY, z0), footOut = new(edge + side * 24f, GroundY, z0);
+                Vector3 crest = new(edge, 14f, z1), crestOut = new(edge + side * 24f, 14f, z1);
+                Color slope = IsWinter ? Shade(RoadPalette.Snow, 0.95f) : Color.Lerp(_palette.ground, top, 0.5f);
+                FacingQuad(b, foot, crest, crestOut, footOut, new Vector3(0f, 1f, -1f), slope);
+                FacingTriangle(b, foot, new Vector3(edge, GroundY, z1), crest, new Vector3(-side, 0f, 0f), Shade(rock, 0.92f));
             }
+            // A ledge in the face, so it reads as rock (or as a concrete course in the city).
+            b.Box(new Vector3(edge + side * 0.3f, 5.2f, 0f), new Vector3(0.6f, 0.5f, 2f * h), top, Shade(rock, 0.82f), Shade(rock, 0.7f));
+        }
+    }
+
+    /// <summary>A quad whose lit side faces <paramref name="outward"/>, whichever way its corners go round.</summary>
+    private static void FacingQuad(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), outward) >= 0f)
+        {
+            b.Quad(p0, p1, p2, p3, color);
+        }
+        else
+        {
+            b.Quad(p0, p3, p2, p1, color);
+        }
+    }
+
+    /// <summary>A triangle whose lit side faces <paramref name="outward"/>.</summary>
+    private static void FacingTriangle(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 outward, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), outward) >= 0f)
+        {
+            b.Triangle(p0, p1, p2, color);
+        }
+        else
+        {
+            b.Triangle(p0, p2, p1, color);
         }
     }
 

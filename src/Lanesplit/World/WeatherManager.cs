@@ -206,6 +206,8 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
         RenderSettings.skyBackdropColor = w.backdropColor;
         RenderSettings.skyBackdropLights = location == Location.City && time != TimeOfDay.Noon ? (time == TimeOfDay.Night ? 0.9f : 0.35f) : 0f;
 
+        // The sun's lens flare, where the sky is open enough to see it.
+        RenderSettings.lensFlare = location != Location.City && w.hasLensFlare ? 1f : 0f;
         Light? sun = directionalLight ?? RenderSettings.sun;
         if (sun is not null)
         {

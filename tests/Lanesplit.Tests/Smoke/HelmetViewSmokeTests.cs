@@ -27,7 +27,7 @@ public sealed class HelmetViewSmokeTests : IDisposable
     }
 
     [XvfbFact]
-    public void By_day_the_dial_pod_sits_dark_in_front_of_the_road_and_by_night_its_ticks_glow()
+    public void By_day_the_dial_pod_sits_dark_in_front_of_the_road_and_by_night_its_ticks_glow_and_the_street_lamps_light_the_road()
     {
         // The starter bike's two dials sit in a black pod a little below the middle of the view.
         ImageResult day = Shot("day", "--ride", "Relax,OneWay,Highway,Noon", "--bike", "1", "--seed", "3", "--weather", "clear");
@@ -35,14 +35,23 @@ public sealed class HelmetViewSmokeTests : IDisposable
         double sky = Brightness(day, 500, 780, 60, 100);
         Assert.True(pod > 0.3, $"only {pod:P0} of the pod's place is black: no cockpit drawn?");
         Assert.True(sky > 150, $"sky {sky:0}");
-        ImageResult night = Shot("night", "--ride", "Relax,OneWay,Highway,Night", "--bike", "1", "--seed", "3", "--weather", "clear");
+        // The HUD keeps its dark panels over the bright sky: the world's drawing (its lens flare's added light
+        // included, even on a frame with none to draw) leaves the blend as the interface expects it.
+        double panel = Brightness(day, 1040, 1100, 34, 42);
+        Assert.True(panel < 130, $"the distance panel's top is {panel:0} bright: drawn as added light?");
+        // At night in the city, where the street lamps also throw pools of light on the road (added light drawn
+        // among the transparent meshes; the street ahead is dark without them). One run for both keeps the
+        // smoke tests' windows, which take the shared display's focus from each other, as few as they are.
+        ImageResult night = Shot("night", "--ride", "Endless,OneWay,City,Night", "--bike", "1", "--seed", "3", "--weather", "clear");
+        double road = Brightness(night, 420, 860, 290, 340);
         // At night the dials' white ticks glow while the road around is dark.
         int lit = Brightest(night, 540, 740, 450, 540);
-        if (lit <= 180)
+        if (lit <= 180 || road <= 58)
         {
             File.Copy(Path.Combine(_dir, "night.png"), Path.Combine(Path.GetTempPath(), "lanesplit-helmet-night-failed.png"), overwrite: true);
         }
         Assert.True(lit > 180, $"no lit marks on the dials at night (brightest {lit})");
+        Assert.True(road > 58, $"the street ahead is {road:0} bright: no lamp light on it?");
     }
 
     private static double Brightness(ImageResult image, int x0, int x1, int y0, int y1)

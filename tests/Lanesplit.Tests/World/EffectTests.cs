@@ -116,4 +116,41 @@ public sealed class EffectTests : GameTestBase
         }
         Assert.Equal(sky, RenderSettings.fogColor);
     }
+    [Fact]
+    public void Scrape_sparks_fly_where_the_helmet_sees_them_and_fall_toward_the_road()
+    {
+        GameScenes.RegisterAll();
+        WeatherManager.forcedWeather = "clear";
+        Globals.graphicsQuality = GraphicsQuality.High;
+        SceneManager.LoadScene(Utility.RideSceneName(Location.Highway, TimeOfDay.Noon));
+        Frames(2);
+        EffectManager fx = EffectManager.Instance;
+        MotorMover motor = Lanesplit.Platform.Object.FindObjectOfType<MotorMover>()!;
+        Camera cam = Camera.main!;
+        foreach (int side in (ReadOnlySpan<int>)[1, -1])
+        {
+            motor.isScrapingRight = side > 0;
+            motor.isScrapingLeft = side < 0;
+            fx.Step(0.02f, inTunnel: false);
+            ParticleSystem sparks = fx.scrapeEffect!;
+            Assert.True(sparks.isPlaying);
+            sparks.Clear();
+            sparks.Emit(60);
+            sparks.Simulate(0.08f);
+            // Seen from the eye: in front, inside the view and past the distance where particles fade at the visor.
+            Matrix4x4 toWorld = sparks.worldSpace ? Matrix4x4.Identity : sparks.transform.localToWorldMatrix;
+            Matrix4x4.Invert(cam.transform.localToWorldMatrix, out Matrix4x4 toEye);
+            float tanY = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * 16f / 9f;
+            int seen = 0;
+            foreach (Particle p in sparks.Alive)
+            {
+                Vector3 e = Vector3.Transform(Vector3.Transform(p.position, toWorld), toEye);
+                bool inView = e.Z > 0f && MathF.Abs(e.X) < e.Z * tanX && MathF.Abs(e.Y) < e.Z * tanY;
+                seen += inView && e.Length() > Lanesplit.Desktop.Rendering.ShaderSource.ParticleNearFadeStart * 2f && MathF.Sign(e.X) == side ? 1 : 0;
+            }
+            Assert.True(seen > sparks.aliveCount / 2, $"side {side}: {seen} of {sparks.aliveCount} sparks in view");
+            Vector3 fall = sparks.worldSpace ? sparks.gravity : Vector3.TransformNormal(sparks.gravity, toWorld);
+            Assert.True(fall.Y < -9f, $"side {side}: sparks pulled by {fall}");
+        }
+    }
 }
