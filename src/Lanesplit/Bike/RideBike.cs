@@ -98,9 +98,10 @@ public static class RideBike
         var b = new MeshBuilder();
         const int n = 16;
         var centre = new Color(1f, 1f, 1f, 1f);
-        var edge = new Color(1f, 1f, 1f, 0f);
+        var edge = new Color(0f, 0f, 0f, 1f);
         var mid = new Vector3(0f, 0.02f, 11f);
-        // A fan: the centre opaque, the rim fully transparent (alpha from the vertex colours).
+        // A fan of added light: full at the centre, black (nothing added) at the rim, so it fades out with no
+        // edge; the fog fades it to nothing in the distance.
         var pos = new Vector3[n + 1];
         var nrm = new Vector3[n + 1];
         var col = new Color[n + 1];
@@ -129,7 +130,7 @@ public static class RideBike
         var go = new GameObject("lightPool");
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.material = new Material("Unlit", "HeadlightPool") { transparent = true, doubleSided = true, color = new Color(1f, 0.93f, 0.75f, 0.32f) };
+        r.material = new Material("Unlit", "HeadlightPool") { transparent = true, additive = true, doubleSided = true, color = new Color(0.42f, 0.39f, 0.31f, 1f) };
         r.enabled = false;
         return r;
     }

@@ -74,6 +74,11 @@ public sealed class BikeLightsTests : RideTestBase
         Assert.Equal(SpotLightState.Closed, Motor.spotLightState);
         Assert.True(Motor.lightPool!.enabled);
         Assert.Equal(Motor.GetPosZ(), Motor.lightPool.transform.position.Z, 1);
+        // Light added to the road, fading to nothing at the rim: a transparent patch shows a hard edge, as
+        // only the material's alpha sets how opaque a surface is.
+        Assert.True(Motor.lightPool.material!.additive);
+        Color[] rim = Motor.lightPool.mesh!.colors[1..];
+        Assert.All(rim, c => Assert.True(c.r + c.g + c.b < 0.01f, $"rim {c}"));
     }
 
     [Fact]
