@@ -20,6 +20,10 @@ public sealed partial class MenuManager
     public UiButton? btnSignOut;
     public UiButton? btnSettingsCloud;
 
+    /// <summary>The main screen's Profile and Settings buttons, which the profile and cloud tutorials point at.</summary>
+    public UiButton? btnProfile;
+    public UiButton? btnSettings;
+
     /// <summary>Seconds until the upgrade panel slides in after the garage opened on an owned bike with upgrades left.</summary>
     private float _upgradeOpensIn = -1f;
 
@@ -131,9 +135,8 @@ public sealed partial class MenuManager
     // ---- Career map ---------------------------------------------------------------------------------
 
     /// <summary>The career level: the map opens on the frontier mission, whose road, place and light the ride takes.</summary>
-    private void OpenCareerPanel(float delay)
+    private void OpenCareerPanel()
     {
-        _ = delay;
         if (career is null)
         {
             return;
@@ -265,7 +268,7 @@ public sealed partial class MenuManager
         MenuGlobals.menuMode = MenuMode.Career;
         rightInfoPanel?.MoveIn(MenuGlobals.animationDelay, true, false);
         RefreshBikeInfo();
-        OpenCareerPanel(MenuGlobals.animationDelay);
+        OpenCareerPanel();
         SaveManager.SaveSelectedMotorIndex();
         SaveManager.SaveMotorStats();
         SaveManager.SavePlayerStats();
@@ -406,7 +409,7 @@ public sealed partial class MenuManager
             MenuGlobals.showGooglePlayServicesPopup = false;
             box.Show(MessageBoxType.GPGS, Localization.Get("Message_GS_Error"), Localization.Get("Inspect"), true, true);
         }
-        else if (reason.Trim().ToLowerInvariant().Contains("cancel", StringComparison.Ordinal))
+        else if (reason.Contains("cancel", StringComparison.OrdinalIgnoreCase))
         {
             box.Show(MessageBoxType.Info, Localization.Get("Message_GS_Error_Short"), Localization.Get("Ok"), true, false);
         }

@@ -156,7 +156,7 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
             MenuGlobals.willOpenCareerMenu = false;
             ShowRightInfo();
             MenuGlobals.menuMode = MenuMode.Career;
-            OpenCareerPanel(0.1f);
+            OpenCareerPanel();
             UpdatePlayButtonColor();
         }
         else if (MenuGlobals.willOpenGarageMenu)
@@ -465,7 +465,7 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
                     if (GameStateManager.gameMode == GameMode.Career)
                     {
                         MenuGlobals.menuMode = MenuMode.Career;
-                        OpenCareerPanel(MenuGlobals.animationDelay);
+                        OpenCareerPanel();
                     }
                     else
                     {
@@ -505,7 +505,7 @@ public sealed partial class MenuManager : SceneSingleton<MenuManager>
         {
             hasComeToGarageFromCareer = false;
             MenuGlobals.menuMode = MenuMode.Career;
-            OpenCareerPanel(MenuGlobals.animationDelay);
+            OpenCareerPanel();
         }
         else
         {

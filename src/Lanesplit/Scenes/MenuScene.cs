@@ -156,6 +156,14 @@ internal static class MenuScene
         {
             var pos = new Vector2(24 + w * 0.5f + i * (w + gap), 80);
             UiButton b = UiBuild.Button(buttons.transform, items[i].Name, "", pos, new Vector2(w, 108), items[i].Click, 2);
+            if (items[i].Name == "btnProfile")
+            {
+                m.btnProfile = b;
+            }
+            else if (items[i].Name == "btnSettings")
+            {
+                m.btnSettings = b;
+            }
             UiBuild.Icon(b.transform, "Icon", items[i].Icon, new Vector2(0, 18), 44f, UiBuild.Palette.Accent, 3);
             Text(b.transform, "Caption", items[i].Key, new Vector2(0, -32), 21f, UiBuild.Palette.Text, 3, w - 12f);
         }
@@ -467,27 +475,13 @@ internal static class MenuScene
         m.profile.onClosed = m.OnProfileOrCloudClosed;
         Tutorials.MenuTutorialManager tutorials = Tutorials.TutorialBuilder.Build();
         m.tutorials = tutorials;
-        tutorials.profileTarget = FindButton(m, "btnProfile");
-        tutorials.cloudTarget = FindButton(m, "btnSettings");
+        tutorials.profileTarget = m.btnProfile?.transform;
+        tutorials.cloudTarget = m.btnSettings?.transform;
         tutorials.openProfile = m.profile.OpenProfile;
         tutorials.openCareerHelp = m.career.OnCareerHelpButtonClicked;
         tutorials.openSettings = m.OnMainSettingsButtonClicked;
         tutorials.buyPowerUpgrade = garage.OnGarageUpgradePowerClicked;
         tutorials.powerUpgradeOnMissionTarget = garage.view.power.btnUpgrade?.transform;
-    }
-
-    private static Transform? FindButton(MenuManager m, string name)
-    {
-        var buttons = new List<UiButton>();
-        m.gameObject.GetComponentsInChildren(buttons, true);
-        foreach (UiButton b in buttons)
-        {
-            if (b.name == name)
-            {
-                return b.transform;
-            }
-        }
-        return null;
     }
 
     internal static void ResetToDefaults() => MenuTexts.Clear();

@@ -167,6 +167,9 @@ public sealed class MenuPanelsWiringTests : MenuTestBase
     public void Profile_opens_from_the_bottom_buttons_cloud_from_the_settings_and_the_back_key_closes_them_top_down()
     {
         OpenMenu();
+        // The profile and cloud tutorials point at the buttons that open their panels.
+        Assert.Same(UiEvents.FindButton("btnProfile")!.transform, Menu.tutorials!.profileTarget);
+        Assert.Same(UiEvents.FindButton("btnSettings")!.transform, Menu.tutorials.cloudTarget);
         Click("btnProfile");
         Assert.True(MenuGlobals.isProfileActive);
         Assert.True(PlayerStats.everOpenedProfileMenu);
