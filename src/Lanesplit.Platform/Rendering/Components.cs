@@ -148,6 +148,9 @@ public sealed class PostEffect(string shader)
 
     /// <summary>How much the effect bends the picture toward its rim (0: not at all).</summary>
     public float distortion { get; set; }
+
+    /// <summary>Whether the effect darkens the picture toward its rim; without it the shaders spend nothing on that.</summary>
+    public bool vignette { get; set; } = true;
 }
 
 public enum FogMode
