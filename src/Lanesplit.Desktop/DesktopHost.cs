@@ -324,6 +324,11 @@ internal sealed class DesktopHost : IDisposable
             // "+N", the combo) would otherwise make its buffer then.
             label.ReserveText(WarmTextCharacters);
         }
+        // And the sizes its pictures are drawn at, which are painted the first time one shows.
+        foreach (UiSprite sprite in Lanesplit.Platform.Object.FindObjectsOfType<UiSprite>(includeInactive: true))
+        {
+            _ui!.Warm(sprite, scale * MathF.Abs(sprite.transform.lossyScale.Y));
+        }
     }
 
     /// <summary>Characters every label has room for once its scene's texts are warmed.</summary>

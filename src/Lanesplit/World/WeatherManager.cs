@@ -181,8 +181,8 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
         // Lower qualities see less far: the fog closes in, and nothing past it is drawn.
         float reach = Globals.graphicsQuality switch
         {
-            GraphicsQuality.Low => 0.75f,
-            GraphicsQuality.Medium => 0.88f,
+            GraphicsQuality.Low => 0.62f,
+            GraphicsQuality.Medium => 0.8f,
             _ => 1f,
         };
         RenderSettings.fogStartDistance = w.fogStart * reach;
