@@ -40,7 +40,7 @@ public sealed partial class BenchSmokeTests : IDisposable
         // At the runs' fixed step the ride from seed 1 is the same every time: in its measured frames the
         // high-speed and oncoming-lane streaks start, close calls score and a combo shows, each caption at a
         // size first seen then. Made on the spot, their glyphs cost about 20 bytes a frame over the run; what
-        // is left (a few bytes a close call) stays under one.
+        // is left (40 bytes at the first lightning flash) stays under one.
         DesktopRun.Result run = DesktopRun.Run(Path.Combine(_dir, "ride-alloc"), "quit\n",
             "--bench", "1200", "--ride", "Endless,TwoWay,City,Night", "--weather", "rain", "--quality", "High");
 
