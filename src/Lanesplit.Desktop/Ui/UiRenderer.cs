@@ -12,8 +12,17 @@ namespace Lanesplit.Desktop.Ui;
 /// </summary>
 internal sealed class UiRenderer(TextRenderer text) : IDisposable
 {
-    /// <summary>Radius in pixels of the disc and ring the rounded shapes are cut from.</summary>
+    /// <summary>Radius in pixels of the largest disc and ring the rounded shapes are cut from.</summary>
     private const int ShapeRadius = 128;
+
+    /// <summary>Halvings of the disc and ring below the largest: 128 down to 8 pixels.</summary>
+    private const int ShapeLevels = 5;
+
+    /// <summary>Clear pixels between two cells of the shapes texture, so filtering never reaches the next one.</summary>
+    private const int ShapePad = 2;
+
+    /// <summary>Share of a ring's radius its band takes, from the rim inward (the band itself is 0.22 of it).</summary>
+    private const float RingBand = 0.25f;
 
     private readonly SpriteAtlasTextures _atlas = new();
     private readonly Dictionary<UiTextureData, (Texture2D Texture, int Version)> _textures = new();
@@ -29,7 +38,7 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
         foreach (ref readonly UiDrawCommand cmd in list.Items)
         {
             UiRect visible = cmd.rect.Intersect(cmd.clip);
-            if (visible.width <= 0 || visible.height <= 0)
+            if (visible.width <= 0 || visible.height <= 0 || cmd.color.a < 1f / 512f)
             {
                 continue;
             }
@@ -161,7 +170,7 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
         float degrees = -sprite.angle * (180f / MathF.PI);
         if (sprite.spriteName.Length == 0)
         {
-            Raylib.DrawTexturePro(_shapes, new Rectangle(ShapeRadius - 2, ShapeRadius - 2, 4, 4), dst, origin, degrees, tint);
+            Raylib.DrawTexturePro(_shapes, SolidCell, dst, origin, degrees, tint);
             return;
         }
         string name = sprite.IsMissing ? UiAtlas.Placeholder : sprite.spriteName;
@@ -297,9 +306,39 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
         }
     }
 
+    /// <summary>The middle of the largest disc: a patch of solid white for square corners and straight runs.</summary>
+    private static Rectangle SolidCell => new(ShapeRadius - 2, ShapeRadius - 2, 4, 4);
+
+    /// <summary>Top edge, in the shapes texture, of the row holding the disc and ring of a level (radius 128 &gt;&gt; level).</summary>
+    private static int LevelTop(int level)
+    {
+        int top = 0;
+        for (int l = 0; l < level; l++)
+        {
+            top += 2 * (ShapeRadius >> l) + ShapePad;
+        }
+        return top;
+    }
+
     /// <summary>
-    /// A rounded rectangle from nine pieces of the disc (or ring) texture: four quarter discs for the
-    /// corners and the disc's solid middle for the rest, all from one texture so they batch together.
+    /// The level whose disc is the smallest at least as large as a corner <paramref name="radiusPx"/> across, so
+    /// a corner is drawn from pixels at most twice as fine as the screen's: smooth with plain bilinear filtering,
+    /// which the software rasteriser fills at about half the cost of mipmapped filtering.
+    /// </summary>
+    private static int LevelFor(float radiusPx)
+    {
+        int level = 0;
+        while (level + 1 < ShapeLevels && (ShapeRadius >> (level + 1)) >= radiusPx)
+        {
+            level++;
+        }
+        return level;
+    }
+
+    /// <summary>
+    /// A rounded rectangle from pieces of the disc (or ring) texture: four quarter discs for the corners and
+    /// the disc's solid middle for the rest (for a ring, thin strips cut across its band), all from one texture
+    /// so they batch together.
     /// </summary>
     private void DrawRounded(Rectangle r, float radius, Raylib_cs.Color tint, bool ring)
     {
@@ -308,9 +347,7 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
             return;
         }
         float rad = Math.Clamp(radius, 0f, Math.Min(r.Width, r.Height) * 0.5f);
-        float ox = ring ? ShapeRadius * 2 : 0;
-        const float d = ShapeRadius;
-        var solid = new Rectangle(d - 2, d - 2, 4, 4);
+        Rectangle solid = SolidCell;
         if (rad < 0.5f)
         {
             if (!ring)
@@ -319,24 +356,30 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
             }
             return;
         }
+        int level = LevelFor(rad);
+        float d = ShapeRadius >> level;
+        float ox = ring ? 2 * d + ShapePad : 0;
+        float oy = LevelTop(level);
         float x0 = r.X, y0 = r.Y, x1 = r.X + r.Width, y1 = r.Y + r.Height;
         // The pieces go straight into one batch of quads: a call through the drawing library per piece costs
         // far more than the piece, and the ride's HUD draws dozens of these a frame.
         Rlgl.SetTexture(_shapes.Id);
         Rlgl.Begin(DrawMode.Quads);
-        ShapeQuad(new Rectangle(ox, 0, d, d), new Rectangle(x0, y0, rad, rad), tint);
-        ShapeQuad(new Rectangle(ox + d, 0, d, d), new Rectangle(x1 - rad, y0, rad, rad), tint);
-        ShapeQuad(new Rectangle(ox, d, d, d), new Rectangle(x0, y1 - rad, rad, rad), tint);
-        ShapeQuad(new Rectangle(ox + d, d, d, d), new Rectangle(x1 - rad, y1 - rad, rad, rad), tint);
+        ShapeQuad(new Rectangle(ox, oy, d, d), new Rectangle(x0, y0, rad, rad), tint);
+        ShapeQuad(new Rectangle(ox + d, oy, d, d), new Rectangle(x1 - rad, y0, rad, rad), tint);
+        ShapeQuad(new Rectangle(ox, oy + d, d, d), new Rectangle(x0, y1 - rad, rad, rad), tint);
+        ShapeQuad(new Rectangle(ox + d, oy + d, d, d), new Rectangle(x1 - rad, y1 - rad, rad, rad), tint);
         if (ring)
         {
-            // The ring's straight sides: thin strips cut across the ring's left and top edges.
-            var side = new Rectangle(ox, d - 1, d, 2);
-            var top = new Rectangle(ox + d - 1, 0, 2, d);
-            ShapeQuad(top, new Rectangle(x0 + rad, y0, r.Width - 2 * rad, rad), tint);
-            ShapeQuad(top with { Y = d, Height = d }, new Rectangle(x0 + rad, y1 - rad, r.Width - 2 * rad, rad), tint);
-            ShapeQuad(side, new Rectangle(x0, y0 + rad, rad, r.Height - 2 * rad), tint);
-            ShapeQuad(side with { X = ox + d, Width = d }, new Rectangle(x1 - rad, y0 + rad, rad, r.Height - 2 * rad), tint);
+            // The ring's straight sides: strips cut across its band only (inside it the ring is clear, and
+            // every clear pixel covered still costs a fill), taken from its left and top edges.
+            float bs = d * RingBand, bd = rad * RingBand;
+            var side = new Rectangle(ox, oy + d - 1, bs, 2);
+            var top = new Rectangle(ox + d - 1, oy, 2, bs);
+            ShapeQuad(top, new Rectangle(x0 + rad, y0, r.Width - 2 * rad, bd), tint);
+            ShapeQuad(top with { Y = oy + 2 * d - bs }, new Rectangle(x0 + rad, y1 - bd, r.Width - 2 * rad, bd), tint);
+            ShapeQuad(side, new Rectangle(x0, y0 + rad, bd, r.Height - 2 * rad), tint);
+            ShapeQuad(side with { X = ox + 2 * d - bs }, new Rectangle(x1 - bd, y0 + rad, bd, r.Height - 2 * rad), tint);
         }
         else
         {
@@ -384,34 +427,41 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
         DrawRounded(ToPixels(r, scale), 16f * scale, c, ring: true);
     }
 
-    /// <summary>A white disc and a white ring side by side, with mipmaps so small corners stay smooth.</summary>
+    /// <summary>
+    /// White discs and rings side by side, one pair per level from radius 128 down to 8 pixels, each drawn at
+    /// its own size so none is shrunk by more than half on screen.
+    /// </summary>
     private unsafe void EnsureShapes()
     {
         if (_hasShapes)
         {
             return;
         }
-        const int size = ShapeRadius * 2;
-        var info = new SKImageInfo(size * 2, size, SKColorType.Rgba8888, SKAlphaType.Premul);
+        int width = 4 * ShapeRadius + ShapePad, height = LevelTop(ShapeLevels);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
         using (var paint = new SKPaint { IsAntialias = true, Color = SKColors.White })
         {
             canvas.Clear(SKColors.Transparent);
-            canvas.DrawCircle(ShapeRadius, ShapeRadius, ShapeRadius - 0.5f, paint);
-            paint.Style = SKPaintStyle.Stroke;
-            paint.StrokeWidth = ShapeRadius * 0.22f;
-            canvas.DrawCircle(size + ShapeRadius, ShapeRadius, ShapeRadius - paint.StrokeWidth * 0.5f - 0.5f, paint);
+            for (int level = 0; level < ShapeLevels; level++)
+            {
+                float r = ShapeRadius >> level, top = LevelTop(level);
+                paint.Style = SKPaintStyle.Fill;
+                canvas.DrawCircle(r, top + r, r - 0.5f, paint);
+                paint.Style = SKPaintStyle.Stroke;
+                paint.StrokeWidth = r * 0.22f;
+                canvas.DrawCircle(3 * r + ShapePad, top + r, r - paint.StrokeWidth * 0.5f - 0.5f, paint);
+            }
         }
         Span<byte> pixels = bitmap.GetPixelSpan();
         VectorRasterizer.Unpremultiply(pixels);
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = size * 2, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             _shapes = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref _shapes);
-        Raylib.SetTextureFilter(_shapes, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(_shapes, TextureFilter.Bilinear);
         _hasShapes = true;
     }
 
