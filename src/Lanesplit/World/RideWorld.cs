@@ -79,6 +79,13 @@ public static class RideWorld
         GameObject Make(RoadPieceData piece) => Piece(root, piece, pieces.MeshesFor(piece.kind, seen[(int)piece.kind]++), roadMaterial, lampLight, rotor, left, right);
         foreach (RoadGroupData data in groups)
         {
+            // Made in the order they are ridden, so each piece's layout differs from the one before it.
+            GameObject start = Make(data.startingRoadPart);
+            var inners = new List<GameObject>();
+            foreach (RoadPieceData inner in data.innerRoadParts)
+            {
+                inners.Add(Make(inner));
+            }
             var group = new RoadGroup
             {
                 groupName = data.groupName,
@@ -86,13 +93,10 @@ public static class RideWorld
                 requiredGfxQuality = data.requiredGfxQuality,
                 hasTunnel = data.hasTunnel,
                 hasTrain = data.hasTrain && !isCity,
-                startingRoadPart = Make(data.startingRoadPart),
+                startingRoadPart = start,
                 endingRoadPart = Make(data.endingRoadPart),
             };
-            foreach (RoadPieceData inner in data.innerRoadParts)
-            {
-                group.innerRoadParts.Add(Make(inner));
-            }
+            group.innerRoadParts.AddRange(inners);
             terrain.roadGroups.Add(group);
         }
 
