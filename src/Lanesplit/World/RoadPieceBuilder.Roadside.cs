@@ -82,10 +82,49 @@ public sealed partial class RoadPieceBuilder
                 break;
             case Location.Winter:
                 SnowyVerge(b, rnd, h);
+                FarTrees(b, rnd, h, kind);
                 break;
             default:
                 Farmland(b, rnd, h, kind, variant);
+                FarTrees(b, rnd, h, kind);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// The edge of a wood (a forest of snowy pines in winter) far out across the fields, so the open ground ends
+    /// in trees rather than at the sky. Far off, a few faces a tree are enough.
+    /// </summary>
+    private void FarTrees(MeshBuilder b, SceneryRandom rnd, float h, RoadPieceKind kind)
+    {
+        if (kind == RoadPieceKind.Hills)
+        {
+            return;
+        }
+        float l = _left - 1.5f, r = _right + 1.5f;
+        Color snow = Shade(RoadPalette.Snow, 0.97f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float z = -h + rnd.Range(0f, 4f);
+            while (z < h)
+            {
+                float x = side > 0 ? r + rnd.Range(52f, 64f) : l - rnd.Range(52f, 64f);
+                float s = rnd.Range(0.8f, 1.4f);
+                var at = new Vector3(x, GroundY, z);
+                Color leaf = rnd.Next() % 2 == 0 ? _palette.foliage : _palette.foliageDark;
+                float turn = rnd.Range(0f, 1f);
+                if (IsWinter)
+                {
+                    b.Frustum(at, 2.4f * s, 0.5f * s, 5f * s, 6, leaf, leaf, turn, withTop: false);
+                    b.Cone(at + new Vector3(0f, 4.6f * s, 0f), 0.9f * s, 3.2f * s, 6, snow, turn);
+                }
+                else
+                {
+                    b.Frustum(at, 0.3f * s, 0.25f * s, 2f * s, 4, _palette.trunk, _palette.trunk, turn, withTop: false);
+                    b.Frustum(at + new Vector3(0f, 1.8f * s, 0f), 2.7f * s, 1.1f * s, 4.6f * s, 6, Shade(leaf, 0.9f), Color.Lerp(leaf, Color.white, 0.1f), turn);
+                }
+                z += rnd.Range(4f, 8f) / _density;
+            }
         }
     }
 
