@@ -188,7 +188,7 @@ public static class WeatherPresets
             // far mesas and buttes dark against it.
             Location.Desert => night ? w with
             {
-                skyHorizon = Lerp(w.skyHorizon, new(0.3f, 0.3f, 0.44f), 0.45f),
+                skyHorizon = Lerp(w.skyHorizon, new(0.32f, 0.32f, 0.47f), 0.55f),
                 ambientColor = Lerp(w.ambientColor, new(0.38f, 0.4f, 0.56f), 0.55f),
                 sunIntensity = w.sunIntensity * 1.35f,
                 backdropColor = Lerp(w.backdropColor, new(0.12f, 0.1f, 0.16f), 0.4f),

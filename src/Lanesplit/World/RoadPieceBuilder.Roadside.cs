@@ -121,9 +121,9 @@ public sealed partial class RoadPieceBuilder
                 else
                 {
                     b.Frustum(at, 0.3f * s, 0.25f * s, 2f * s, 4, _palette.trunk, _palette.trunk, turn, withTop: false);
-                    b.Frustum(at + new Vector3(0f, 1.8f * s, 0f), 2.7f * s, 1.1f * s, 4.6f * s, 6, Shade(leaf, 0.9f), Color.Lerp(leaf, Color.white, 0.1f), turn);
+                    b.Blob(at + new Vector3(0f, 3.6f * s, 0f), 2.8f * s, 3.6f * s, 5, Color.Lerp(leaf, Color.white, 0.1f), Shade(leaf, 0.75f), turn);
                 }
-                z += rnd.Range(4f, 8f) / _density;
+                z += (IsWinter ? rnd.Range(4f, 8f) : rnd.Range(5f, 10f)) / _density;
             }
         }
     }

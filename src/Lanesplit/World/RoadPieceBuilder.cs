@@ -179,7 +179,7 @@ public sealed partial class RoadPieceBuilder
         Color asphalt = IsWinter ? Shade(RoadPalette.Asphalt, 0.85f) : IsDesert ? Color.Lerp(RoadPalette.Asphalt, new Color(0.4f, 0.34f, 0.28f), 0.25f) : RoadPalette.Asphalt;
         // Worn asphalt: the surface in cells a few metres across, each corner a little lighter or darker, and now
         // and then a darker rectangle of patched road.
-        Mottled(b, _left, _right, -h, h, y, asphalt, _layout.laneWidth * 0.5f, 5f, 0.2f, 0.06f);
+        Mottled(b, _left, _right, -h, h, y, asphalt, _layout.laneWidth, 6f, 0.2f, 0.06f);
         // Shoulders a little outside the edges the bike is held between.
         Color shoulder = IsWinter ? Color.Lerp(RoadPalette.Shoulder, RoadPalette.Snow, 0.55f) : RoadPalette.Shoulder;
         b.Quad(new Vector3(_left - 1.5f, y, -h), new Vector3(_left - 1.5f, y, h), new Vector3(_left, y, h), new Vector3(_left, y, -h), shoulder);
@@ -234,11 +234,11 @@ public sealed partial class RoadPieceBuilder
         const float w = 0.55f, y = 0.004f;
         if (crossing)
         {
-            Mottled(b, x - w, x + w, -h, -12.5f, y, c, 2f * w, 5f, 0.2f, 0f);
-            Mottled(b, x - w, x + w, 12.5f, h, y, c, 2f * w, 5f, 0.2f, 0f);
+            Mottled(b, x - w, x + w, -h, -12.5f, y, c, 2f * w, 15f, 0.2f, 0f);
+            Mottled(b, x - w, x + w, 12.5f, h, y, c, 2f * w, 15f, 0.2f, 0f);
             return;
         }
-        Mottled(b, x - w, x + w, -h, h, y, c, 2f * w, 5f, 0.2f, 0f);
+        Mottled(b, x - w, x + w, -h, h, y, c, 2f * w, 15f, 0.2f, 0f);
     }
 
     /// <summary>A painted line along z; on a crossroad it leaves the cross street and its crossings free.</summary>
@@ -301,8 +301,9 @@ public sealed partial class RoadPieceBuilder
         float kerbH = IsCity ? 0.18f : 0f;
         float walk = IsCity ? 5f : 4f;
         float grain = IsCity ? 0.05f : IsWinter ? 0.07f : IsDesert ? 0.2f : 0.16f;
-        Mottled(b, l - walk, l, z0, z1, y + kerbH, near, walk, 6f, grain, 0f);
-        Mottled(b, r, r + walk, z0, z1, y + kerbH, near, walk, 6f, grain, 0f);
+        float walkCell = IsCity ? 15f : 6f;
+        Mottled(b, l - walk, l, z0, z1, y + kerbH, near, walk, walkCell, grain, 0f);
+        Mottled(b, r, r + walk, z0, z1, y + kerbH, near, walk, walkCell, grain, 0f);
         if (IsCity)
         {
             // Kerb faces, and the pavement's slabs in two shades.
