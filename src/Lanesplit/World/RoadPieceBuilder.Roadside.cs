@@ -69,11 +69,12 @@ public sealed partial class RoadPieceBuilder
         RoadSigns(b, rnd, h, kind);
         if (kind == RoadPieceKind.Signs)
         {
-            Billboard(b, rnd, new Vector3(_left - 1.5f - rnd.Range(11f, 16f), GroundY, rnd.Range(14f, 30f)), -1);
+            Billboard(b, rnd, new Vector3(_left - 1.5f - rnd.Range(16f, 20f), GroundY, rnd.Range(14f, 30f)), -1);
         }
         else if (kind == RoadPieceKind.Plain && variant == 1)
         {
-            Billboard(b, rnd, new Vector3(_right + 1.5f + rnd.Range(11f, 16f), GroundY, rnd.Range(-30f, 0f)), 1);
+            // Nearer the road than the farmhouse beyond it.
+            Billboard(b, rnd, new Vector3(_right + 1.5f + rnd.Range(8f, 11f), GroundY, rnd.Range(-30f, 0f)), 1);
         }
         switch (_location)
         {
@@ -306,6 +307,31 @@ public sealed partial class RoadPieceBuilder
         }
     }
 
+    /// <summary>A desert tree: a shaggy trunk forking into a few leaning arms, each ending in a tuft of spiky leaves.</summary>
+    private void JoshuaTree(MeshBuilder b, SceneryRandom rnd, Vector3 at)
+    {
+        float s = rnd.Range(0.8f, 1.3f);
+        Color bark = new(0.44f, 0.37f, 0.29f), leaf = new(0.4f, 0.47f, 0.25f);
+        Shadow(b, at, 1.6f * s);
+        b.Frustum(at, 0.27f * s, 0.2f * s, 2.4f * s, 5, bark, bark, withTop: false);
+        Vector3 fork = at + new Vector3(0f, 2.3f * s, 0f);
+        Matrix4x4 old = b.transform;
+        int arms = 2 + (int)(rnd.Next() % 2);
+        float start = rnd.Range(0f, MathF.Tau);
+        for (int k = 0; k < arms; k++)
+        {
+            float a = start + k * MathF.Tau / arms + rnd.Range(-0.4f, 0.4f);
+            float lean = rnd.Range(0.45f, 0.85f), length = rnd.Range(1.1f, 1.9f) * s;
+            var dir = Vector3.Normalize(new Vector3(MathF.Sin(a) * lean, 1f, MathF.Cos(a) * lean));
+            Vector3 axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
+            float angle = MathF.Acos(Math.Clamp(dir.Y, -1f, 1f));
+            b.transform = Matrix4x4.CreateFromAxisAngle(axis, angle) * Matrix4x4.CreateTranslation(fork) * old;
+            b.Frustum(Vector3.Zero, 0.17f * s, 0.12f * s, length, 5, bark, bark, withTop: false);
+            b.Blob(new Vector3(0f, length + 0.25f * s, 0f), 0.55f * s, 0.85f * s, 5, Color.Lerp(leaf, Color.white, 0.1f), Shade(leaf, 0.6f), rnd.Range(0f, 1f));
+        }
+        b.transform = old;
+    }
+
     /// <summary>A butte: a scree skirt, a sheer column of red rock with a darker band, and a paler cap rock.</summary>
     private void Butte(MeshBuilder b, SceneryRandom rnd, Vector3 at, float radius, float height)
     {
@@ -322,7 +348,10 @@ public sealed partial class RoadPieceBuilder
         b.Frustum(side, radius * 0.9f, radius * 0.55f, height * 0.45f, 6, lower, Color.Lerp(upper, Color.white, 0.06f), turn + 0.4f);
     }
 
-    /// <summary>The highway's farmland: hedgerows along the fields and round hay bales in a mown one.</summary>
+    /// <summary>
+    /// The highway's farmland: hedgerows along the fields (between the verge's band and the farmhouses) and,
+    /// where no farmhouse stands, round hay bales in a mown field.
+    /// </summary>
     private void Farmland(MeshBuilder b, SceneryRandom rnd, float h, RoadPieceKind kind, int variant)
     {
         if (kind == RoadPieceKind.Hills)
@@ -332,20 +361,22 @@ public sealed partial class RoadPieceBuilder
         float l = _left - 1.5f, r = _right + 1.5f;
         for (int side = -1; side <= 1; side += 2)
         {
-            if (kind == RoadPieceKind.Rail && side > 0)
+            // Not across the track, nor through the legs of the billboard that stands there on one layout.
+            if (side > 0 && (kind == RoadPieceKind.Rail || (kind == RoadPieceKind.Plain && variant == 1)))
             {
                 continue;
             }
-            float x = side > 0 ? r + 24f : l - 24f;
+            float x = side > 0 ? r + 12f : l - 12f;
             float z = -h;
             while (z < h - 6f)
             {
                 float length = MathF.Min(rnd.Range(16f, 34f), h - z);
-                float height = rnd.Range(1.4f, 2.2f);
-                Color leaf = rnd.Next() % 2 == 0 ? _palette.foliage : _palette.foliageDark;
+                // Low enough for the fields to show over it from the saddle.
+                float height = rnd.Range(0.9f, 1.4f);
+                Color leaf = rnd.Next() % 3 == 0 ? _palette.foliageDark : _palette.foliage;
                 // A trimmed hedge, its top in the light, with a bush or a young tree growing out of it.
                 b.Box(new Vector3(x, GroundY + height * 0.5f, z + length * 0.5f), new Vector3(1.3f, height, length),
-                    Color.Lerp(leaf, Color.white, 0.1f), Shade(leaf, 0.88f), Shade(leaf, 0.6f));
+                    Color.Lerp(leaf, Color.white, 0.14f), Color.Lerp(leaf, _palette.ground, 0.2f), Shade(leaf, 0.6f));
                 if (_detail)
                 {
                     b.Blob(new Vector3(x, GroundY + height + 0.4f, z + length * rnd.Range(0.2f, 0.8f)), 1.4f, 2f, 5, Color.Lerp(leaf, Color.white, 0.1f), Shade(leaf, 0.7f), rnd.Range(0f, 1f));
@@ -353,10 +384,10 @@ public sealed partial class RoadPieceBuilder
                 z += length + rnd.Range(3f, 9f);
             }
         }
-        if (_detail && kind is RoadPieceKind.Plain or RoadPieceKind.Signs)
+        if (_detail && kind is RoadPieceKind.Signs or RoadPieceKind.Rail)
         {
-            // Round bales in the mown field beyond the hedge.
-            int side = ((variant + (int)kind) & 1) == 0 ? 1 : -1;
+            // Round bales in the mown field beyond the hedge (off the track's side beside the rail line).
+            int side = kind == RoadPieceKind.Rail || ((variant + (int)kind) & 1) == 0 ? -1 : 1;
             float x0 = side > 0 ? r + rnd.Range(28f, 36f) : l - rnd.Range(28f, 36f);
             float z0 = rnd.Range(-25f, 25f);
             Color straw = new(0.78f, 0.66f, 0.36f), end = new(0.7f, 0.58f, 0.3f);

@@ -466,6 +466,10 @@ public sealed partial class RoadPieceBuilder
                     {
                         Rock(b, rnd, at, rnd.Range(0.8f, 2.2f));
                     }
+                    else if (i % 4 == 1)
+                    {
+                        JoshuaTree(b, rnd, at);
+                    }
                     else
                     {
                         Cactus(b, rnd, at);
@@ -743,7 +747,8 @@ public sealed partial class RoadPieceBuilder
     {
         float glow = _night ? 0.35f : 0f;
         b.Box(new Vector3(x, y, z), new Vector3(width, height, 0.08f), Shade(colour, 0.7f), Glowing(colour, glow), Shade(colour, 0.7f));
-        float f = z - 0.05f;
+        // The lettering stands clear of the board, so it does not flicker through it far off.
+        float f = z - 0.07f;
         Color white = Glowing(new Color(0.95f, 0.95f, 0.95f), glow);
         b.Quad(new Vector3(x - width * 0.44f, y - height * 0.4f, f), new Vector3(x - width * 0.44f, y + height * 0.4f, f), new Vector3(x - width * 0.42f, y + height * 0.4f, f), new Vector3(x - width * 0.42f, y - height * 0.4f, f), white);
         for (int line = 0; line < 2; line++)
