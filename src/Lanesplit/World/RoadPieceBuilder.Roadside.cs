@@ -53,7 +53,7 @@ public sealed partial class RoadPieceBuilder
                 // Patches keep off the first and last rows, where the piece meets the next.
                 if (patches > 0f && j > 0 && j < nz - 1 && Grain(xa * 1.37f + 11f, za * 0.71f + 5f) * 0.5f + 0.5f < patches)
                 {
-                    b.Quad(p0, p1, p2, p3, Shade(c, 0.82f));
+                    b.Quad(p0, p1, p2, p3, Shade(c, 0.87f));
                     continue;
                 }
                 b.QuadShaded(p0, p1, p2, p3, Grained(c, xa, za, grain), Grained(c, xa, zb, grain), Grained(c, xb, zb, grain), Grained(c, xb, za, grain));
@@ -340,9 +340,10 @@ public sealed partial class RoadPieceBuilder
         Color scree = Color.Lerp(_palette.groundFar, lower, 0.55f);
         float turn = rnd.Range(0f, 1f);
         b.Frustum(at, radius * 1.7f, radius * 1.05f, height * 0.32f, 7, scree, scree, turn, withTop: false);
-        b.Frustum(at + new Vector3(0f, height * 0.32f - 0.2f, 0f), radius * 1.05f, radius, height * 0.4f, 7, lower, lower, turn, withTop: false);
-        b.Frustum(at + new Vector3(0f, height * 0.72f - 0.1f, 0f), radius, radius * 0.97f, height * 0.08f, 7, Shade(lower, 0.78f), Shade(lower, 0.78f), turn, withTop: false);
-        b.Frustum(at + new Vector3(0f, height * 0.8f - 0.1f, 0f), radius * 0.97f, radius * 0.93f, height * 0.2f, 7, upper, Color.Lerp(upper, Color.white, 0.12f), turn);
+        // Each part starts a little inside the one below, so no sky shows between them.
+        b.Frustum(at + new Vector3(0f, height * 0.32f - 0.2f, 0f), radius * 1.05f, radius, height * 0.4f + 0.2f, 7, lower, lower, turn, withTop: false);
+        b.Frustum(at + new Vector3(0f, height * 0.72f - 0.1f, 0f), radius, radius * 0.97f, height * 0.08f + 0.1f, 7, Shade(lower, 0.78f), Shade(lower, 0.78f), turn, withTop: false);
+        b.Frustum(at + new Vector3(0f, height * 0.8f - 0.1f, 0f), radius * 0.97f, radius * 0.93f, height * 0.2f + 0.1f, 7, upper, Color.Lerp(upper, Color.white, 0.12f), turn);
         // A lower shoulder of the same rock leaning on one side.
         Vector3 side = at + new Vector3(radius * rnd.Range(-1.1f, 1.1f), 0f, radius * rnd.Range(0.6f, 1.1f));
         b.Frustum(side, radius * 0.9f, radius * 0.55f, height * 0.45f, 6, lower, Color.Lerp(upper, Color.white, 0.06f), turn + 0.4f);
