@@ -387,9 +387,11 @@ public sealed partial class RoadPieceBuilder
         }
         if (_detail && kind is RoadPieceKind.Signs or RoadPieceKind.Rail)
         {
+            // A farm far out on the side away from the track, its windows lit at night.
+            House(b, rnd, new Vector3(l - rnd.Range(46f, 48f), GroundY, rnd.Range(-30f, 30f)), -1);
             // Round bales in the mown field beyond the hedge (off the track's side beside the rail line).
             int side = kind == RoadPieceKind.Rail || ((variant + (int)kind) & 1) == 0 ? -1 : 1;
-            float x0 = side > 0 ? r + rnd.Range(28f, 36f) : l - rnd.Range(28f, 36f);
+            float x0 = side > 0 ? r + rnd.Range(24f, 30f) : l - rnd.Range(24f, 30f);
             float z0 = rnd.Range(-25f, 25f);
             Color straw = new(0.78f, 0.66f, 0.36f), end = new(0.7f, 0.58f, 0.3f);
             int bales = 3 + (int)(rnd.Next() % 3);
