@@ -78,7 +78,7 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
         ShapedText st = _cache.Get(text, Localization.language);
         _atlas ??= new GlyphAtlas();
         int bucket = GlyphAtlas.Bucket(px);
-        bool numerals = text.IndexOfAnyInRange('0', '9') >= 0;
+        bool numerals = HasDigit(text);
         FontFace[] faces = st.chain!.Faces;
         for (int i = 0; i < st.glyphCount; i++)
         {
@@ -119,7 +119,7 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
         float top = topLeftPx.Y + (heightPx - blockPx) * 0.5f;
         int bucket = GlyphAtlas.Bucket(px, scaled);
         // A readout that counts (speed, distance, score, a timer) will show every digit at this size soon.
-        bool numerals = text.IndexOfAnyInRange('0', '9') >= 0;
+        bool numerals = HasDigit(text);
         Raylib_cs.Color fill = Rendering.DesktopColor.ToRaylib(color);
         Raylib_cs.Color fillTop = gradientTop is { } g
             ? Rendering.DesktopColor.ToRaylib(g with { a = g.a * color.a })
@@ -268,6 +268,22 @@ internal sealed class TextRenderer : ITextMeasure, IDisposable
             (byte)(a.G + (b.G - a.G) * t),
             (byte)(a.B + (b.B - a.B) * t),
             (byte)(a.A + (b.A - a.A) * t));
+    }
+
+    /// <summary>
+    /// Whether the text shows a figure. A plain loop: the library's range search allocates on every call until
+    /// the JIT has optimised its caller, and during a ride's first seconds (the 3-2-1) that is every frame.
+    /// </summary>
+    private static bool HasDigit(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+        {
+            if ((uint)(c - '0') <= 9)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static float WrapEm(float wrapWidth, float fontSize) =>

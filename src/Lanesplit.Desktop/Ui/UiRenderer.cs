@@ -12,50 +12,189 @@ namespace Lanesplit.Desktop.Ui;
 /// </summary>
 internal sealed class UiRenderer(TextRenderer text) : IDisposable
 {
-    /// <summary>Radius in pixels of the disc and ring the rounded shapes are cut from.</summary>
+    /// <summary>Radius in pixels of the largest disc and ring the rounded shapes are cut from.</summary>
     private const int ShapeRadius = 128;
+
+    /// <summary>Halvings of the disc and ring below the largest: 128 down to 8 pixels.</summary>
+    private const int ShapeLevels = 5;
+
+    /// <summary>Clear pixels between two cells of the shapes texture, so filtering never reaches the next one.</summary>
+    private const int ShapePad = 2;
+
+    /// <summary>Share of a ring's radius its band takes, from the rim inward (the band itself is 0.22 of it).</summary>
+    private const float RingBand = 0.25f;
 
     private readonly SpriteAtlasTextures _atlas = new();
     private readonly Dictionary<UiTextureData, (Texture2D Texture, int Version)> _textures = new();
     private Texture2D _shapes;
     private bool _hasShapes;
+    private Shader _solid;
+    private bool _hasSolid;
     private bool _scissorOn;
     private UiRect _scissor;
 
+    /// <summary>How a draw is batched: the glyph atlas's pages go together (a caption rarely needs a second page).</summary>
+    private const ulong TextKey = 1UL << 32;
+
+    /// <summary>The solid middles of plain panels, drawn with the untextured program.</summary>
+    private const ulong SolidKey = 2UL << 32;
+
+    /// <summary>What of a command one batched draw covers: a plain panel's middle and its corners go apart.</summary>
+    private enum Part : byte
+    {
+        Whole,
+        Middle,
+        Corners,
+    }
+
+    private readonly DrawBatcher _batcher = new();
+    private int[] _entryItem = new int[256];
+    private Part[] _entryPart = new Part[256];
+
+    /// <summary>
+    /// Draws the frame's UI. Draws of one texture are put together where nothing between them overlaps (see
+    /// <see cref="DrawBatcher"/>), and the solid middles of plain panels, most of the UI's pixels, are filled
+    /// without a texture: the software rasteriser fills them at about four fifths of the cost.
+    /// </summary>
     public void Draw(UiDrawList list, int width, int height)
     {
         EnsureShapes();
         float scale = UiScreen.scale;
-        foreach (ref readonly UiDrawCommand cmd in list.Items)
+        ReadOnlySpan<UiDrawCommand> items = list.Items;
+        _batcher.Begin();
+        for (int i = 0; i < items.Length; i++)
         {
+            ref readonly UiDrawCommand cmd = ref items[i];
             UiRect visible = cmd.rect.Intersect(cmd.clip);
             if (visible.width <= 0 || visible.height <= 0)
             {
                 continue;
             }
-            SetClip(cmd.clip, scale);
-            Rectangle px = ToPixels(cmd.rect, scale);
-            switch (cmd.kind)
+            if (_hasSolid && cmd.kind == UiDrawKind.Sprite
+                && cmd.widget is UiSprite { spriteName.Length: 0, angle: 0f, hollow: false, fillAmount: > 0f })
             {
-                case UiDrawKind.Text when cmd.widget is UiLabel label:
-                    // Window pixels per unit of the label's text: the screen's scale times the label's own
-                    // (a caption shrunk to fit, a pulsing button).
-                    float ppu = scale * MathF.Abs(label.transform.lossyScale.Y);
-                    if (label.fontSize * ppu >= 1f)
-                    {
-                        text.Draw(label, new Vector2(px.X, px.Y), px.Width, ppu, cmd.color);
-                    }
-                    break;
-                case UiDrawKind.Sprite when cmd.widget is UiSprite sprite:
-                    DrawSprite(sprite, px, cmd.color, scale);
-                    break;
-                case UiDrawKind.Texture when cmd.widget is UiTexture tex && tex.texture is { } data:
-                    DrawTexture(tex, data, px, cmd.color);
-                    break;
+                Enter(_batcher.Add(SolidKey, cmd.clip, visible), i, Part.Middle);
+                Enter(_batcher.Add(_shapes.Id, cmd.clip, visible), i, Part.Corners);
+                continue;
             }
+            Enter(_batcher.Add(KeyOf(cmd, scale), cmd.clip, Reach(cmd, visible, scale)), i, Part.Whole);
+        }
+        bool solid = false;
+        foreach (int e in _batcher.Order())
+        {
+            Part part = _entryPart[e];
+            if ((part == Part.Middle) != solid)
+            {
+                solid = !solid;
+                if (solid)
+                {
+                    Raylib.BeginShaderMode(_solid);
+                }
+                else
+                {
+                    Raylib.EndShaderMode();
+                }
+            }
+            DrawCommand(items[_entryItem[e]], part, scale);
+        }
+        if (solid)
+        {
+            Raylib.EndShaderMode();
         }
         SetClip(UiRect.Everything, scale);
         DrawFocusMark(scale);
+    }
+
+    private void Enter(int entry, int item, Part part)
+    {
+        if (entry >= _entryItem.Length)
+        {
+            Array.Resize(ref _entryItem, _entryItem.Length * 2);
+            Array.Resize(ref _entryPart, _entryItem.Length);
+        }
+        _entryItem[entry] = item;
+        _entryPart[entry] = part;
+    }
+
+    /// <summary>The texture a command will be drawn from, as far as batching goes.</summary>
+    private ulong KeyOf(in UiDrawCommand cmd, float scale)
+    {
+        if (cmd.kind == UiDrawKind.Text)
+        {
+            return TextKey;
+        }
+        if (cmd.kind != UiDrawKind.Sprite || cmd.widget is not UiSprite sprite || sprite.Rendered is not null)
+        {
+            return DrawBatcher.Alone;
+        }
+        if (sprite.spriteName.Length == 0)
+        {
+            return _shapes.Id;
+        }
+        string name = sprite.IsMissing ? UiAtlas.Placeholder : sprite.spriteName;
+        float heightPx = cmd.rect.height * scale;
+        if (sprite.preserveAspect && sprite.angle == 0f)
+        {
+            float aspect = UiAtlas.AspectOf(name);
+            heightPx = Math.Min(heightPx, cmd.rect.width * scale / aspect);
+        }
+        return _atlas.TryGet(name, heightPx, out Texture2D texture, out _) ? texture.Id : DrawBatcher.Alone;
+    }
+
+    /// <summary>
+    /// Where a command can draw, in UI units: its rectangle, but a caption wider than its label reaches past it
+    /// (and its outline a little further), and a turned picture anywhere its corners sweep.
+    /// </summary>
+    private static UiRect Reach(in UiDrawCommand cmd, UiRect visible, float scale)
+    {
+        UiRect r = cmd.rect;
+        if (cmd.kind == UiDrawKind.Text && cmd.widget is UiLabel label)
+        {
+            float k = MathF.Abs(label.transform.lossyScale.Y);
+            float pad = label.fontSize * k * 0.3f + 2f / scale;
+            float wide = MathF.Max(r.width, label.printedSize.X * k);
+            float x = label.alignment switch
+            {
+                TextAlignment.Left => r.xMin,
+                TextAlignment.Right => r.xMax - wide,
+                _ => r.center.X - wide * 0.5f,
+            };
+            r = new UiRect(x - pad, r.yMin - pad, wide + 2 * pad, r.height + 2 * pad);
+        }
+        else if (cmd.widget is UiSprite { angle: not 0f })
+        {
+            float grow = MathF.Max(r.width, r.height);
+            r = new UiRect(r.xMin - grow, r.yMin - grow, r.width + 2 * grow, r.height + 2 * grow);
+        }
+        else
+        {
+            return visible;
+        }
+        return r.Intersect(cmd.clip);
+    }
+
+    private void DrawCommand(in UiDrawCommand cmd, Part part, float scale)
+    {
+        SetClip(cmd.clip, scale);
+        Rectangle px = ToPixels(cmd.rect, scale);
+        switch (cmd.kind)
+        {
+            case UiDrawKind.Text when cmd.widget is UiLabel label:
+                // Window pixels per unit of the label's text: the screen's scale times the label's own
+                // (a caption shrunk to fit, a pulsing button).
+                float ppu = scale * MathF.Abs(label.transform.lossyScale.Y);
+                if (label.fontSize * ppu >= 1f)
+                {
+                    text.Draw(label, new Vector2(px.X, px.Y), px.Width, ppu, cmd.color);
+                }
+                break;
+            case UiDrawKind.Sprite when cmd.widget is UiSprite sprite:
+                DrawSprite(sprite, px, cmd.color, scale, part);
+                break;
+            case UiDrawKind.Texture when cmd.widget is UiTexture tex && tex.texture is { } data:
+                DrawTexture(tex, data, px, cmd.color);
+                break;
+        }
     }
 
     private static Rectangle ToPixels(UiRect r, float scale)
@@ -86,7 +225,7 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
         }
     }
 
-    private void DrawSprite(UiSprite sprite, Rectangle px, Lanesplit.Platform.Color color, float scale)
+    private void DrawSprite(UiSprite sprite, Rectangle px, Lanesplit.Platform.Color color, float scale, Part part)
     {
         float fill = Math.Clamp(sprite.fillAmount, 0f, 1f);
         if (fill <= 0f)
@@ -105,7 +244,7 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
                 ? new Rectangle(px.X, px.Y + px.Height * (1 - fill), px.Width, px.Height * fill)
                 : new Rectangle(px.X, px.Y, px.Width * fill, px.Height);
             float s = MathF.Abs(sprite.transform.lossyScale.Y);
-            DrawRounded(drawn, sprite.cornerRadius * scale * s, tint, ring: sprite.hollow);
+            DrawRounded(drawn, sprite.cornerRadius * scale * s, tint, ring: sprite.hollow, part);
             return;
         }
         if (sprite.Rendered is { } pixels)
@@ -161,7 +300,7 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
         float degrees = -sprite.angle * (180f / MathF.PI);
         if (sprite.spriteName.Length == 0)
         {
-            Raylib.DrawTexturePro(_shapes, new Rectangle(ShapeRadius - 2, ShapeRadius - 2, 4, 4), dst, origin, degrees, tint);
+            Raylib.DrawTexturePro(_shapes, SolidCell, dst, origin, degrees, tint);
             return;
         }
         string name = sprite.IsMissing ? UiAtlas.Placeholder : sprite.spriteName;
@@ -297,48 +436,97 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
         }
     }
 
+    /// <summary>The middle of the largest disc: a patch of solid white for square corners and straight runs.</summary>
+    private static Rectangle SolidCell => new(ShapeRadius - 2, ShapeRadius - 2, 4, 4);
+
+    /// <summary>Top edge, in the shapes texture, of the row holding the disc and ring of a level (radius 128 &gt;&gt; level).</summary>
+    private static int LevelTop(int level)
+    {
+        int top = 0;
+        for (int l = 0; l < level; l++)
+        {
+            top += 2 * (ShapeRadius >> l) + ShapePad;
+        }
+        return top;
+    }
+
     /// <summary>
-    /// A rounded rectangle from nine pieces of the disc (or ring) texture: four quarter discs for the
-    /// corners and the disc's solid middle for the rest, all from one texture so they batch together.
+    /// The level whose disc is the smallest at least as large as a corner <paramref name="radiusPx"/> across, so
+    /// a corner is drawn from pixels at most twice as fine as the screen's: smooth with plain bilinear filtering,
+    /// which the software rasteriser fills at about half the cost of mipmapped filtering.
     /// </summary>
-    private void DrawRounded(Rectangle r, float radius, Raylib_cs.Color tint, bool ring)
+    private static int LevelFor(float radiusPx)
+    {
+        int level = 0;
+        while (level + 1 < ShapeLevels && (ShapeRadius >> (level + 1)) >= radiusPx)
+        {
+            level++;
+        }
+        return level;
+    }
+
+    /// <summary>
+    /// A rounded rectangle from pieces of the disc (or ring) texture: four quarter discs for the corners and
+    /// the disc's solid middle for the rest (for a ring, thin strips cut across its band), all from one texture
+    /// so they batch together.
+    /// </summary>
+    private void DrawRounded(Rectangle r, float radius, Raylib_cs.Color tint, bool ring, Part part = Part.Whole)
     {
         if (r.Width <= 0 || r.Height <= 0)
         {
             return;
         }
         float rad = Math.Clamp(radius, 0f, Math.Min(r.Width, r.Height) * 0.5f);
-        float ox = ring ? ShapeRadius * 2 : 0;
-        const float d = ShapeRadius;
-        var solid = new Rectangle(d - 2, d - 2, 4, 4);
+        Rectangle solid = SolidCell;
         if (rad < 0.5f)
         {
-            if (!ring)
+            rad = 0f;
+            if (ring || part == Part.Corners)
             {
-                Raylib.DrawTexturePro(_shapes, solid, r, Vector2.Zero, 0f, tint);
+                return;
             }
-            return;
         }
         float x0 = r.X, y0 = r.Y, x1 = r.X + r.Width, y1 = r.Y + r.Height;
+        if (part == Part.Middle)
+        {
+            // Under the untextured program: plain coloured quads, the texture coordinates unused.
+            Rlgl.Begin(DrawMode.Quads);
+            ShapeQuad(solid, new Rectangle(x0 + rad, y0, r.Width - 2 * rad, r.Height), tint);
+            ShapeQuad(solid, new Rectangle(x0, y0 + rad, rad, r.Height - 2 * rad), tint);
+            ShapeQuad(solid, new Rectangle(x1 - rad, y0 + rad, rad, r.Height - 2 * rad), tint);
+            Rlgl.End();
+            return;
+        }
+        if (rad == 0f)
+        {
+            Raylib.DrawTexturePro(_shapes, solid, r, Vector2.Zero, 0f, tint);
+            return;
+        }
+        int level = LevelFor(rad);
+        float d = ShapeRadius >> level;
+        float ox = ring ? 2 * d + ShapePad : 0;
+        float oy = LevelTop(level);
         // The pieces go straight into one batch of quads: a call through the drawing library per piece costs
         // far more than the piece, and the ride's HUD draws dozens of these a frame.
         Rlgl.SetTexture(_shapes.Id);
         Rlgl.Begin(DrawMode.Quads);
-        ShapeQuad(new Rectangle(ox, 0, d, d), new Rectangle(x0, y0, rad, rad), tint);
-        ShapeQuad(new Rectangle(ox + d, 0, d, d), new Rectangle(x1 - rad, y0, rad, rad), tint);
-        ShapeQuad(new Rectangle(ox, d, d, d), new Rectangle(x0, y1 - rad, rad, rad), tint);
-        ShapeQuad(new Rectangle(ox + d, d, d, d), new Rectangle(x1 - rad, y1 - rad, rad, rad), tint);
+        ShapeQuad(new Rectangle(ox, oy, d, d), new Rectangle(x0, y0, rad, rad), tint);
+        ShapeQuad(new Rectangle(ox + d, oy, d, d), new Rectangle(x1 - rad, y0, rad, rad), tint);
+        ShapeQuad(new Rectangle(ox, oy + d, d, d), new Rectangle(x0, y1 - rad, rad, rad), tint);
+        ShapeQuad(new Rectangle(ox + d, oy + d, d, d), new Rectangle(x1 - rad, y1 - rad, rad, rad), tint);
         if (ring)
         {
-            // The ring's straight sides: thin strips cut across the ring's left and top edges.
-            var side = new Rectangle(ox, d - 1, d, 2);
-            var top = new Rectangle(ox + d - 1, 0, 2, d);
-            ShapeQuad(top, new Rectangle(x0 + rad, y0, r.Width - 2 * rad, rad), tint);
-            ShapeQuad(top with { Y = d, Height = d }, new Rectangle(x0 + rad, y1 - rad, r.Width - 2 * rad, rad), tint);
-            ShapeQuad(side, new Rectangle(x0, y0 + rad, rad, r.Height - 2 * rad), tint);
-            ShapeQuad(side with { X = ox + d, Width = d }, new Rectangle(x1 - rad, y0 + rad, rad, r.Height - 2 * rad), tint);
+            // The ring's straight sides: strips cut across its band only (inside it the ring is clear, and
+            // every clear pixel covered still costs a fill), taken from its left and top edges.
+            float bs = d * RingBand, bd = rad * RingBand;
+            var side = new Rectangle(ox, oy + d - 1, bs, 2);
+            var top = new Rectangle(ox + d - 1, oy, 2, bs);
+            ShapeQuad(top, new Rectangle(x0 + rad, y0, r.Width - 2 * rad, bd), tint);
+            ShapeQuad(top with { Y = oy + 2 * d - bs }, new Rectangle(x0 + rad, y1 - bd, r.Width - 2 * rad, bd), tint);
+            ShapeQuad(side, new Rectangle(x0, y0 + rad, bd, r.Height - 2 * rad), tint);
+            ShapeQuad(side with { X = ox + 2 * d - bs }, new Rectangle(x1 - bd, y0 + rad, bd, r.Height - 2 * rad), tint);
         }
-        else
+        else if (part == Part.Whole)
         {
             ShapeQuad(solid, new Rectangle(x0 + rad, y0, r.Width - 2 * rad, r.Height), tint);
             ShapeQuad(solid, new Rectangle(x0, y0 + rad, rad, r.Height - 2 * rad), tint);
@@ -384,36 +572,72 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
         DrawRounded(ToPixels(r, scale), 16f * scale, c, ring: true);
     }
 
-    /// <summary>A white disc and a white ring side by side, with mipmaps so small corners stay smooth.</summary>
+    /// <summary>
+    /// White discs and rings side by side, one pair per level from radius 128 down to 8 pixels, each drawn at
+    /// its own size so none is shrunk by more than half on screen.
+    /// </summary>
     private unsafe void EnsureShapes()
     {
         if (_hasShapes)
         {
             return;
         }
-        const int size = ShapeRadius * 2;
-        var info = new SKImageInfo(size * 2, size, SKColorType.Rgba8888, SKAlphaType.Premul);
+        int width = 4 * ShapeRadius + ShapePad, height = LevelTop(ShapeLevels);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
         using (var paint = new SKPaint { IsAntialias = true, Color = SKColors.White })
         {
             canvas.Clear(SKColors.Transparent);
-            canvas.DrawCircle(ShapeRadius, ShapeRadius, ShapeRadius - 0.5f, paint);
-            paint.Style = SKPaintStyle.Stroke;
-            paint.StrokeWidth = ShapeRadius * 0.22f;
-            canvas.DrawCircle(size + ShapeRadius, ShapeRadius, ShapeRadius - paint.StrokeWidth * 0.5f - 0.5f, paint);
+            for (int level = 0; level < ShapeLevels; level++)
+            {
+                float r = ShapeRadius >> level, top = LevelTop(level);
+                paint.Style = SKPaintStyle.Fill;
+                canvas.DrawCircle(r, top + r, r - 0.5f, paint);
+                paint.Style = SKPaintStyle.Stroke;
+                paint.StrokeWidth = r * 0.22f;
+                canvas.DrawCircle(3 * r + ShapePad, top + r, r - paint.StrokeWidth * 0.5f - 0.5f, paint);
+            }
         }
         Span<byte> pixels = bitmap.GetPixelSpan();
         VectorRasterizer.Unpremultiply(pixels);
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = size * 2, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             _shapes = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref _shapes);
-        Raylib.SetTextureFilter(_shapes, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(_shapes, TextureFilter.Bilinear);
         _hasShapes = true;
+        _solid = Raylib.LoadShaderFromMemory(SolidVertex, SolidFragment);
+        _hasSolid = _solid.Id != 0 && _solid.Id != Rlgl.GetShaderIdDefault();
+        if (!_hasSolid)
+        {
+            Log.Warning("The UI's untextured program did not compile; panels are filled from the shapes texture.");
+        }
     }
+
+    private const string SolidVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string SolidFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 
     public void Dispose()
     {
@@ -427,6 +651,11 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
         {
             Raylib.UnloadTexture(_shapes);
             _hasShapes = false;
+        }
+        if (_hasSolid)
+        {
+            Raylib.UnloadShader(_solid);
+            _hasSolid = false;
         }
     }
 }
