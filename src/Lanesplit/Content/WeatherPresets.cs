@@ -184,11 +184,20 @@ public static class WeatherPresets
                 backdropColor = Lerp(w.backdropColor, new(0.55f, 0.62f, 0.75f), night ? 0.1f : 0.35f),
                 cloudColor = pale ? Lerp(w.cloudColor, new(0.85f, 0.87f, 0.9f), 0.4f) : w.cloudColor,
             },
-            Location.Desert => w with
+            // The desert's night is clear and moonlit: pale sand under a bright moon and a glowing horizon, the
+            // far mesas and buttes dark against it.
+            Location.Desert => night ? w with
             {
-                skyHorizon = Lerp(w.skyHorizon, new(0.95f, 0.82f, 0.62f), night ? 0.1f : 0.4f),
-                ambientColor = Lerp(w.ambientColor, new(0.55f, 0.45f, 0.36f), night ? 0.1f : 0.3f),
-                backdropColor = Lerp(w.backdropColor, new(0.72f, 0.42f, 0.28f), night ? 0.15f : 0.55f),
+                skyHorizon = Lerp(w.skyHorizon, new(0.32f, 0.32f, 0.47f), 0.55f),
+                ambientColor = Lerp(w.ambientColor, new(0.38f, 0.4f, 0.56f), 0.55f),
+                sunIntensity = w.sunIntensity * 1.35f,
+                backdropColor = Lerp(w.backdropColor, new(0.12f, 0.1f, 0.16f), 0.4f),
+                clouds = w.clouds * 0.6f,
+            } : w with
+            {
+                skyHorizon = Lerp(w.skyHorizon, new(0.95f, 0.82f, 0.62f), 0.4f),
+                ambientColor = Lerp(w.ambientColor, new(0.55f, 0.45f, 0.36f), 0.3f),
+                backdropColor = Lerp(w.backdropColor, new(0.72f, 0.42f, 0.28f), 0.55f),
                 clouds = w.clouds * 0.6f,
             },
             Location.City => w with
@@ -198,6 +207,12 @@ public static class WeatherPresets
                 stars = w.stars * 0.4f,
                 hasLensFlare = false,
                 backdropColor = night ? new(0.06f, 0.07f, 0.1f) : Lerp(w.backdropColor, new(0.55f, 0.58f, 0.64f), 0.4f),
+            },
+            // Moonlight over the fields, so the open country reads at night.
+            Location.Highway when night => w with
+            {
+                skyHorizon = Lerp(w.skyHorizon, new(0.22f, 0.26f, 0.38f), 0.3f),
+                ambientColor = Lerp(w.ambientColor, new(0.32f, 0.36f, 0.48f), 0.35f),
             },
             _ => w,
         };

@@ -74,8 +74,18 @@ public static class RideWorld
         terrain.roadLength = length;
         terrain.setTunnelReverb = on => AudioManager.Instance.reverbZone.enabled = on;
         var root = new GameObject("Road").transform;
+        // Each piece of a kind takes the next of its kind's layouts, so two of a kind in a row differ.
+        var seen = new int[Enum.GetValues<RoadPieceKind>().Length];
+        GameObject Make(RoadPieceData piece) => Piece(root, piece, pieces.MeshesFor(piece.kind, seen[(int)piece.kind]++), roadMaterial, lampLight, rotor, left, right);
         foreach (RoadGroupData data in groups)
         {
+            // Made in the order they are ridden, so each piece's layout differs from the one before it.
+            GameObject start = Make(data.startingRoadPart);
+            var inners = new List<GameObject>();
+            foreach (RoadPieceData inner in data.innerRoadParts)
+            {
+                inners.Add(Make(inner));
+            }
             var group = new RoadGroup
             {
                 groupName = data.groupName,
@@ -83,13 +93,10 @@ public static class RideWorld
                 requiredGfxQuality = data.requiredGfxQuality,
                 hasTunnel = data.hasTunnel,
                 hasTrain = data.hasTrain && !isCity,
-                startingRoadPart = Piece(root, data.startingRoadPart, pieces, roadMaterial, lampLight, rotor, left, right),
-                endingRoadPart = Piece(root, data.endingRoadPart, pieces, roadMaterial, lampLight, rotor, left, right),
+                startingRoadPart = start,
+                endingRoadPart = Make(data.endingRoadPart),
             };
-            foreach (RoadPieceData inner in data.innerRoadParts)
-            {
-                group.innerRoadParts.Add(Piece(root, inner, pieces, roadMaterial, lampLight, rotor, left, right));
-            }
+            group.innerRoadParts.AddRange(inners);
             terrain.roadGroups.Add(group);
         }
 
@@ -128,11 +135,10 @@ public static class RideWorld
         return terrain;
     }
 
-    private static GameObject Piece(Transform root, RoadPieceData data, RoadPieceBuilder builder, Material material, Material lightMaterial, Mesh rotor, float left, float right)
+    private static GameObject Piece(Transform root, RoadPieceData data, PieceMeshes meshes, Material material, Material lightMaterial, Mesh rotor, float left, float right)
     {
         var go = new GameObject(data.name, root);
         MeshRenderer r = go.AddComponent<MeshRenderer>();
-        PieceMeshes meshes = builder.MeshesFor(data.kind);
         r.mesh = meshes.solid;
         r.material = material;
         if (meshes.light is { } light)

@@ -17,7 +17,7 @@ public sealed record PieceMeshes(Mesh solid, Mesh? light, IReadOnlyList<Vector3>
 /// winter). A piece is centred on its origin and runs from z −length/2 to +length/2. At night windows and
 /// lamps glow (their vertices are marked to) and lamp light lies on the road as a mesh of its own.
 /// </summary>
-public sealed class RoadPieceBuilder
+public sealed partial class RoadPieceBuilder
 {
     /// <summary>How far the ground reaches to each side of the road.</summary>
     public const float GroundReach = 70f;
@@ -40,7 +40,7 @@ public sealed class RoadPieceBuilder
     private readonly bool _high;
     private readonly List<Vector3> _rotors = new();
     private readonly List<Vector3> _glares = new();
-    private readonly Dictionary<RoadPieceKind, PieceMeshes> _cache = new();
+    private readonly Dictionary<(RoadPieceKind, int), PieceMeshes> _cache = new();
     private MeshBuilder _light = new();
 
     public RoadPieceBuilder(RoadPalette palette, TrafficSegment layout, float leftEdge, float rightEdge, float length)
@@ -83,24 +83,37 @@ public sealed class RoadPieceBuilder
     /// <summary>The mesh of a kind of piece, built once and shared by every piece of that kind.</summary>
     public Mesh MeshFor(RoadPieceKind kind, bool isCity) => MeshesFor(kind).solid;
 
-    public PieceMeshes MeshesFor(RoadPieceKind kind)
+    public PieceMeshes MeshesFor(RoadPieceKind kind) => MeshesFor(kind, 0);
+
+    /// <summary>
+    /// The meshes of one variant of a kind of piece: the open kinds come in <see cref="Variants"/> layouts of
+    /// their own (other trees, rocks, signs where they stand), so the same piece does not come round again
+    /// every few hundred metres; the others have one.
+    /// </summary>
+    public PieceMeshes MeshesFor(RoadPieceKind kind, int variant)
     {
-        if (!_cache.TryGetValue(kind, out PieceMeshes? meshes))
+        variant = kind is RoadPieceKind.Plain or RoadPieceKind.Wooded or RoadPieceKind.Signs or RoadPieceKind.Hills or RoadPieceKind.Rail
+            ? ((variant % Variants) + Variants) % Variants
+            : 0;
+        if (!_cache.TryGetValue((kind, variant), out PieceMeshes? meshes))
         {
-            meshes = Build(kind);
-            _cache[kind] = meshes;
+            meshes = Build(kind, variant);
+            _cache[(kind, variant)] = meshes;
         }
         return meshes;
     }
 
-    private PieceMeshes Build(RoadPieceKind kind)
+    /// <summary>How many layouts each open kind of piece has.</summary>
+    public const int Variants = 2;
+
+    private PieceMeshes Build(RoadPieceKind kind, int variant)
     {
         var b = new MeshBuilder();
         _light = new MeshBuilder();
         _rotors.Clear();
         _glares.Clear();
         float h = _length * 0.5f;
-        var rnd = new SceneryRandom((int)kind * 7919 + (int)_location * 31);
+        var rnd = new SceneryRandom((int)kind * 7919 + (int)_location * 31 + variant * 104729);
         bool crossing = kind == RoadPieceKind.Crossroad;
 
         Road(b, h, crossing);
@@ -147,6 +160,10 @@ public sealed class RoadPieceBuilder
             default:
                 break;
         }
+        if (!IsCity && kind is not (RoadPieceKind.TunnelInside or RoadPieceKind.TunnelApproach or RoadPieceKind.Crossroad))
+        {
+            Furniture(b, rnd, h, kind, variant);
+        }
         if (IsCity && kind is not (RoadPieceKind.TunnelInside or RoadPieceKind.TunnelApproach or RoadPieceKind.Signs))
         {
             LampPosts(b, h);
@@ -160,7 +177,9 @@ public sealed class RoadPieceBuilder
     {
         float y = 0f;
         Color asphalt = IsWinter ? Shade(RoadPalette.Asphalt, 0.85f) : IsDesert ? Color.Lerp(RoadPalette.Asphalt, new Color(0.4f, 0.34f, 0.28f), 0.25f) : RoadPalette.Asphalt;
-        b.Quad(new Vector3(_left, y, -h), new Vector3(_left, y, h), new Vector3(_right, y, h), new Vector3(_right, y, -h), asphalt);
+        // Worn asphalt: the surface in cells a few metres across, each corner a little lighter or darker, and now
+        // and then a darker rectangle of patched road.
+        Mottled(b, _left, _right, -h, h, y, asphalt, _layout.laneWidth, 6f, 0.2f, 0.06f);
         // Shoulders a little outside the edges the bike is held between.
         Color shoulder = IsWinter ? Color.Lerp(RoadPalette.Shoulder, RoadPalette.Snow, 0.55f) : RoadPalette.Shoulder;
         b.Quad(new Vector3(_left - 1.5f, y, -h), new Vector3(_left - 1.5f, y, h), new Vector3(_left, y, h), new Vector3(_left, y, -h), shoulder);
@@ -171,11 +190,11 @@ public sealed class RoadPieceBuilder
         // Worn, darker tracks in the middle of each lane.
         foreach (float lane in _layout.lanes)
         {
-            Strip(b, lane, 1.1f, -h, h, 0.004f, Shade(asphalt, 0.88f), crossing);
+            WornTrack(b, lane, h, Shade(asphalt, 0.88f), crossing);
         }
         foreach (float lane in _layout.oppositeLanes)
         {
-            Strip(b, lane, 1.1f, -h, h, 0.004f, Shade(asphalt, 0.88f), crossing);
+            WornTrack(b, lane, h, Shade(asphalt, 0.88f), crossing);
         }
         // Edge lines.
         Strip(b, _left + 0.15f, 0.15f, -h, h, markY, RoadPalette.LaneMark, crossing);
@@ -207,6 +226,19 @@ public sealed class RoadPieceBuilder
                 b.Quad(new Vector3(x, markY, 8.6f), new Vector3(x, markY, 11.2f), new Vector3(x + 0.6f, markY, 11.2f), new Vector3(x + 0.6f, markY, 8.6f), RoadPalette.LaneMark);
             }
         }
+    }
+
+    /// <summary>A worn track along a lane, as grained as the road round it; on a crossroad it leaves the cross street free.</summary>
+    private void WornTrack(MeshBuilder b, float x, float h, Color c, bool crossing)
+    {
+        const float w = 0.55f, y = 0.004f;
+        if (crossing)
+        {
+            Mottled(b, x - w, x + w, -h, -12.5f, y, c, 2f * w, 15f, 0.2f, 0f);
+            Mottled(b, x - w, x + w, 12.5f, h, y, c, 2f * w, 15f, 0.2f, 0f);
+            return;
+        }
+        Mottled(b, x - w, x + w, -h, h, y, c, 2f * w, 15f, 0.2f, 0f);
     }
 
     /// <summary>A painted line along z; on a crossroad it leaves the cross street and its crossings free.</summary>
@@ -268,8 +300,10 @@ public sealed class RoadPieceBuilder
         float y = GroundY;
         float kerbH = IsCity ? 0.18f : 0f;
         float walk = IsCity ? 5f : 4f;
-        b.Quad(new Vector3(l - walk, y + kerbH, z0), new Vector3(l - walk, y + kerbH, z1), new Vector3(l, y + kerbH, z1), new Vector3(l, y + kerbH, z0), near);
-        b.Quad(new Vector3(r, y + kerbH, z0), new Vector3(r, y + kerbH, z1), new Vector3(r + walk, y + kerbH, z1), new Vector3(r + walk, y + kerbH, z0), near);
+        float grain = IsCity ? 0.05f : IsWinter ? 0.07f : IsDesert ? 0.2f : 0.16f;
+        float walkCell = IsCity ? 15f : 6f;
+        Mottled(b, l - walk, l, z0, z1, y + kerbH, near, walk, walkCell, grain, 0f);
+        Mottled(b, r, r + walk, z0, z1, y + kerbH, near, walk, walkCell, grain, 0f);
         if (IsCity)
         {
             // Kerb faces, and the pavement's slabs in two shades.
@@ -293,8 +327,10 @@ public sealed class RoadPieceBuilder
                 float za = z0 + (z1 - z0) * k / cuts, zb = z0 + (z1 - z0) * (k + 1) / cuts;
                 Color pl = cuts == 1 ? cl : Patch(cl, i * 7 + k);
                 Color pr = cuts == 1 ? cr : Patch(cr, i * 7 + k + 3);
-                b.Quad(new Vector3(l - bands[i + 1], y, za), new Vector3(l - bands[i + 1], y, zb), new Vector3(l - bands[i], y, zb), new Vector3(l - bands[i], y, za), pl);
-                b.Quad(new Vector3(r + bands[i], y, za), new Vector3(r + bands[i], y, zb), new Vector3(r + bands[i + 1], y, zb), new Vector3(r + bands[i + 1], y, za), pr);
+                // The city's ground stands under its buildings: one plain cell is enough there.
+                float cellX = IsCity ? GroundReach : (bands[i + 1] - bands[i]) * 0.5f, cellZ = IsCity ? _length : 10f;
+                Mottled(b, l - bands[i + 1], l - bands[i], za, zb, y, pl, cellX, cellZ, grain * 1.2f, 0f);
+                Mottled(b, r + bands[i], r + bands[i + 1], za, zb, y, pr, cellX, cellZ, grain * 1.2f, 0f);
             }
         }
     }
@@ -322,6 +358,11 @@ public sealed class RoadPieceBuilder
         else if (_location == Location.Highway && pick == 4)
         {
             c = Color.Lerp(c, new Color(0.3f, 0.52f, 0.2f), 0.5f);
+        }
+        else if (_location == Location.Highway && pick == 2 && n % 3 == 0)
+        {
+            // A ploughed field.
+            c = Color.Lerp(c, new Color(0.46f, 0.36f, 0.24f), 0.7f);
         }
         else if (IsWinter && pick is 0 or 4)
         {
@@ -424,6 +465,10 @@ public sealed class RoadPieceBuilder
                     if (i % 3 == 2)
                     {
                         Rock(b, rnd, at, rnd.Range(0.8f, 2.2f));
+                    }
+                    else if (i % 4 == 1)
+                    {
+                        JoshuaTree(b, rnd, at);
                     }
                     else
                     {
@@ -600,6 +645,14 @@ public sealed class RoadPieceBuilder
                     new Vector3(xc + depth * 0.17f, y + 0.75f, front), new Vector3(xc + depth * 0.17f, y - 0.75f, front), c);
             }
         }
+        // A string course every other floor and a cornice under the parapet, a shade off the wall, so the long
+        // faces along the road read in storeys instead of one flat colour.
+        Color course = rnd.Next() % 2 == 0 ? Shade(wall, 0.78f) : Color.Lerp(wall, Color.white, 0.25f);
+        for (int f = 1; f < floors; f += 2)
+        {
+            FaceQuadX(b, face, 5.2f + f * 3.2f - 1.6f, at.Z, width, 0.4f, course, side);
+        }
+        FaceQuadX(b, face, height - 0.35f, at.Z, width, 0.5f, course, side);
         ShopFront(b, rnd, face, at.Z, width, side);
         if (_high && rnd.Next() % 2 == 0)
         {
@@ -694,7 +747,8 @@ public sealed class RoadPieceBuilder
     {
         float glow = _night ? 0.35f : 0f;
         b.Box(new Vector3(x, y, z), new Vector3(width, height, 0.08f), Shade(colour, 0.7f), Glowing(colour, glow), Shade(colour, 0.7f));
-        float f = z - 0.05f;
+        // The lettering stands clear of the board, so it does not flicker through it far off.
+        float f = z - 0.07f;
         Color white = Glowing(new Color(0.95f, 0.95f, 0.95f), glow);
         b.Quad(new Vector3(x - width * 0.44f, y - height * 0.4f, f), new Vector3(x - width * 0.44f, y + height * 0.4f, f), new Vector3(x - width * 0.42f, y + height * 0.4f, f), new Vector3(x - width * 0.42f, y - height * 0.4f, f), white);
         for (int line = 0; line < 2; line++)

@@ -106,6 +106,14 @@ public static class SceneryShapes
         return b;
     }
 
+    /// <summary>A quad with its own colour at each corner (corners in the order <see cref="MeshBuilder.Quad"/> takes them), blended across it.</summary>
+    public static MeshBuilder QuadShaded(this MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color c0, Color c1, Color c2, Color c3)
+    {
+        b.Triangle(p0, p1, p2, c0, c1, c2);
+        b.Triangle(p0, p2, p3, c0, c2, c3);
+        return b;
+    }
+
     /// <summary>
     /// A flat disc just above the ground, its colour fading from the centre to the rim (a shadow, a pool of
     /// light): with an additive material a black rim adds nothing.

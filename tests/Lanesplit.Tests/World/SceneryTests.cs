@@ -46,4 +46,77 @@ public sealed class SceneryTests : GameTestBase
         Assert.False(lowLight);
         Assert.Equal(location == Location.City, nightLight);
     }
+
+    [Theory]
+    [InlineData(Location.Highway)]
+    [InlineData(Location.Desert)]
+    [InlineData(Location.City)]
+    [InlineData(Location.Winter)]
+    public void The_worn_road_at_the_end_of_a_piece_meets_the_start_of_whichever_piece_comes_next(Location location)
+    {
+        foreach (TrafficSegment layout in Content.LaneLayouts.All())
+        {
+            (float l, float r) = RideWorld.RoadEdges(layout);
+            var builder = new RoadPieceBuilder(RoadPalette.For(location), layout, l, r, 90f, location, TimeOfDay.Noon, GraphicsQuality.High);
+            var meshes = new List<(string name, Mesh mesh)>();
+            foreach (Content.RoadPieceKind kind in Enum.GetValues<Content.RoadPieceKind>())
+            {
+                for (int variant = 0; variant < RoadPieceBuilder.Variants; variant++)
+                {
+                    meshes.Add(($"{kind}/{variant}", builder.MeshesFor(kind, variant).solid));
+                }
+            }
+            // The road's own surface (not its marks, which lie a little above it) along one end of a piece.
+            List<(float x, Color c)> End(Mesh m, float z)
+            {
+                var found = new List<(float, Color)>();
+                for (int i = 0; i < m.vertices.Length; i++)
+                {
+                    Vector3 v = m.vertices[i];
+                    if (MathF.Abs(v.Z - z) < 1e-3f && MathF.Abs(v.Y) < 1e-4f && v.X >= l - 1e-3f && v.X <= r + 1e-3f)
+                    {
+                        found.Add((v.X, m.colors[i]));
+                    }
+                }
+                return found;
+            }
+            foreach ((string name, Mesh before) in meshes)
+            {
+                List<(float x, Color c)> far = End(before, 45f);
+                Assert.NotEmpty(far);
+                foreach ((string nextName, Mesh next) in meshes)
+                {
+                    List<(float x, Color c)> near = End(next, -45f);
+                    foreach ((float x, Color c) in far)
+                    {
+                        Assert.True(near.Any(p => MathF.Abs(p.x - x) < 1e-3f && p.c == c),
+                            $"{location} {layout.segmentName}: the road at x {x} of {name} ends in {c}, and {nextName} does not start in it");
+                    }
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(Location.Highway)]
+    [InlineData(Location.City)]
+    public void Two_pieces_of_a_kind_one_after_the_other_have_layouts_of_their_own(Location location)
+    {
+        TerrainManager road = RideWorld.Build(location, DifficultyMode.TwoWay);
+        foreach (RoadGroup group in road.roadGroups)
+        {
+            var pieces = new List<GameObject> { group.startingRoadPart! };
+            pieces.AddRange(group.innerRoadParts);
+            pieces.Add(group.endingRoadPart!);
+            for (int i = 0; i + 1 < pieces.Count; i++)
+            {
+                Mesh a = pieces[i].GetComponent<MeshRenderer>()!.mesh!, b = pieces[i + 1].GetComponent<MeshRenderer>()!.mesh!;
+                if (a.name == b.name && !a.name.Contains("Tunnel", StringComparison.Ordinal) && !a.name.Contains("Crossroad", StringComparison.Ordinal))
+                {
+                    Assert.NotSame(a, b);
+                    Assert.False(a.vertices.AsSpan().SequenceEqual(b.vertices), $"{group.groupName}: {pieces[i].name} and {pieces[i + 1].name} look the same");
+                }
+            }
+        }
+    }
 }
