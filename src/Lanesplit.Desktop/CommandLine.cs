@@ -45,6 +45,7 @@ internal static class CommandLine
     private static readonly Option<string?> Script = OptionValues.Text("--script", "Run an automation script (one command a line).",
         path => ScriptSource.Check(path) is { } error ? (null, error) : (Path.GetFullPath(path), null));
     private static readonly Option<int?> Bench = OptionValues.Int("--bench", "Draw FRAMES frames of the stress scene (or, with --ride, of that ride) and print the timings.", 1, 1_000_000);
+    private static readonly Option<bool> BenchHud = new("--bench-hud") { Description = "With --bench and --ride: draw the HUD in every other stretch of frames only, and print what it adds to a frame." };
     private static readonly Option<int?> Bike = OptionValues.Int("--bike", "Ride the bike with this catalogue number in this run, owned or not.", 1, Content.BikeCatalogue.Bikes.Length);
     private static readonly Option<int?> Glove = OptionValues.Int("--glove", "Wear the gloves with this number in this run.", 1, Content.GloveStyles.All.Length);
 
@@ -71,7 +72,7 @@ internal static class CommandLine
     {
         var root = new RootCommand("Lanesplit: ride a motorbike through traffic.")
         {
-            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, WeatherName, Mute, MouseSteering, NoHud, SceneName, Ride, Script, Bench, Bike, Glove,
+            Windowed, FullScreen, Width, Height, Seed, FixedDt, ProfileDir, Lang, Quality, WeatherName, Mute, MouseSteering, NoHud, SceneName, Ride, Script, Bench, BenchHud, Bike, Glove,
         };
         root.Validators.Add(r =>
         {
@@ -82,6 +83,10 @@ internal static class CommandLine
             if (r.GetResult(SceneName) is not null && r.GetResult(Ride) is not null)
             {
                 r.AddError("--scene and --ride cannot both be given.");
+            }
+            if (r.GetValue(BenchHud) && (r.GetResult(Bench) is null || r.GetResult(Ride) is null || r.GetValue(NoHud)))
+            {
+                r.AddError("--bench-hud needs --bench and --ride, and the HUD (not --no-hud).");
             }
         });
         addSubcommands?.Invoke(root);
@@ -125,6 +130,7 @@ internal static class CommandLine
             Ride = ride,
             ScriptFile = r.GetValue(Script),
             BenchFrames = r.GetValue(Bench),
+            BenchHud = r.GetValue(BenchHud),
             BikeId = r.GetValue(Bike),
             GloveNumber = r.GetValue(Glove),
         };

@@ -32,6 +32,9 @@ internal sealed class DesktopHost : IDisposable
     private bool _threadedDriver;
     private SmallDrawBatch? _drawBatch;
     private bool _focused = true;
+
+    // Off only while a bench times what the HUD adds, in the stretches drawn without it.
+    private bool _drawUi = true;
     private string? _scriptFailure;
     private string? _warmedScene;
     private int _warmIn;
@@ -109,7 +112,9 @@ internal sealed class DesktopHost : IDisposable
         }
         if (_options.BenchFrames is { } benchFrames)
         {
-            return benchRide ? BenchRunner.Run(benchFrames, first!, BenchRunner.RideReady, DrawFrame, Console.Out) : BenchRunner.Run(benchFrames, first!, static () => true, DrawFrame, Console.Out);
+            return benchRide
+                ? BenchRunner.Run(benchFrames, first!, BenchRunner.RideReady, DrawFrame, Console.Out, _options.BenchHud ? shown => _drawUi = shown : null)
+                : BenchRunner.Run(benchFrames, first!, static () => true, DrawFrame, Console.Out);
         }
         return Loop();
     }
@@ -279,8 +284,11 @@ internal sealed class DesktopHost : IDisposable
         _offscreen!.DrawPending(OffscreenBudgetMs);
         _scene!.Draw(w, h);
         WarmSceneTexts();
-        _uiList.Build();
-        _ui!.Draw(_uiList, w, h);
+        if (_drawUi)
+        {
+            _uiList.Build();
+            _ui!.Draw(_uiList, w, h);
+        }
         _banner!.Draw(_text!, Time.realtimeSinceStartup);
         if (_script?.PendingScreenshot is { } shot)
         {

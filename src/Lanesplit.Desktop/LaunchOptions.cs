@@ -39,6 +39,9 @@ internal sealed record LaunchOptions
 
     public int? BenchFrames { get; init; }
 
+    /// <summary>A benched ride draws its HUD in every other stretch of frames, to time what the HUD adds.</summary>
+    public bool BenchHud { get; init; }
+
     /// <summary>The catalogue number of the bike to ride in this run.</summary>
     public int? BikeId { get; init; }
 

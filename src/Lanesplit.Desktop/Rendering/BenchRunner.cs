@@ -12,8 +12,20 @@ internal static class BenchRunner
     /// <summary>Frames run once the scene is up, before measuring: meshes upload, the JIT settles, the particles fill up.</summary>
     public const int WarmUpFrames = 180;
 
+    /// <summary>
+    /// Game seconds the warm-up lasts at least: a ride's first-time hint comes a second after its 3-2-1 (its
+    /// text is made, the profile saved), once, and at a few hundred frames a second 180 frames are over before.
+    /// </summary>
+    public const float WarmUpSeconds = 2f;
+
     /// <summary>How long the start-up scenes may take to hand over to the bench scene.</summary>
     private static readonly TimeSpan SceneTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>With the HUD timed, the frames of one stretch drawn with it or without it.</summary>
+    public const int HudStretch = 60;
+
+    /// <summary>The first frames of a stretch are not counted to either side: the driver is still drawing the frames before the switch.</summary>
+    public const int HudSettleFrames = 10;
 
     /// <summary>The seed a benchmarked ride is ridden from unless --seed gives another.</summary>
     public const int RideSeed = 1;
@@ -27,9 +39,12 @@ internal static class BenchRunner
 
     /// <summary>
     /// Waits for the scene to bench, warms up, then runs <paramref name="frames"/> measured frames of tick and
-    /// draw with vsync and the frame cap off, and writes the one summary line. Returns the exit code.
+    /// draw with vsync and the frame cap off, and writes the summary lines. Returns the exit code.
+    /// Given <paramref name="showHud"/>, the HUD is drawn in every other stretch of <see cref="HudStretch"/> frames
+    /// only, and a third line compares the frames with it and without it: both sides see the same ride and the
+    /// same load on the machine, which two runs one after the other do not.
     /// </summary>
-    public static int Run(int frames, string scene, Func<bool> ready, Action drawFrame, TextWriter output)
+    public static int Run(int frames, string scene, Func<bool> ready, Action drawFrame, TextWriter output, Action<bool>? showHud = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
@@ -44,29 +59,47 @@ internal static class BenchRunner
             }
             Frame(drawFrame);
         }
-        for (int i = 0; i < WarmUpFrames; i++)
+        double warmUntil = Time.time + WarmUpSeconds;
+        for (int i = 0; i < WarmUpFrames || Time.time < warmUntil; i++)
         {
             Frame(drawFrame);
         }
 
         var times = new double[frames];
+        var withHud = new double[frames];
+        var withoutHud = new double[frames];
+        int withCount = 0, withoutCount = 0;
         double msPerTick = 1000.0 / Stopwatch.Frequency;
         ThreadCpu cpuBefore = ThreadCpu.Now();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
+            bool hudShown = i / HudStretch % 2 == 0;
+            if (showHud is not null && i % HudStretch == 0)
+            {
+                showHud(hudShown);
+            }
             Frame(drawFrame);
             long now = Stopwatch.GetTimestamp();
             times[i] = (now - last) * msPerTick;
             last = now;
+            if (showHud is not null && i % HudStretch >= HudSettleFrames)
+            {
+                (hudShown ? withHud : withoutHud)[hudShown ? withCount++ : withoutCount++] = times[i];
+            }
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        showHud?.Invoke(true);
         ThreadCpu cpuAfter = ThreadCpu.Now();
 
         BenchStats stats = BenchStats.From(times, allocated, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene);
         output.WriteLine(stats.ToString());
         output.WriteLine(ThreadCpu.Describe(cpuBefore, cpuAfter, frames));
+        if (showHud is not null)
+        {
+            output.WriteLine(BenchStats.DescribeHud(withHud.AsSpan(0, withCount), withoutHud.AsSpan(0, withoutCount)));
+        }
         output.Flush();
         return 0;
     }

@@ -192,9 +192,11 @@ internal sealed class SceneRenderer : IDisposable
         SetLights(_p.lit, ref _p.litSet, view, sun, spot, tint, vignette, bend);
         SetLights(_p.litPlain, ref _p.litPlainSet, view, sun, spot, tint, vignette, bend);
         Rlgl.DisableColorBlend();
+        // The opaque world, the bulk of the pixels, is handed over in pieces as it is recorded. What comes
+        // after it (the sky below the horizon, the transparent things, the particles, another camera's
+        // picture, the UI) goes with the frame at the swap: every hand-over starts one more round of the
+        // driver's pixel threads, which costs more than the little left to fill.
         DrawQueueItems(_opaque, view, viewport, transparent: false);
-        // The opaque world is the bulk of the pixels: let the driver fill them while the rest is recorded.
-        HandOver();
         if (sky)
         {
             // Below the horizon the sky shows only through gaps in the world: drawn after it, at the far
@@ -235,7 +237,6 @@ internal sealed class SceneRenderer : IDisposable
             _flare.Draw(view, skySun, width / (float)height, bend);
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
-        HandOver();
         Rlgl.DisableVertexArray();
         Rlgl.EnableDepthMask();
         _opaque.Clear();

@@ -38,6 +38,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("bench-sim --road 1", "--road must be one of OneWay, TwoWay, not '1'.")]
     [InlineData("bench-sim --seed x", "--seed must be a whole number, not 'x'.")]
     [InlineData("--weather monsoon", "There is no weather named 'monsoon'. Use clear, rain, snow or a preset's name.")]
+    [InlineData("--bench 100 --bench-hud", "--bench-hud needs --bench and --ride, and the HUD (not --no-hud).")]
+    [InlineData("--bench 100 --ride Endless,TwoWay,City,Night --no-hud --bench-hud", "--bench-hud needs --bench and --ride")]
     public void A_bad_value_is_one_sentence_and_the_usage_and_nothing_starts(string args, string message)
     {
         (int code, LaunchOptions? started, string errors) = Parse(args.Split(' '));

@@ -35,4 +35,15 @@ public sealed class BenchStatsTests
         Array.Fill(ms, 5.0);
         Assert.Equal(perFrame, BenchStats.From(ms, bytes, 1280, 720, "benchScene").allocBytesPerFrame);
     }
+
+    [Fact]
+    public void The_hud_line_compares_the_medians_of_the_frames_with_and_without_it()
+    {
+        double[] withHud = [6.5, 6.0, 7.0, 6.25, 30.0];
+        double[] without = [5.5, 5.75, 5.5, 20.0, 5.0];
+
+        Assert.Equal("bench-hud: frames=5+5 hud_median_ms=6.50 hidden_median_ms=5.50 added_median_ms=1.00 hud_p95_ms=30.00 hidden_p95_ms=20.00",
+            BenchStats.DescribeHud(withHud, without));
+        Assert.StartsWith("bench-hud: too few frames", BenchStats.DescribeHud(withHud, []));
+    }
 }
