@@ -615,26 +615,48 @@ public sealed partial class RoadPieceBuilder
 
     private void Building(MeshBuilder b, SceneryRandom rnd, Vector3 at, float depth, float width, float height, int side)
     {
-        Color wall = RoadPalette.Facades[(int)(rnd.Next() % (uint)RoadPalette.Facades.Length)];
+        // Each block its own shade of its wall colour, so two bricks in a row are not the same brick.
+        Color wall = Shade(RoadPalette.Facades[(int)(rnd.Next() % (uint)RoadPalette.Facades.Length)], rnd.Range(0.88f, 1.08f));
         Color roof = Shade(wall, 0.62f);
         // The faces toward the road and toward the rider are shaded apart by the sun; the roof is darker.
         b.Box(at + new Vector3(0f, height * 0.5f, 0f), new Vector3(depth, height, width), roof, wall, wall);
         // A parapet round the roof.
         b.Box(at + new Vector3(0f, height + 0.3f, 0f), new Vector3(depth + 0.3f, 0.6f, width + 0.3f), Shade(wall, 0.8f), Shade(wall, 0.85f), Shade(wall, 0.85f));
-        float face = at.X - side * (depth * 0.5f + 0.03f);
+        float wallX = at.X - side * depth * 0.5f;
+        float face = wallX - side * 0.03f;
+        float pane = wallX - side * 0.07f;
         float front = at.Z - width * 0.5f - 0.03f;
         Color glass = Color.Lerp(RoadPalette.Window, wall, 0.25f);
+        // Light walls get dark frames and dark walls light ones, so the windows stand out of the wall either way.
+        float bright = wall.r + wall.g + wall.b;
+        Color frame = bright > 1.9f ? Shade(wall, 0.55f) : Color.Lerp(wall, new Color(0.92f, 0.9f, 0.85f), 0.6f);
+        // A third of the blocks have a ledge under every floor, some of them balconies on the middle column.
+        uint style = rnd.Next() % 3;
         int floors = (int)((height - 4.5f) / 3.2f);
         for (int f = 0; f < floors; f++)
         {
             float y = 5.2f + f * 3.2f;
-            // Three windows along the road per floor, each lit or dark at night by chance.
+            // Three windows along the road per floor in their frames and on their sills, each lit or dark at night by chance.
             for (int k = 0; k < 3; k++)
             {
                 float zc = at.Z - width * 0.5f + width * (k + 0.5f) / 3f;
                 float w = width / 3f * 0.7f;
                 Color c = WindowColour(rnd, glass);
-                FaceQuadX(b, face, y, zc, w, 1.5f, c, side);
+                FaceQuadX(b, face, y, zc, w + 0.3f, 1.8f, frame, side);
+                FaceQuadX(b, pane, y + 0.05f, zc, w, 1.4f, c, side);
+                if (style != 0)
+                {
+                    // The sill, in the light of the sky.
+                    FaceQuadX(b, pane, y - 0.8f, zc, w + 0.5f, 0.16f, Color.Lerp(frame, Color.white, 0.3f), side);
+                }
+            }
+            if (style == 0 && f % 2 == 0 && _high && f < 6)
+            {
+                // A balcony before the middle window: a slab and a railing.
+                float zc = at.Z;
+                float w = width / 3f * 0.8f;
+                b.Box(new Vector3(wallX - side * 0.6f, y - 0.9f, zc), new Vector3(1.2f, 0.15f, w), Shade(wall, 0.9f), Shade(wall, 0.75f), Shade(wall, 0.5f));
+                FaceQuadX(b, wallX - side * 1.2f, y - 0.4f, zc, w, 0.85f, Shade(frame, 0.7f), side);
             }
             // Two on the face the rider sees coming.
             for (int k = 0; k < 2; k++)
@@ -645,14 +667,22 @@ public sealed partial class RoadPieceBuilder
                     new Vector3(xc + depth * 0.17f, y + 0.75f, front), new Vector3(xc + depth * 0.17f, y - 0.75f, front), c);
             }
         }
-        // A string course every other floor and a cornice under the parapet, a shade off the wall, so the long
-        // faces along the road read in storeys instead of one flat colour.
+        // A string course every other floor (a ledge standing out of the wall on some blocks) and a cornice under
+        // the parapet, a shade off the wall, so the long faces along the road read in storeys.
         Color course = rnd.Next() % 2 == 0 ? Shade(wall, 0.78f) : Color.Lerp(wall, Color.white, 0.25f);
         for (int f = 1; f < floors; f += 2)
         {
-            FaceQuadX(b, face, 5.2f + f * 3.2f - 1.6f, at.Z, width, 0.4f, course, side);
+            float y = 5.2f + f * 3.2f - 1.6f;
+            if (style == 2)
+            {
+                b.Box(new Vector3(wallX - side * 0.12f, y, at.Z), new Vector3(0.24f, 0.3f, width), Color.Lerp(course, Color.white, 0.2f), course, Shade(course, 0.5f));
+            }
+            else
+            {
+                FaceQuadX(b, face, y, at.Z, width, 0.4f, course, side);
+            }
         }
-        FaceQuadX(b, face, height - 0.35f, at.Z, width, 0.5f, course, side);
+        b.Box(new Vector3(wallX - side * 0.2f, height - 0.35f, at.Z), new Vector3(0.4f, 0.5f, width), Color.Lerp(course, Color.white, 0.2f), course, Shade(course, 0.45f));
         ShopFront(b, rnd, face, at.Z, width, side);
         if (_high && rnd.Next() % 2 == 0)
         {
@@ -686,27 +716,63 @@ public sealed partial class RoadPieceBuilder
         }
     }
 
-    /// <summary>The ground floor: a shop window (lit at night), a coloured sign band and an awning.</summary>
+    /// <summary>
+    /// The ground floor: a shop window in panes with its door (lit at night), a coloured sign band with its
+    /// lettering, an awning over the pavement and on some shops a sign standing out from the wall.
+    /// </summary>
     private void ShopFront(MeshBuilder b, SceneryRandom rnd, float face, float z, float width, int side)
     {
         Color sign = RoadPalette.ShopColours[(int)(rnd.Next() % (uint)RoadPalette.ShopColours.Length)];
-        Color shopGlass = _night ? Glowing(new Color(0.8f, 0.62f, 0.4f), 0.55f) : new Color(0.25f, 0.32f, 0.38f);
+        Color shopGlass = _night ? Glowing(new Color(0.95f, 0.78f, 0.52f), 0.75f) : new Color(0.2f, 0.27f, 0.33f);
+        Color mullion = new(0.16f, 0.16f, 0.17f);
         float f = face - side * 0.02f;
-        FaceQuadX(b, f, 1.6f, z, width * 0.8f, 2.4f, shopGlass, side);
-        FaceQuadX(b, f, 3.45f, z, width * 0.9f, 0.8f, _night ? Glowing(sign, 0.6f) : sign, side);
+        float f2 = face - side * 0.05f;
+        float glassW = width * 0.8f;
+        FaceQuadX(b, face - side * 0.01f, 1.55f, z, glassW + 0.3f, 2.7f, mullion, side);
+        FaceQuadX(b, f, 1.6f, z, glassW, 2.4f, shopGlass, side);
+        // Mullions split the glass into three panes; the door at one end is dark.
+        FaceQuadX(b, f2, 1.6f, z - glassW / 6f, 0.12f, 2.4f, mullion, side);
+        FaceQuadX(b, f2, 1.6f, z + glassW / 6f, 0.12f, 2.4f, mullion, side);
+        float door = z + (rnd.Next() % 2 == 0 ? -1f : 1f) * (glassW * 0.5f - 0.7f);
+        FaceQuadX(b, f2, 1.15f, door, 1.1f, 2.2f, _night ? Glowing(new Color(0.55f, 0.42f, 0.3f), 0.4f) : Shade(sign, 0.35f), side);
+        Color band = _night ? Glowing(sign, 0.6f) : sign;
+        FaceQuadX(b, f, 3.45f, z, width * 0.9f, 0.8f, band, side);
+        // White lettering on the band: a word or two of blocks of their own lengths.
+        Color letters = _night ? Glowing(new Color(1f, 0.98f, 0.92f), 0.9f) : new Color(0.96f, 0.95f, 0.9f);
+        float lz = z - width * 0.3f;
+        float lEnd = z + width * 0.3f;
+        while (lz < lEnd)
+        {
+            float lw = MathF.Min(rnd.Range(0.5f, 1.6f), lEnd - lz);
+            FaceQuadX(b, f2, 3.45f, lz + lw * 0.5f, lw, 0.36f, letters, side);
+            lz += lw + 0.35f;
+        }
         // The awning leans out over the pavement.
         float x0 = face, x1 = face - side * 1.6f;
         float z0 = z - width * 0.4f, z1 = z + width * 0.4f;
         Color awning = Color.Lerp(sign, Color.white, 0.15f);
-        if (side > 0)
+        if (rnd.Next() % 3 != 0)
         {
-            b.Quad(new Vector3(x1, 2.6f, z0), new Vector3(x0, 3f, z0), new Vector3(x0, 3f, z1), new Vector3(x1, 2.6f, z1), awning);
-            b.Quad(new Vector3(x1, 2.6f, z1), new Vector3(x0, 3f, z1), new Vector3(x0, 3f, z0), new Vector3(x1, 2.6f, z0), Shade(awning, 0.6f));
+            if (side > 0)
+            {
+                b.Quad(new Vector3(x1, 2.6f, z0), new Vector3(x0, 3f, z0), new Vector3(x0, 3f, z1), new Vector3(x1, 2.6f, z1), awning);
+                b.Quad(new Vector3(x1, 2.6f, z1), new Vector3(x0, 3f, z1), new Vector3(x0, 3f, z0), new Vector3(x1, 2.6f, z0), Shade(awning, 0.6f));
+            }
+            else
+            {
+                b.Quad(new Vector3(x1, 2.6f, z1), new Vector3(x0, 3f, z1), new Vector3(x0, 3f, z0), new Vector3(x1, 2.6f, z0), awning);
+                b.Quad(new Vector3(x1, 2.6f, z0), new Vector3(x0, 3f, z0), new Vector3(x0, 3f, z1), new Vector3(x1, 2.6f, z1), Shade(awning, 0.6f));
+            }
+            // Its valance, a stripe hanging at the front edge.
+            FaceQuadX(b, x1, 2.45f, z, width * 0.8f, 0.3f, Shade(awning, 0.8f), side);
         }
-        else
+        if (rnd.Next() % 2 == 0)
         {
-            b.Quad(new Vector3(x1, 2.6f, z1), new Vector3(x0, 3f, z1), new Vector3(x0, 3f, z0), new Vector3(x1, 2.6f, z0), awning);
-            b.Quad(new Vector3(x1, 2.6f, z0), new Vector3(x0, 3f, z0), new Vector3(x0, 3f, z1), new Vector3(x1, 2.6f, z1), Shade(awning, 0.6f));
+            // A sign standing out from the wall above the awning, seen edge-on from down the street; lit at night.
+            Color blade = RoadPalette.ShopColours[(int)(rnd.Next() % (uint)RoadPalette.ShopColours.Length)];
+            float bz = z - width * 0.45f + 0.3f;
+            b.Box(new Vector3(face - side * 0.9f, 4.9f, bz), new Vector3(1.2f, 1.6f, 0.16f), Shade(blade, 0.8f), _night ? Glowing(blade, 0.75f) : blade, Shade(blade, 0.6f));
+            b.Box(new Vector3(face - side * 0.2f, 5.6f, bz), new Vector3(0.4f, 0.08f, 0.08f), mullion);
         }
     }
 
