@@ -113,10 +113,11 @@ public sealed partial class RoadPieceBuilder
         _rotors.Clear();
         _glares.Clear();
         float h = _length * 0.5f;
-        var rnd = new SceneryRandom((int)kind * 7919 + (int)_location * 31 + variant * 104729);
+        int seed = (int)kind * 7919 + (int)_location * 31 + variant * 104729;
+        var rnd = new SceneryRandom(seed);
         bool crossing = kind == RoadPieceKind.Crossroad;
 
-        Road(b, h, crossing);
+        Road(b, h, crossing, new SceneryRandom(seed ^ 0x5bd1));
         Ground(b, h, kind, crossing);
         if (kind is not (RoadPieceKind.TunnelInside or RoadPieceKind.TunnelApproach or RoadPieceKind.Crossroad))
         {
@@ -173,7 +174,7 @@ public sealed partial class RoadPieceBuilder
         return new PieceMeshes(solid, light, _rotors.ToArray()) { glares = _glares.ToArray() };
     }
 
-    private void Road(MeshBuilder b, float h, bool crossing)
+    private void Road(MeshBuilder b, float h, bool crossing, SceneryRandom cracks)
     {
         float y = 0f;
         Color asphalt = IsWinter ? Shade(RoadPalette.Asphalt, 0.85f) : IsDesert ? Color.Lerp(RoadPalette.Asphalt, new Color(0.4f, 0.34f, 0.28f), 0.25f) : RoadPalette.Asphalt;
@@ -184,6 +185,23 @@ public sealed partial class RoadPieceBuilder
         Color shoulder = IsWinter ? Color.Lerp(RoadPalette.Shoulder, RoadPalette.Snow, 0.55f) : RoadPalette.Shoulder;
         b.Quad(new Vector3(_left - 1.5f, y, -h), new Vector3(_left - 1.5f, y, h), new Vector3(_left, y, h), new Vector3(_left, y, -h), shoulder);
         b.Quad(new Vector3(_right, y, -h), new Vector3(_right, y, h), new Vector3(_right + 1.5f, y, h), new Vector3(_right + 1.5f, y, -h), shoulder);
+        if (IsCity)
+        {
+            // The gutter along the kerb, paler concrete, with a drain grating now and then.
+            Color gutter = Shade(RoadPalette.Kerb, 0.72f);
+            Strip(b, _left - 1.27f, 0.45f, -h, h, 0.003f, gutter, crossing);
+            Strip(b, _right + 1.27f, 0.45f, -h, h, 0.003f, gutter, crossing);
+            Color grate = new(0.1f, 0.1f, 0.11f);
+            for (float z = -h + 9f; z < h - 1f; z += 24f)
+            {
+                if (!crossing || z < -14f || z > 14f)
+                {
+                    b.Quad(new Vector3(_left - 1.42f, 0.006f, z), new Vector3(_left - 1.42f, 0.006f, z + 0.9f), new Vector3(_left - 1.02f, 0.006f, z + 0.9f), new Vector3(_left - 1.02f, 0.006f, z), grate);
+                    b.Quad(new Vector3(_right + 1.02f, 0.006f, z + 6f), new Vector3(_right + 1.02f, 0.006f, z + 6.9f), new Vector3(_right + 1.42f, 0.006f, z + 6.9f), new Vector3(_right + 1.42f, 0.006f, z + 6f), grate);
+                }
+            }
+        }
+        SealedCracks(b, h, crossing, cracks, Shade(asphalt, 0.6f));
 
         float markY = 0.01f;
         float half = _layout.laneWidth * 0.5f;
@@ -228,10 +246,20 @@ public sealed partial class RoadPieceBuilder
         }
     }
 
-    /// <summary>A worn track along a lane, as grained as the road round it; on a crossroad it leaves the cross street free.</summary>
+    /// <summary>
+    /// A lane's wear: the two darker wheel paths the traffic polishes and the oil stripe between them, as grained
+    /// as the road round them; on a crossroad they leave the cross street free.
+    /// </summary>
     private void WornTrack(MeshBuilder b, float x, float h, Color c, bool crossing)
     {
-        const float w = 0.55f, y = 0.004f;
+        WornBand(b, x - 0.85f, 0.32f, h, Shade(c, 0.93f), crossing);
+        WornBand(b, x + 0.85f, 0.32f, h, Shade(c, 0.93f), crossing);
+        WornBand(b, x, 0.16f, h, Shade(c, 0.86f), crossing);
+    }
+
+    private void WornBand(MeshBuilder b, float x, float w, float h, Color c, bool crossing)
+    {
+        const float y = 0.004f;
         if (crossing)
         {
             Mottled(b, x - w, x + w, -h, -12.5f, y, c, 2f * w, 15f, 0.2f, 0f);
@@ -239,6 +267,30 @@ public sealed partial class RoadPieceBuilder
             return;
         }
         Mottled(b, x - w, x + w, -h, h, y, c, 2f * w, 15f, 0.2f, 0f);
+    }
+
+    /// <summary>A few cracks sealed with tar, thin dark lines wandering along the road, clear of the piece's ends.</summary>
+    private void SealedCracks(MeshBuilder b, float h, bool crossing, SceneryRandom rnd, Color tar)
+    {
+        const float y = 0.006f, half = 0.04f;
+        for (int n = 0; n < 6; n++)
+        {
+            float x = rnd.Range(_left + 0.6f, _right - 0.6f);
+            float z = rnd.Range(-h + 4f, h - 16f);
+            for (int k = 0; k < 4; k++)
+            {
+                float dz = rnd.Range(1.5f, 3f), dx = rnd.Range(-0.6f, 0.6f);
+                float x1 = Math.Clamp(x + dx, _left + 0.3f, _right - 0.3f), z1 = z + dz;
+                if (!crossing || z1 < -13f || z > 13f)
+                {
+                    float len = MathF.Sqrt((x1 - x) * (x1 - x) + dz * dz);
+                    float px = dz / len * half, pz = -(x1 - x) / len * half;
+                    b.Quad(new Vector3(x - px, y, z - pz), new Vector3(x1 - px, y, z1 - pz), new Vector3(x1 + px, y, z1 + pz), new Vector3(x + px, y, z + pz), tar);
+                }
+                x = x1;
+                z = z1;
+            }
+        }
     }
 
     /// <summary>A painted line along z; on a crossroad it leaves the cross street and its crossings free.</summary>
