@@ -320,8 +320,19 @@ internal sealed class DesktopHost : IDisposable
         foreach (UiLabel label in Lanesplit.Platform.Object.FindObjectsOfType<UiLabel>(includeInactive: true))
         {
             _text!.Warm(label, scale * MathF.Abs(label.transform.lossyScale.Y));
+            // Room for a readout's characters too: a label first set from characters mid-ride (a close call's
+            // "+N", the combo) would otherwise make its buffer then.
+            label.ReserveText(WarmTextCharacters);
+        }
+        // And the sizes its pictures are drawn at, which are painted the first time one shows.
+        foreach (UiSprite sprite in Lanesplit.Platform.Object.FindObjectsOfType<UiSprite>(includeInactive: true))
+        {
+            _ui!.Warm(sprite, scale * MathF.Abs(sprite.transform.lossyScale.Y));
         }
     }
+
+    /// <summary>Characters every label has room for once its scene's texts are warmed.</summary>
+    private const int WarmTextCharacters = 32;
 
     /// <summary>Frames a scene runs before its texts are warmed: its objects are made by then.</summary>
     private const int WarmTextsAfterFrames = 3;

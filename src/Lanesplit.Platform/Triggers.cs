@@ -99,7 +99,9 @@ internal static class Triggers
     // volume on in a running ride grows neither: the lookup by id grew at the first crossroad beyond the start.
     private const int ExpectedVolumes = 256;
     private static readonly List<TriggerVolume> Volumes = new(ExpectedVolumes);
-    private static readonly HashSet<long> Touching = new(256);
+    // With a comparer of its own: the runtime makes its default comparer of longs the first time a set of them
+    // looks a key up that way, which was 88 bytes at the first trigger a ride touched (its first crossroad).
+    private static readonly HashSet<long> Touching = new(256, PairKeyComparer.Instance);
     private static readonly List<(TriggerVolume A, TriggerVolume B, bool Enter)> Events = new(64);
     private static readonly Dictionary<int, TriggerVolume> ById = new(ExpectedVolumes);
     private static readonly List<long> Stale = new(32);
@@ -273,6 +275,16 @@ internal static class Triggers
             Send(b, a, enter);
         }
         Events.Clear();
+    }
+
+    /// <summary>Compares the keys of touching pairs; made once, with the set.</summary>
+    private sealed class PairKeyComparer : IEqualityComparer<long>
+    {
+        public static readonly PairKeyComparer Instance = new();
+
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)key ^ (int)(key >> 32) * 31;
     }
 
     private static void Send(TriggerVolume self, TriggerVolume other, bool enter)

@@ -51,6 +51,7 @@ internal static class BenchRunner
 
         var times = new double[frames];
         double msPerTick = 1000.0 / Stopwatch.Frequency;
+        ThreadCpu cpuBefore = ThreadCpu.Now();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
@@ -61,9 +62,11 @@ internal static class BenchRunner
             last = now;
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        ThreadCpu cpuAfter = ThreadCpu.Now();
 
         BenchStats stats = BenchStats.From(times, allocated, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene);
         output.WriteLine(stats.ToString());
+        output.WriteLine(ThreadCpu.Describe(cpuBefore, cpuAfter, frames));
         output.Flush();
         return 0;
     }

@@ -75,7 +75,10 @@ internal sealed class LensFlare : IDisposable
         {
             AddSun(view, sun, aspect);
         }
-        AddGlares(view, aspect, bend);
+        if (RenderSettings.lampGlare)
+        {
+            AddGlares(view, aspect, bend);
+        }
         drawnLastFrame = _quads;
         if (_quads == 0)
         {

@@ -71,7 +71,7 @@ internal sealed class OffscreenRenderer : IOffscreenRenderer, IDisposable
 
     private void Draw(OffscreenPicture picture)
     {
-        _lit ??= new LitProgram(headlight: false);
+        _lit ??= new LitProgram(headlight: false, vignetted: false);
         int w = picture.target.width * Supersample, h = picture.target.height * Supersample;
         EnsureTarget(w, h);
         (Vector3 min, Vector3 max) = picture.Bounds();

@@ -36,12 +36,9 @@ internal sealed class SceneRenderer : IDisposable
     private const int TrianglesPerHandOver = 4000;
 
     private readonly SceneRendererOptions _options;
-    private readonly LitProgram _lit = new(headlight: true);
-    private readonly LitProgram _litPlain = new(headlight: false);
-    private readonly SkyProgram _sky = new();
-    private readonly ParticleProgram _particleProgram = new();
+    private readonly Programs _withVignette = new(vignetted: true);
+    private readonly Programs _withoutVignette = new(vignetted: false);
     private readonly VisorProgram _visor = new();
-    private readonly FlareProgram _flareProgram = new();
     private readonly LensFlare _flare = new();
     private readonly GpuMeshCache _meshes;
     private readonly ParticleBatch _particles = new();
@@ -51,8 +48,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawQueue _transparent = new();
     private readonly InstanceBatcher _batcher = new();
     private readonly Vector4[] _rows = new Vector4[ShaderSource.MaxInstances * 3];
-    private LitUniforms _litSet;
-    private LitUniforms _litPlainSet;
+    private Programs _p;
     private Camera[] _cameras = new Camera[4];
     private int _frame;
     private int _trianglesNotHandedOver;
@@ -65,6 +61,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(SceneRendererOptions options)
     {
         _options = options;
+        _p = _withVignette;
         _meshes = new GpuMeshCache(options.cullTriangles);
     }
 
@@ -170,6 +167,8 @@ internal sealed class SceneRenderer : IDisposable
         Light? spot = FirstLight(LightType.Spot);
         Vector3 tint = visor.tint;
         Vector3 vignette = VisorFold.VignetteUniform(visor.vignette, width, height);
+        // A visor without a vignette (or none folded in) takes the shaders that have none: no cost per pixel.
+        _p = visor.vignette > 0f ? _withVignette : _withoutVignette;
         Clear(cam, tint);
         bool sky = cam.clearFlags == CameraClearFlags.Sky;
         Light? skySun = RenderSettings.sun is { isActiveAndEnabled: true } s ? s : sun;
@@ -190,8 +189,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         // Front faces reach the screen clockwise (see CameraView), so OpenGL's "front" is what we cull.
         Rlgl.SetCullFace(CameraView.FrontFacesClockwise ? CullGlFront : CullGlBack);
-        SetLights(_lit, ref _litSet, view, sun, spot, tint, vignette, bend);
-        SetLights(_litPlain, ref _litPlainSet, view, sun, spot, tint, vignette, bend);
+        SetLights(_p.lit, ref _p.litSet, view, sun, spot, tint, vignette, bend);
+        SetLights(_p.litPlain, ref _p.litPlainSet, view, sun, spot, tint, vignette, bend);
         Rlgl.DisableColorBlend();
         DrawQueueItems(_opaque, view, viewport, transparent: false);
         // The opaque world is the bulk of the pixels: let the driver fill them while the rest is recorded.
@@ -217,21 +216,22 @@ internal sealed class SceneRenderer : IDisposable
         DrawQueueItems(_transparent, view, viewport, transparent: true);
 
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableShader(_particleProgram.Id);
-        Uniform.SetMatrix(_particleProgram.mvp, view.viewProjection);
-        Uniform.SetFog(_particleProgram.fog);
-        Uniform.Set(_particleProgram.tint, tint);
-        Uniform.Set(_particleProgram.vignette, vignette);
-        Uniform.Set(_particleProgram.bend, bend);
+        ParticleProgram particleProgram = _p.particle;
+        Rlgl.EnableShader(particleProgram.Id);
+        Uniform.SetMatrix(particleProgram.mvp, view.viewProjection);
+        Uniform.SetFog(particleProgram.fog);
+        Uniform.Set(particleProgram.tint, tint);
+        Uniform.Set(particleProgram.vignette, vignette);
+        Uniform.Set(particleProgram.bend, bend);
         _particles.Draw(view);
         particles += _particles.drawnLastFrame;
         if (sky)
         {
             // The blend first: setting it hands raylib's own batch over, which leaves no shader in use.
             Rlgl.SetBlendMode(BlendMode.Additive);
-            Rlgl.EnableShader(_flareProgram.Id);
-            Uniform.Set(_flareProgram.tint, tint);
-            Uniform.Set(_flareProgram.vignette, vignette);
+            Rlgl.EnableShader(_p.flare.Id);
+            Uniform.Set(_p.flare.tint, tint);
+            Uniform.Set(_p.flare.vignette, vignette);
             _flare.Draw(view, skySun, width / (float)height, bend);
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
@@ -293,28 +293,30 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        Rlgl.EnableShader(_sky.Id);
-        Uniform.SetMatrix(_sky.invViewProj, view.inverseViewProjection);
-        Uniform.SetRgb(_sky.top, RenderSettings.skyTop);
-        Uniform.SetRgb(_sky.horizon, RenderSettings.skyHorizon);
-        Uniform.SetRgb(_sky.bottom, RenderSettings.skyBottom);
+        SkyProgram sky = _p.sky;
+        Rlgl.EnableShader(sky.Id);
+        Uniform.SetMatrix(sky.invViewProj, view.inverseViewProjection);
+        Uniform.SetRgb(sky.top, RenderSettings.skyTop);
+        Uniform.SetRgb(sky.horizon, RenderSettings.skyHorizon);
+        Uniform.SetRgb(sky.bottom, RenderSettings.skyBottom);
         Vector3 toSun = sun is null ? Vector3.UnitY : -sun.transform.forward;
-        Uniform.Set(_sky.sun, new Vector4(toSun, sun is null ? 0f : 1f));
-        Uniform.SetRgb(_sky.sunColor, sun?.color ?? Lanesplit.Platform.Color.black);
+        Uniform.Set(sky.sun, new Vector4(toSun, sun is null ? 0f : 1f));
+        Uniform.SetRgb(sky.sunColor, sun?.color ?? Lanesplit.Platform.Color.black);
         Lanesplit.Platform.Color fog = RenderSettings.fogColor;
-        Uniform.Set(_sky.haze, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog ? 0.85f : 0f));
-        Uniform.Set(_sky.tint, tint);
-        Uniform.Set(_sky.vignette, vignette);
+        Uniform.Set(sky.haze, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog ? 0.85f : 0f));
+        Uniform.Set(sky.tint, tint);
+        Uniform.Set(sky.vignette, vignette);
         SetSkyWeather();
     }
 
     /// <summary>Clouds, stars and the far horizon of the scene's sky.</summary>
     private void SetSkyWeather()
     {
-        Uniform.Set(_sky.skyFx, new Vector4(RenderSettings.skyClouds, RenderSettings.skyStars, (float)RenderSettings.skyBackdrop, RenderSettings.skyBackdropHeight));
-        Uniform.SetRgb(_sky.cloudColor, RenderSettings.skyCloudColor);
+        SkyProgram sky = _p.sky;
+        Uniform.Set(sky.skyFx, new Vector4(RenderSettings.skyClouds, RenderSettings.skyStars, (float)RenderSettings.skyBackdrop, RenderSettings.skyBackdropHeight));
+        Uniform.SetRgb(sky.cloudColor, RenderSettings.skyCloudColor);
         Lanesplit.Platform.Color b = RenderSettings.skyBackdropColor;
-        Uniform.Set(_sky.backdrop, new Vector4(b.r, b.g, b.b, RenderSettings.skyBackdropLights));
+        Uniform.Set(sky.backdrop, new Vector4(b.r, b.g, b.b, RenderSettings.skyBackdropLights));
     }
 
     /// <summary>Culls, sorts and queues the renderers; uploads a mesh the first time it is seen, visible or not.</summary>
@@ -421,7 +423,7 @@ internal sealed class SceneRenderer : IDisposable
             ref readonly InstanceBatcher.Group group = ref _batcher[g];
             Material mat = group.key.material;
             GpuMesh mesh = group.key.mesh;
-            LitProgram program = group.key.headlit ? _lit : _litPlain;
+            LitProgram program = group.key.headlit ? _p.lit : _p.litPlain;
             if (transparent && mat.additive != additive)
             {
                 additive = mat.additive;
@@ -434,7 +436,7 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.EnableShader(program.Id);
                 current = program;
             }
-            ref LitUniforms state = ref group.key.headlit ? ref _litSet : ref _litPlainSet;
+            ref LitUniforms state = ref group.key.headlit ? ref _p.litSet : ref _p.litPlainSet;
             Lanesplit.Platform.Color c = mat.color;
             var color = new Vector4(c.r, c.g, c.b, transparent ? c.a : 1f);
             var surface = new Vector3(IsUnlit(mat.shader) ? 0f : 1f, Emission(mat), mat.additive ? 0f : 1f);
@@ -576,14 +578,35 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _particles.Dispose();
         _flare.Dispose();
-        _flareProgram.Dispose();
         _screen.Dispose();
         _skyRegions.Dispose();
-        _lit.Dispose();
-        _litPlain.Dispose();
-        _sky.Dispose();
-        _particleProgram.Dispose();
+        _withVignette.Dispose();
+        _withoutVignette.Dispose();
         _visor.Dispose();
+    }
+
+    /// <summary>
+    /// The shaders a camera draws with, with the visor's vignette in every one or in none, and the material
+    /// uniforms last set on the lit ones.
+    /// </summary>
+    private sealed class Programs(bool vignetted) : IDisposable
+    {
+        public readonly LitProgram lit = new(headlight: true, vignetted);
+        public readonly LitProgram litPlain = new(headlight: false, vignetted);
+        public readonly SkyProgram sky = new(vignetted);
+        public readonly ParticleProgram particle = new(vignetted);
+        public readonly FlareProgram flare = new(vignetted);
+        public LitUniforms litSet;
+        public LitUniforms litPlainSet;
+
+        public void Dispose()
+        {
+            lit.Dispose();
+            litPlain.Dispose();
+            sky.Dispose();
+            particle.Dispose();
+            flare.Dispose();
+        }
     }
 }
 

@@ -28,19 +28,23 @@ internal abstract class ShaderProgram : IDisposable
 
 /// <summary>
 /// Meshes: vertex colours, material colour, ambient, sun, headlight, emission and fog; the variant without the
-/// headlight has no headlight uniforms (their locations are -1, and setting them does nothing).
+/// headlight has no headlight uniforms (their locations are -1, and setting them does nothing), the variant
+/// without the vignette no vignette.
 /// </summary>
 internal sealed class LitProgram : ShaderProgram
 {
     public readonly bool headlight;
+    public readonly bool vignetted;
     public readonly int viewProj, instances, color, surface, tint, vignette, bend;
     public readonly int ambient, sunDir, sunColor, spotPos, spotDir, spotColor, spotCone;
     public readonly FogLocations fog;
 
-    public LitProgram(bool headlight)
-        : base(headlight ? "lit" : "lit without headlight", ShaderSource.LitVertex(headlight), ShaderSource.LitFragment(headlight))
+    public LitProgram(bool headlight, bool vignetted)
+        : base((headlight ? "lit" : "lit without headlight") + (vignetted ? "" : ", without vignette"), ShaderSource.LitVertex(headlight),
+            ShaderSource.Vignetted(ShaderSource.LitFragment(headlight), vignetted))
     {
         this.headlight = headlight;
+        this.vignetted = vignetted;
         viewProj = Loc("u_viewProj");
         instances = Loc("u_instances");
         color = Loc("u_color");
@@ -64,7 +68,7 @@ internal sealed class SkyProgram : ShaderProgram
 {
     public readonly int invViewProj, top, horizon, bottom, sun, sunColor, haze, tint, vignette, skyFx, cloudColor, backdrop;
 
-    public SkyProgram() : base("sky", ShaderSource.SkyVertex, ShaderSource.SkyFragment)
+    public SkyProgram(bool vignetted) : base("sky", ShaderSource.SkyVertex, ShaderSource.Vignetted(ShaderSource.SkyFragment, vignetted))
     {
         invViewProj = Loc("u_invViewProj");
         top = Loc("u_top");
@@ -87,7 +91,7 @@ internal sealed class ParticleProgram : ShaderProgram
     public readonly int mvp, tint, vignette, bend;
     public readonly FogLocations fog;
 
-    public ParticleProgram() : base("particle", ShaderSource.ParticleVertex, ShaderSource.ParticleFragment)
+    public ParticleProgram(bool vignetted) : base("particle", ShaderSource.ParticleVertex, ShaderSource.Vignetted(ShaderSource.ParticleFragment, vignetted))
     {
         mvp = Loc("u_mvp");
         tint = Loc("u_tint");
@@ -102,7 +106,7 @@ internal sealed class FlareProgram : ShaderProgram
 {
     public readonly int tint, vignette;
 
-    public FlareProgram() : base("flare", ShaderSource.FlareVertex, ShaderSource.FlareFragment)
+    public FlareProgram(bool vignetted) : base("flare", ShaderSource.FlareVertex, ShaderSource.Vignetted(ShaderSource.FlareFragment, vignetted))
     {
         tint = Loc("u_tint");
         vignette = Loc("u_vignette");
@@ -114,7 +118,7 @@ internal sealed class VisorProgram : ShaderProgram
 {
     public readonly int tint, vignette;
 
-    public VisorProgram() : base("visor", ShaderSource.VisorVertex, ShaderSource.VisorFragment)
+    public VisorProgram() : base("visor", ShaderSource.VisorVertex, ShaderSource.Vignetted(ShaderSource.VisorFragment, vignette: true))
     {
         tint = Loc("u_tint");
         vignette = Loc("u_vignette");

@@ -25,15 +25,22 @@ internal static class ShaderSource
     /// The helmet visor's vignette as a factor at this pixel: 1 inside the ellipse <c>dot(q, q) =
     /// VignetteStart</c>, q = (uv - 0.5) * (1, 0.8) over the window, darker toward the corners. The visor pass
     /// multiplies it in; when the visor is folded into a camera, every shader of that camera applies it itself.
+    /// A shader made without <c>VIGNETTE</c> defined (see <see cref="Vignetted"/>) leaves it out: a visor with no
+    /// vignette costs no instruction per pixel.
     /// </summary>
     private static readonly string VignetteFunction = """
         uniform vec3 u_vignette;   // 1 / the window's width and height, the visor's intensity (0: no vignette here)
+        #ifdef VIGNETTE
         vec3 vignette()
         {
             vec2 q = (gl_FragCoord.xy * u_vignette.xy - 0.5) * vec2(1.0, 0.8);
             // The rim of the visor darkens the picture and, being thicker there, tints it a little cool.
             return vec3(1.0) - (u_vignette.z * smoothstep(VIGNETTE_START, 0.42, dot(q, q))) * vec3(0.9, 0.86, 0.78);
         }
+        #else
+        vec3 vignette() { return vec3(1.0); }
+        #endif
+
         """.Replace("VIGNETTE_START", Glsl(VignetteStart), StringComparison.Ordinal);
 
     /// <summary>
@@ -361,6 +368,17 @@ internal static class ShaderSource
             finalColor = vec4(v_color.rgb * vignette(), v_color.a * edge);
         }
         """;
+
+    /// <summary>A shader's source with the visor's vignette compiled in or left out.</summary>
+    public static string Vignetted(string source, bool vignette)
+    {
+        if (!vignette)
+        {
+            return source;
+        }
+        int line = source.IndexOf('\n', StringComparison.Ordinal);
+        return source[..(line + 1)] + "#define VIGNETTE\n" + source[(line + 1)..];
+    }
 
     private static string Glsl(float value) => value.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture);
 

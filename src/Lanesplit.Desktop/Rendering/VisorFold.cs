@@ -26,8 +26,8 @@ internal readonly record struct VisorFold(Vector3 tint, float vignette, bool tin
     /// <summary>What the visor's tint multiplies every colour by.</summary>
     public static Vector3 Tint(PostEffect visor) => ShaderSource.VisorTintFactor(visor.tint, visor.intensity);
 
-    /// <summary>The visor's vignette intensity, 0 to 1.</summary>
-    public static float Vignette(PostEffect visor) => Math.Clamp(visor.intensity, 0f, 1f);
+    /// <summary>The visor's vignette intensity, 0 to 1 (0 for a visor without one).</summary>
+    public static float Vignette(PostEffect visor) => visor.vignette ? Math.Clamp(visor.intensity, 0f, 1f) : 0f;
 
     /// <summary>The vignette's uniform for a window of this size: one over its width and height, the intensity.</summary>
     public static Vector3 VignetteUniform(float intensity, int width, int height) => new(1f / width, 1f / height, intensity);

@@ -57,6 +57,32 @@ internal sealed class SpriteAtlasTextures : IDisposable
         return bucket is not null && bucket.Cells.TryGetValue(name, out source);
     }
 
+    /// <summary>
+    /// Makes the bucket of pictures drawn <paramref name="heightPx"/> high now, waiting for its painting if it
+    /// must: a scene warms the sizes its sprites show at, so one first shown mid-ride (a hint's chevrons)
+    /// paints and uploads nothing then.
+    /// </summary>
+    public void Warm(float heightPx)
+    {
+        if (_atlasVersion != UiAtlas.Version)
+        {
+            DropAll();
+            _atlasVersion = UiAtlas.Version;
+        }
+        int want = BucketFor(heightPx);
+        if ((_buckets[want] ?? Collect(want)) is not null)
+        {
+            return;
+        }
+        if (_pending[want] is null)
+        {
+            IReadOnlyDictionary<string, VectorSprite> sprites = UiAtlas.Sprites;
+            int height = BucketHeights[want];
+            _pending[want] = Task.Run(() => Paint(sprites, height));
+        }
+        WaitFor(want);
+    }
+
     public static int BucketFor(float heightPx)
     {
         for (int i = 0; i < BucketHeights.Length; i++)

@@ -105,6 +105,22 @@ internal sealed class UiRenderer(TextRenderer text) : IDisposable
         DrawFocusMark(scale);
     }
 
+    /// <summary>
+    /// Makes the atlas's pictures at the size this sprite is drawn at (see <see cref="SpriteAtlasTextures.Warm"/>),
+    /// for icon-sized sprites only: a bigger picture's bucket is a large texture, left to its first showing.
+    /// </summary>
+    public void Warm(UiSprite sprite, float pixelsPerUnit)
+    {
+        float height = sprite.height * pixelsPerUnit;
+        if (sprite.spriteName.Length > 0 && height <= WarmedSpriteHeight && sprite.Rendered is null && !sprite.IsMissing)
+        {
+            _atlas.Warm(height);
+        }
+    }
+
+    /// <summary>Sprites drawn at most this many pixels high have their size warmed.</summary>
+    private const float WarmedSpriteHeight = 128f;
+
     private void Enter(int entry, int item, Part part)
     {
         if (entry >= _entryItem.Length)

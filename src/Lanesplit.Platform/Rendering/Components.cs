@@ -148,6 +148,9 @@ public sealed class PostEffect(string shader)
 
     /// <summary>How much the effect bends the picture toward its rim (0: not at all).</summary>
     public float distortion { get; set; }
+
+    /// <summary>Whether the effect darkens the picture toward its rim; without it the shaders spend nothing on that.</summary>
+    public bool vignette { get; set; } = true;
 }
 
 public enum FogMode
@@ -212,6 +215,9 @@ public static class RenderSettings
     /// <summary>How strongly the sun's lens flare shows, 0 (not at all) to 1: the weather's and the tunnel's say.</summary>
     public static float lensFlare;
 
+    /// <summary>Whether lit lamps and headlights draw their glare (<see cref="LensGlare"/>).</summary>
+    public static bool lampGlare;
+
     /// <summary>A fresh start takes the values of a reset, which are written only there.</summary>
     static RenderSettings() => Reset();
 
@@ -237,6 +243,7 @@ public static class RenderSettings
         skyBackdropLights = 0f;
         skyAfterWorld = false;
         lensFlare = 0f;
+        lampGlare = true;
     }
 }
 

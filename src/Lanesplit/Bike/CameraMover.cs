@@ -19,6 +19,13 @@ public sealed class CameraMover : Behaviour
     public float wheelieHeightCoeff = 0.002f;
     public float wheelieStrafeCoeff = 0.003f;
 
+    /// <summary>
+    /// How much of the wheelie's rise the view follows. A rider's neck keeps the eyes near level while the
+    /// front comes up, so the horizon stays in view and the cockpit rises in front of it instead of the whole
+    /// picture tipping into the sky.
+    /// </summary>
+    public float wheeliePitchShare = 0.35f;
+
     /// <summary>The camera anchor on the bike: where the rider's eyes are and which way they look.</summary>
     public Transform? parentTrans;
 
@@ -33,6 +40,10 @@ public sealed class CameraMover : Behaviour
     public bool debugChaseView;
 
     private readonly ViewRandom _random = new(0xC0FFEEu);
+
+    /// <summary>The anchor's rotation as the head follows it, a little behind; the view is this, levelled in a wheelie.</summary>
+    private Quaternion _follow;
+    private bool _following;
     private bool _pushed;
     private int _keyLook;
 
@@ -132,10 +143,16 @@ public sealed class CameraMover : Behaviour
 
         // The head follows the anchor's lean and pitch a little behind it; the yaw is the rider's look.
         float lookBefore = currentLookAngle;
-        Quaternion world = Quaternion.Slerp(transform.rotation, parentTrans.rotation, Mathf.Clamp01(strafeDamping * dt));
-        Vector3 e = Mathf.ToEuler(world);
+        if (!_following)
+        {
+            _follow = transform.rotation;
+            _following = true;
+        }
+        _follow = Quaternion.Slerp(_follow, parentTrans.rotation, Mathf.Clamp01(strafeDamping * dt));
+        Vector3 e = Mathf.ToEuler(_follow);
         currentLookAngle += (targetLookAngle - currentLookAngle) * Mathf.Clamp01(4f * dt);
-        transform.rotation = Mathf.Euler(e.X, currentLookAngle, e.Z);
+        // The bike's front rises by the wheelie's angle (a negative pitch); the head gives back most of it.
+        transform.rotation = Mathf.Euler(e.X + WheelieHeadLevelling(lift, wheeliePitchShare), currentLookAngle, e.Z);
 
         oldStrafeX += (c + lookBefore * 0.004f - oldStrafeX) * Mathf.Clamp01(strafeDamping * dt);
         Vector3 anchor = parentTrans.localPosition;
@@ -146,6 +163,12 @@ public sealed class CameraMover : Behaviour
             transform.localRotation = Mathf.Euler(12f, currentLookAngle, 0f);
         }
     }
+
+    /// <summary>
+    /// How many degrees the head tips forward against a wheelie of <paramref name="wheelieDegrees"/>, when the
+    /// view keeps <paramref name="share"/> of the rise.
+    /// </summary>
+    public static float WheelieHeadLevelling(float wheelieDegrees, float share) => Math.Max(wheelieDegrees, 0f) * (1f - Math.Clamp(share, 0f, 1f));
 
     /// <summary>How far braking at this speed (km/h) pushes the head forward.</summary>
     public static float ForwardPushTarget(float kmh) => Math.Min(kmh * 0.001f, 0.15f);
@@ -164,6 +187,7 @@ public sealed class CameraMover : Behaviour
             return;
         }
         _pushed = true;
+        _following = false;
         debugChaseView = false;
         Vector3 at = transform.position;
         head.Place(at, transform.rotation);
@@ -187,6 +211,7 @@ public sealed class CameraMover : Behaviour
         transform.SetParent(motor.transform, worldPositionStays: false);
         transform.localPosition = parentTrans.localPosition;
         transform.localRotation = parentTrans.localRotation;
+        _following = false;
         oldStrafeX = 0f;
         forwardDistance = 0f;
         wheelieHeightTarget = 0f;

@@ -38,7 +38,11 @@ public sealed class HelmetVisorEffect : Behaviour
         {
             _effect.intensity = visorTexture;
             _effect.tint = visorTint;
-            _effect.distortion = distortion;
+            // At the lowest quality the visor only tints: its darker rim and its bend are left out, and with
+            // them an instruction or two at every pixel and vertex of the view.
+            bool low = Globals.graphicsQuality == GraphicsQuality.Low;
+            _effect.distortion = low ? 0f : distortion;
+            _effect.vignette = !low;
         }
     }
 

@@ -92,7 +92,9 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
         Choice c = Choose(list, forcedWeather, location, Globals.showWeatherEffects, static (min, max) => Random.effects.Range(min, max));
         activeWeather = c.weather;
         Apply(c.weather, location, time);
-        GameStateManager.isLensFlareActive = c.lensFlare;
+        // The lowest quality draws no flare of the sun and no glare round the lamps.
+        GameStateManager.isLensFlareActive = c.lensFlare && Globals.graphicsQuality != GraphicsQuality.Low;
+        RenderSettings.lampGlare = Globals.graphicsQuality != GraphicsQuality.Low;
         GameStateManager.isRaining = c.rain;
         GameStateManager.isSnowing = c.snow;
     }
@@ -179,8 +181,8 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
         // Lower qualities see less far: the fog closes in, and nothing past it is drawn.
         float reach = Globals.graphicsQuality switch
         {
-            GraphicsQuality.Low => 0.75f,
-            GraphicsQuality.Medium => 0.88f,
+            GraphicsQuality.Low => 0.62f,
+            GraphicsQuality.Medium => 0.8f,
             _ => 1f,
         };
         RenderSettings.fogStartDistance = w.fogStart * reach;
@@ -194,7 +196,8 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
         RenderSettings.skyClouds = Globals.graphicsQuality == GraphicsQuality.Low ? 0f : w.clouds;
         RenderSettings.skyAfterWorld = Globals.graphicsQuality != GraphicsQuality.High;
         RenderSettings.skyCloudColor = w.cloudColor;
-        RenderSettings.skyStars = w.stars;
+        // Nor stars, the dearest part of a night sky left at that quality.
+        RenderSettings.skyStars = Globals.graphicsQuality == GraphicsQuality.Low ? 0f : w.stars;
         RenderSettings.skyBackdrop = location switch
         {
             Location.Desert => SkyBackdrop.Mesas,
@@ -207,7 +210,7 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
         RenderSettings.skyBackdropLights = location == Location.City && time != TimeOfDay.Noon ? (time == TimeOfDay.Night ? 0.9f : 0.35f) : 0f;
 
         // The sun's lens flare, where the sky is open enough to see it.
-        RenderSettings.lensFlare = location != Location.City && w.hasLensFlare ? 1f : 0f;
+        RenderSettings.lensFlare = location != Location.City && w.hasLensFlare && Globals.graphicsQuality != GraphicsQuality.Low ? 1f : 0f;
         Light? sun = directionalLight ?? RenderSettings.sun;
         if (sun is not null)
         {

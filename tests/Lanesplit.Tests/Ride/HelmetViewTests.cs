@@ -74,6 +74,38 @@ public sealed class HelmetViewTests : RideTestBase
     }
 
     [Fact]
+    public void In_a_wheelie_the_view_rises_by_a_share_of_the_bike_so_the_horizon_stays_in_view()
+    {
+        StartRiding(GameMode.Relax, bikeIndex: 0);
+        HoldThrottle(true);
+        RunUntil(() => Motor.GetSpeedKmh() > 60f, 60, what: "60 km/h");
+        float level = Elevation(Cam.transform.forward);
+        Motor.curWheelieCharge = 1f;
+        Motor.wheelieState = WheelieState.Charged;
+        Motor.StartWheelie();
+        RunUntil(() => Motor.wheelieState == WheelieState.Wheeling && Motor.curWheelieValue > 30f, 10, what: "a wheelie");
+        // Long enough for the head to catch up with the bike.
+        Motor.curWheelieCharge = 1f;
+        Seconds(1.5f);
+        Assert.Equal(WheelieState.Wheeling, Motor.wheelieState);
+
+        float bike = Elevation(Motor.transform.forward);
+        float rise = Elevation(Cam.transform.forward) - level;
+        Assert.True(bike > 30f, $"the bike's front is up {bike} degrees");
+        // The front rising still shows, but the eyes stay near level, with the horizon well inside the view.
+        Assert.InRange(rise, 0.2f * bike, 0.5f * bike);
+        Assert.True(rise < Cam.fieldOfView * 0.3f, $"the view looks {rise} degrees up");
+
+        // Back on both wheels the view is level with the bike again.
+        Motor.EndWheelie();
+        RunUntil(() => Motor.curWheelieValue <= 0f, 10, what: "the front wheel down");
+        Seconds(2);
+        Assert.InRange(Elevation(Cam.transform.forward) - level, -2f, 2f);
+    }
+
+    private static float Elevation(Vector3 forward) => MathF.Asin(Math.Clamp(Vector3.Normalize(forward).Y, -1f, 1f)) * Mathf.Rad2Deg;
+
+    [Fact]
     public void Braking_hard_moves_the_head_forward_and_letting_go_brings_it_back()
     {
         StartRiding(GameMode.Relax, bikeIndex: 0);

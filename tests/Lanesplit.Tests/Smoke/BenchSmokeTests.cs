@@ -35,19 +35,20 @@ public sealed partial class BenchSmokeTests : IDisposable
     private static partial Regex RideAllocation();
 
     [XvfbFact]
-    public void A_benched_ride_shows_its_captions_and_digits_for_the_first_time_without_allocating()
+    public void A_benched_ride_shows_its_captions_digits_and_icons_and_meets_its_first_crossroad_without_allocating()
     {
         // At the runs' fixed step the ride from seed 1 is the same every time: in its measured frames the
-        // high-speed and oncoming-lane streaks start, close calls score and a combo shows, each caption at a
-        // size first seen then. Made on the spot, their glyphs cost about 20 bytes a frame over the run; what
-        // is left (a few bytes a close call) stays under one.
+        // high-speed and oncoming-lane streaks start, close calls score, a combo shows, a hint's chevrons
+        // appear and the bike and the traffic meet the first crossroad's trigger, each a first. Made on the
+        // spot, the captions' glyphs cost about 20 bytes a frame over the run, the first close calls' and the
+        // combo's buffers, the chevrons' size of the atlas and the triggers' default comparer a byte more.
         DesktopRun.Result run = DesktopRun.Run(Path.Combine(_dir, "ride-alloc"), "quit\n",
             "--bench", "1200", "--ride", "Endless,TwoWay,City,Night", "--weather", "rain", "--quality", "High");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Log}");
         Match m = RideAllocation().Match(run.Output);
         Assert.True(m.Success, run.Output);
-        Assert.True(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) <= 1, m.Value);
+        Assert.Equal(0, int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [XvfbFact]

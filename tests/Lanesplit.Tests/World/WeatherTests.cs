@@ -110,16 +110,26 @@ public sealed class WeatherTests : GameTestBase
 
     [Theory]
     [InlineData(GraphicsQuality.High, 1f, false)]
-    [InlineData(GraphicsQuality.Medium, 0.88f, true)]
-    [InlineData(GraphicsQuality.Low, 0.75f, true)]
-    public void Lower_qualities_see_less_far_shade_only_the_sky_left_showing_and_the_lowest_has_no_clouds(GraphicsQuality quality, float reach, bool skyAfterWorld)
+    [InlineData(GraphicsQuality.Medium, 0.8f, true)]
+    [InlineData(GraphicsQuality.Low, 0.62f, true)]
+    public void Lower_qualities_see_less_far_shade_only_the_sky_left_showing_and_the_lowest_has_no_clouds_stars_or_flare(GraphicsQuality quality, float reach, bool skyAfterWorld)
     {
         Globals.graphicsQuality = quality;
         var manager = new GameObject("weather").AddComponent<WeatherManager>();
         Weather w = WeatherPresets.For(Location.Highway, TimeOfDay.Noon)[0];
         manager.Apply(w, Location.Highway, TimeOfDay.Noon);
         Assert.Equal(w.fogEnd * reach, RenderSettings.fogEndDistance, 3);
+        Assert.Equal(w.fogStart * reach, RenderSettings.fogStartDistance, 3);
         Assert.Equal(quality == GraphicsQuality.Low ? 0f : w.clouds, RenderSettings.skyClouds);
         Assert.Equal(skyAfterWorld, RenderSettings.skyAfterWorld);
+
+        Weather night = WeatherPresets.For(Location.Highway, TimeOfDay.Night)[0];
+        manager.Apply(night, Location.Highway, TimeOfDay.Night);
+        Assert.True(night.stars > 0f);
+        Assert.Equal(quality == GraphicsQuality.Low ? 0f : night.stars, RenderSettings.skyStars);
+
+        Weather flared = WeatherPresets.For(Location.Highway, TimeOfDay.Noon).First(static p => p.hasLensFlare);
+        manager.Apply(flared, Location.Highway, TimeOfDay.Noon);
+        Assert.Equal(quality == GraphicsQuality.Low ? 0f : 1f, RenderSettings.lensFlare);
     }
 }
