@@ -337,9 +337,10 @@ public sealed partial class RoadPieceBuilder
         if (kind == RoadPieceKind.TunnelInside)
         {
             // Under the tunnel only a walkway shows either side.
+            // In lengths of a few metres, as the tube's walls are, so the fog darkens it with the distance.
             Color walk = Shade(RoadPalette.Kerb, 0.7f);
-            b.Quad(new Vector3(l - 3f, 0.15f, -h), new Vector3(l - 3f, 0.15f, h), new Vector3(l, 0.15f, h), new Vector3(l, 0.15f, -h), walk);
-            b.Quad(new Vector3(r, 0.15f, -h), new Vector3(r, 0.15f, h), new Vector3(r + 3f, 0.15f, h), new Vector3(r + 3f, 0.15f, -h), walk);
+            Mottled(b, l - 3f, l, -h, h, 0.15f, walk, 3f, 6f, 0.05f, 0f);
+            Mottled(b, r, r + 3f, -h, h, 0.15f, walk, 3f, 6f, 0.05f, 0f);
             b.Quad(new Vector3(l, 0f, -h), new Vector3(l, 0.15f, -h), new Vector3(l, 0.15f, h), new Vector3(l, 0f, h), Shade(walk, 0.8f));
             b.Quad(new Vector3(r, 0f, h), new Vector3(r, 0.15f, h), new Vector3(r, 0.15f, -h), new Vector3(r, 0f, -h), Shade(walk, 0.8f));
             return;
@@ -1194,82 +1195,6 @@ public sealed partial class RoadPieceBuilder
         {
             b.Quad(new Vector3(x + r, y - r, z), new Vector3(x + r, y + r, z), new Vector3(x - r, y + r, z), new Vector3(x - r, y - r, z), col);
         }
-    }
-
-    /// <summary>The one tunnel: walls and a roof over the road, open at both ends, with ceiling lamps.</summary>
-    public static Mesh TunnelMesh(RoadPalette palette, float left, float right, float halfLength)
-    {
-        var b = new MeshBuilder();
-        float l = left - 3.5f, r = right + 3.5f;
-        float top = 7.5f;
-        Color wall = Color.Lerp(palette.rock, RoadPalette.Kerb, 0.5f);
-        // Dark inside, so the mouth reads as a hole from outside; its lamps light the way.
-        Color inner = new(0.22f, 0.22f, 0.21f);
-        Color tiles = new(0.46f, 0.45f, 0.41f);
-        b.Box(new Vector3(l - 0.6f, top * 0.5f, 0f), new Vector3(1.2f, top, 2f * halfLength), wall, inner, wall);
-        b.Box(new Vector3(r + 0.6f, top * 0.5f, 0f), new Vector3(1.2f, top, 2f * halfLength), wall, inner, wall);
-        // Light tiles on the lower walls, with a yellow and black band at their foot.
-        b.Box(new Vector3(l + 0.02f, 1.6f, 0f), new Vector3(0.04f, 2.4f, 2f * halfLength), tiles);
-        b.Box(new Vector3(r - 0.02f, 1.6f, 0f), new Vector3(0.04f, 2.4f, 2f * halfLength), tiles);
-        for (float z = -halfLength; z < halfLength; z += 2f)
-        {
-            Color band = ((int)(z / 2f) & 1) == 0 ? new Color(0.85f, 0.7f, 0.1f) : new Color(0.1f, 0.1f, 0.1f);
-            b.Box(new Vector3(l + 0.05f, 0.3f, z + 1f), new Vector3(0.04f, 0.3f, 2f), band);
-            b.Box(new Vector3(r - 0.05f, 0.3f, z + 1f), new Vector3(0.04f, 0.3f, 2f), band);
-        }
-        b.Box(new Vector3((l + r) * 0.5f, top + 0.6f, 0f), new Vector3(r - l + 2.4f, 1.2f, 2f * halfLength), palette.rock, inner, Shade(inner, 0.7f));
-        // Mouths: a concrete portal, and rock above each end up to the top of the rock faces beside the approach.
-        foreach (float z in (ReadOnlySpan<float>)[-halfLength, halfLength])
-        {
-            b.Box(new Vector3((l + r) * 0.5f, (top + 18f) * 0.5f, z), new Vector3(r - l + 30f, 18f - top, 2f), palette.rock);
-            float face = z < 0 ? z - 1.05f : z + 1.05f;
-            Color portal = Color.Lerp(RoadPalette.Kerb, Color.white, 0.1f);
-            b.Box(new Vector3((l + r) * 0.5f, top + 0.9f, face), new Vector3(r - l + 2.4f, 1.8f, 0.3f), portal);
-            b.Box(new Vector3(l - 0.6f, top * 0.5f, face), new Vector3(1.4f, top, 0.3f), portal);
-            b.Box(new Vector3(r + 0.6f, top * 0.5f, face), new Vector3(1.4f, top, 0.3f), portal);
-        }
-        Color lamp = Glowing(new Color(1f, 0.86f, 0.55f), 1f);
-        for (float z = -halfLength + 6f; z < halfLength; z += 12f)
-        {
-            b.Box(new Vector3(l + 0.6f, top - 0.3f, z), new Vector3(0.3f, 0.2f, 2.4f), Shade(inner, 0.8f), lamp, lamp);
-            b.Box(new Vector3(r - 0.6f, top - 0.3f, z), new Vector3(0.3f, 0.2f, 2.4f), Shade(inner, 0.8f), lamp, lamp);
-        }
-        return b.Build("tunnel");
-    }
-
-    /// <summary>
-    /// The light of the tunnel's lamps, added onto its road and walls: a pool on the road under each lamp and
-    /// a wash down the wall beside it, brightest at the lamp. The lamps are lit day and night.
-    /// </summary>
-    public static Mesh TunnelLightMesh(float left, float right, float halfLength)
-    {
-        var b = new MeshBuilder();
-        float l = left - 3.5f, r = right + 3.5f, top = 7.5f;
-        Color bright = Shade(RoadPalette.LampLight, 0.62f), wash = Shade(RoadPalette.LampLight, 0.4f);
-        for (float z = -halfLength + 6f; z < halfLength; z += 12f)
-        {
-            b.Fan(new Vector3(l + 3.2f, 0.03f, z), 4.5f, 6.5f, 10, bright, Color.black);
-            b.Fan(new Vector3(r - 3.2f, 0.03f, z), 4.5f, 6.5f, 10, bright, Color.black);
-            foreach ((float x, int facing) in (ReadOnlySpan<(float, int)>)[(l + 0.03f, 1), (r - 0.03f, -1)])
-            {
-                // A wedge down the wall: bright at the lamp, nothing at the floor or either side.
-                var lamp = new Vector3(x, top - 0.5f, z);
-                var a = new Vector3(x, 0.2f, z - 5f);
-                var c = new Vector3(x, 0.2f, z + 5f);
-                var mid = new Vector3(x, 2.5f, z);
-                if (facing > 0)
-                {
-                    b.Triangle(lamp, c, mid, wash, Color.black, Shade(wash, 0.6f));
-                    b.Triangle(lamp, mid, a, wash, Shade(wash, 0.6f), Color.black);
-                }
-                else
-                {
-                    b.Triangle(lamp, mid, c, wash, Shade(wash, 0.6f), Color.black);
-                    b.Triangle(lamp, a, mid, wash, Color.black, Shade(wash, 0.6f));
-                }
-            }
-        }
-        return b.Build("tunnel_light");
     }
 
     /// <summary>The train: a locomotive with its nose at the origin and wagons behind it (−z).</summary>
