@@ -493,6 +493,7 @@ public sealed partial class RoadPieceBuilder
                     StreetTree(b, new Vector3(_left - 3.2f, 0.16f, z));
                     StreetTree(b, new Vector3(_right + 3.2f, 0.16f, z + 10f));
                 }
+                StreetFurniture(b, rnd, h);
             }
             return;
         }
@@ -686,6 +687,15 @@ public sealed partial class RoadPieceBuilder
         // A third of the blocks have a ledge under every floor, some of them balconies on the middle column.
         uint style = rnd.Next() % 3;
         int floors = (int)((height - 4.5f) / 3.2f);
+        if (height > 24f && rnd.Next() % 2 == 0)
+        {
+            // An office tower: bands of glass floor by floor between its spandrels instead of windows.
+            OfficeGlass(b, rnd, at, depth, width, height, floors, side, pane, front);
+            b.Box(new Vector3(wallX - side * 0.2f, height - 0.35f, at.Z), new Vector3(0.4f, 0.5f, width), Shade(wall, 0.9f), Shade(wall, 0.8f), Shade(wall, 0.5f));
+            ShopFront(b, rnd, face, at.Z, width, side);
+            RoofTop(b, rnd, at, depth, width, height, wall, side);
+            return;
+        }
         for (int f = 0; f < floors; f++)
         {
             float y = 5.2f + f * 3.2f;
@@ -737,7 +747,77 @@ public sealed partial class RoadPieceBuilder
         }
         b.Box(new Vector3(wallX - side * 0.2f, height - 0.35f, at.Z), new Vector3(0.4f, 0.5f, width), Color.Lerp(course, Color.white, 0.2f), course, Shade(course, 0.45f));
         ShopFront(b, rnd, face, at.Z, width, side);
-        if (_high && rnd.Next() % 2 == 0)
+        RoofTop(b, rnd, at, depth, width, height, wall, side);
+    }
+
+    /// <summary>
+    /// The glass of an office tower: a band a floor high on each floor, the lower ones darker and the upper
+    /// ones paler with the sky they mirror, split by mullions; at night some lengths of each band are lit.
+    /// </summary>
+    private void OfficeGlass(MeshBuilder b, SceneryRandom rnd, Vector3 at, float depth, float width, float height, int floors, int side, float pane, float front)
+    {
+        Color tint = (rnd.Next() % 3) switch
+        {
+            0 => new Color(0.28f, 0.42f, 0.52f),
+            1 => new Color(0.36f, 0.4f, 0.42f),
+            _ => new Color(0.42f, 0.36f, 0.28f),
+        };
+        Color sky = new(0.72f, 0.82f, 0.9f);
+        for (int f = 0; f < floors; f++)
+        {
+            float y = 5.2f + f * 3.2f;
+            Color band = Color.Lerp(tint, sky, 0.05f + 0.4f * f / Math.Max(1, floors));
+            // Along the road in three lengths, each lit at night or not.
+            for (int k = 0; k < 3; k++)
+            {
+                float zc = at.Z - width * 0.5f + width * (k + 0.5f) / 3f;
+                FaceQuadX(b, pane, y, zc, width / 3f - 0.1f, 2.3f, _night ? WindowColour(rnd, Shade(tint, 0.5f)) : band, side);
+            }
+            b.Quad(new Vector3(at.X - depth * 0.45f, y - 1.15f, front), new Vector3(at.X - depth * 0.45f, y + 1.15f, front),
+                new Vector3(at.X + depth * 0.45f, y + 1.15f, front), new Vector3(at.X + depth * 0.45f, y - 1.15f, front), _night ? WindowColour(rnd, Shade(tint, 0.5f)) : Shade(band, 0.9f));
+        }
+        // Mullions the height of the glass, a little in front of it.
+        float top = 5.2f + (floors - 1) * 3.2f + 1.15f, foot = 5.2f - 1.15f;
+        Color mullion = Shade(tint, 0.45f);
+        for (float z = at.Z - width * 0.5f + 1.6f; z < at.Z + width * 0.5f - 0.5f; z += 1.6f)
+        {
+            FaceQuadX(b, pane - side * 0.04f, (top + foot) * 0.5f, z, 0.14f, top - foot, mullion, side);
+        }
+    }
+
+    /// <summary>
+    /// What stands on a roof: on the taller blocks now and then an upper storey set back from the street, on the
+    /// lower ones a water tank on its legs, and elsewhere a lift room or an air conditioner.
+    /// </summary>
+    private void RoofTop(MeshBuilder b, SceneryRandom rnd, Vector3 at, float depth, float width, float height, Color wall, int side)
+    {
+        uint pick = rnd.Next() % 4;
+        if (height > 18f && pick == 0)
+        {
+            float h2 = rnd.Range(3.5f, 7f);
+            var top = new Vector3(at.X + side * depth * 0.15f, height + h2 * 0.5f, at.Z);
+            Color upper = Shade(wall, 0.94f);
+            b.Box(top, new Vector3(depth * 0.6f, h2, width * 0.7f), Shade(upper, 0.62f), upper, upper);
+            // A row of windows along its street face.
+            float faceX = top.X - side * (depth * 0.3f + 0.04f);
+            Color glass = Color.Lerp(RoadPalette.Window, wall, 0.25f);
+            for (int k = 0; k < 3; k++)
+            {
+                FaceQuadX(b, faceX, height + h2 * 0.55f, at.Z - width * 0.35f + width * 0.7f * (k + 0.5f) / 3f, width * 0.14f, 1.3f, WindowColour(rnd, glass), side);
+            }
+            return;
+        }
+        if (height < 22f && pick == 1 && _detail)
+        {
+            // A timber water tank with a pointed lid on a steel stand.
+            var foot = new Vector3(at.X + rnd.Range(-2f, 2f), height, at.Z + rnd.Range(-2f, 2f));
+            Color steel = new(0.2f, 0.2f, 0.22f), timber = new(0.46f, 0.34f, 0.24f);
+            b.Box(foot + new Vector3(0f, 0.9f, 0f), new Vector3(2.2f, 1.8f, 2.2f), steel, Shade(steel, 0.8f), steel);
+            b.Frustum(foot + new Vector3(0f, 1.8f, 0f), 1.4f, 1.35f, 2.6f, 8, timber, timber, 0.2f, withTop: false);
+            b.Cone(foot + new Vector3(0f, 4.4f, 0f), 1.5f, 1f, 8, Shade(timber, 0.7f), 0.2f);
+            return;
+        }
+        if (_high && pick >= 2)
         {
             // A box on the roof: a lift room or an air conditioner.
             b.Box(at + new Vector3(rnd.Range(-2f, 2f), height + 1f, rnd.Range(-2f, 2f)), new Vector3(3f, 2f, 3f), Shade(wall, 0.7f), Shade(wall, 0.9f), wall);
@@ -1161,6 +1241,8 @@ public sealed partial class RoadPieceBuilder
         if (IsCity)
         {
             LampPosts(b, h);
+            Bollards(b, _left - 1.5f, -1);
+            Bollards(b, _right + 1.5f, 1);
         }
     }
 
