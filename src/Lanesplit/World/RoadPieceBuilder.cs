@@ -233,6 +233,10 @@ public sealed partial class RoadPieceBuilder
             Strip(b, c - 0.12f, 0.1f, -h, h, markY, RoadPalette.CentreMark, crossing);
             Strip(b, c + 0.12f, 0.1f, -h, h, markY, RoadPalette.CentreMark, crossing);
         }
+        if (!IsCity)
+        {
+            RoadStuds(b, h, half);
+        }
         if (crossing)
         {
             // Stop lines, then zebra crossings before the cross street on both sides.
@@ -291,6 +295,38 @@ public sealed partial class RoadPieceBuilder
                 z = z1;
             }
         }
+    }
+
+    /// <summary>
+    /// Reflecting road studs, each a small raised block with its face toward the traffic: amber along both edges
+    /// and white on the centre line, every 9 m. At night they shine (their face is marked to glow), so the
+    /// road's edges run on ahead as lines of points of light into the dark.
+    /// </summary>
+    private void RoadStuds(MeshBuilder b, float h, float halfLane)
+    {
+        Color amber = _night ? Glowing(new Color(1f, 0.66f, 0.2f), 0.85f) : new Color(0.7f, 0.55f, 0.3f);
+        Color white = _night ? Glowing(new Color(0.95f, 0.96f, 1f), 0.8f) : new Color(0.8f, 0.8f, 0.78f);
+        Color body = new(0.32f, 0.32f, 0.33f);
+        float centre = _layout.hasOppositeLanes && _layout.lanes.Length > 0 && _layout.oppositeLanes.Length > 0
+            ? (_layout.lanes[0] - halfLane + _layout.oppositeLanes[0] + halfLane) * 0.5f
+            : float.NaN;
+        for (float z = -h + 6f; z < h; z += 9f)
+        {
+            Stud(b, _left + 0.42f, z, amber, body);
+            Stud(b, _right - 0.42f, z, amber, body);
+            if (!float.IsNaN(centre))
+            {
+                Stud(b, centre, z, white, body);
+            }
+        }
+    }
+
+    /// <summary>One stud: its top and the face the rider comes up to, which reflects.</summary>
+    private static void Stud(MeshBuilder b, float x, float z, Color face, Color body)
+    {
+        const float w = 0.12f, top = 0.05f, d = 0.1f;
+        b.Quad(new Vector3(x - w, top, z - d), new Vector3(x - w, top, z + d), new Vector3(x + w, top, z + d), new Vector3(x + w, top, z - d), body);
+        b.Quad(new Vector3(x - w, 0f, z - d), new Vector3(x - w, top, z - d), new Vector3(x + w, top, z - d), new Vector3(x + w, 0f, z - d), face);
     }
 
     /// <summary>A painted line along z; on a crossroad it leaves the cross street and its crossings free.</summary>
@@ -471,9 +507,20 @@ public sealed partial class RoadPieceBuilder
     private void GuardRail(MeshBuilder b, float x, float h, int side)
     {
         Color metal = IsWinter ? new Color(0.62f, 0.64f, 0.68f) : RoadPalette.Metal;
+        Color reflector = Glowing(side < 0 ? new Color(1f, 0.66f, 0.2f) : new Color(0.95f, 0.95f, 1f), _night ? 0.75f : 0f);
         for (float z = -h + 2f; z < h; z += 6f)
         {
             b.Box(new Vector3(x + side * 0.12f, 0.38f, z), new Vector3(0.1f, 0.76f, 0.1f), Shade(metal, 0.7f));
+            if (_night)
+            {
+                // A reflector on every other post, facing the traffic, above the beam.
+                if (((int)((z + h) / 6f) & 1) == 0)
+                {
+                    float px = x + side * 0.12f;
+                    b.Box(new Vector3(px, 0.84f, z), new Vector3(0.08f, 0.16f, 0.08f), Shade(metal, 0.7f));
+                    b.Quad(new Vector3(px - 0.035f, 0.78f, z - 0.08f), new Vector3(px - 0.035f, 0.9f, z - 0.08f), new Vector3(px + 0.035f, 0.9f, z - 0.08f), new Vector3(px + 0.035f, 0.78f, z - 0.08f), reflector);
+                }
+            }
         }
         b.Box(new Vector3(x, 0.62f, 0f), new Vector3(0.06f, 0.2f, 2f * h), Color.Lerp(metal, Color.white, 0.2f), metal, Shade(metal, 0.5f));
         b.Box(new Vector3(x, 0.49f, 0f), new Vector3(0.05f, 0.06f, 2f * h), Shade(metal, 0.6f));
