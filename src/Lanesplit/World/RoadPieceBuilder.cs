@@ -1168,6 +1168,11 @@ public sealed partial class RoadPieceBuilder
         {
             // Flush with the tunnel's outer walls, so no sky shows between rock and tunnel at the mouth.
             float edge = side < 0 ? _left - 4.6f : _right + 4.6f;
+            if (IsCity)
+            {
+                CityCutting(b, rnd, h, side, edge, rock);
+                continue;
+            }
             // The face is cut into slabs of their own depth, height and shade, as split rock is (or as the
             // panels of a retaining wall in the city): the nearest stand flush with the tunnel's walls, the
             // others a little back, so the sun and the fog pick out every one instead of one flat wall.
@@ -1217,6 +1222,70 @@ public sealed partial class RoadPieceBuilder
             }
             // A ledge in the face, so it reads as rock (or as a concrete course in the city).
             b.Box(new Vector3(edge + side * 0.3f, 5.2f, 0f), new Vector3(0.6f, 0.5f, 2f * h), top, Shade(rock, 0.82f), Shade(rock, 0.7f));
+        }
+    }
+
+    /// <summary>
+    /// The city's cutting down to the underpass: a retaining wall of concrete panels with their joints, a darker
+    /// plinth, posters pasted on it here and there, lamps on brackets, a coping and a railing along its top, and
+    /// the street's buildings standing back from the edge above it.
+    /// </summary>
+    private void CityCutting(MeshBuilder b, SceneryRandom rnd, float h, int side, float edge, Color concrete)
+    {
+        const float top = 14f, panel = 5f;
+        var toward = new Vector3(-side, 0f, 0f);
+        b.Box(new Vector3(edge + side * 13.2f, top * 0.5f, 0f), new Vector3(21.6f, top, 2f * h), Shade(concrete, 0.85f), Shade(concrete, 0.8f), concrete);
+        Color joint = Shade(concrete, 0.55f), plinth = Shade(concrete, 0.72f);
+        for (float z = -h; z < h - 0.1f; z += panel)
+        {
+            Color slab = Shade(concrete, 0.94f + 0.06f * Grain(edge, z));
+            b.Box(new Vector3(edge + side * 1.2f, top * 0.5f, z + panel * 0.5f), new Vector3(2.4f, top, panel + 0.02f), Shade(concrete, 0.9f), slab, slab);
+            float fx = edge - side * 0.03f;
+            FacingQuad(b, new Vector3(fx, 1.1f, z - 0.06f), new Vector3(fx, top, z - 0.06f), new Vector3(fx, top, z + 0.06f), new Vector3(fx, 1.1f, z + 0.06f), toward, joint);
+            // A horizontal joint halfway up each panel.
+            FacingQuad(b, new Vector3(fx, 7.45f, z), new Vector3(fx, 7.55f, z), new Vector3(fx, 7.55f, z + panel), new Vector3(fx, 7.45f, z + panel), toward, joint);
+            if (rnd.Next() % 4 == 0 && z > -h + 2f && z < h - panel - 2f)
+            {
+                // A poster or two pasted on the panel, a little faded.
+                Color poster = Color.Lerp(RoadPalette.ShopColours[(int)(rnd.Next() % (uint)RoadPalette.ShopColours.Length)], Color.white, 0.25f);
+                float pz = z + rnd.Range(0.6f, 2.2f);
+                float px = edge - side * 0.05f;
+                FacingQuad(b, new Vector3(px, 1.6f, pz), new Vector3(px, 3.4f, pz), new Vector3(px, 3.4f, pz + 1.3f), new Vector3(px, 1.6f, pz + 1.3f), toward, poster);
+                FacingQuad(b, new Vector3(px - side * 0.03f, 2.9f, pz + 0.15f), new Vector3(px - side * 0.03f, 3.2f, pz + 0.15f), new Vector3(px - side * 0.03f, 3.2f, pz + 1.15f), new Vector3(px - side * 0.03f, 2.9f, pz + 1.15f), toward, new Color(0.95f, 0.95f, 0.92f));
+            }
+        }
+        // The plinth along the foot, standing a little proud of the panels.
+        b.Box(new Vector3(edge - side * 0.1f, 0.55f, 0f), new Vector3(0.2f, 1.1f, 2f * h), Shade(plinth, 1.1f), plinth, plinth);
+        // Lamps on brackets, lit at night.
+        Color lamp = Glowing(RoadPalette.LampLight, _night ? 1f : 0f);
+        for (float z = -h + 7.5f; z < h; z += 15f)
+        {
+            b.Box(new Vector3(edge - side * 0.4f, 6f, z), new Vector3(0.8f, 0.1f, 0.1f), new Color(0.22f, 0.23f, 0.25f));
+            b.Box(new Vector3(edge - side * 0.8f, 5.9f, z), new Vector3(0.4f, 0.14f, 0.5f), new Color(0.22f, 0.23f, 0.25f), new Color(0.22f, 0.23f, 0.25f), lamp);
+        }
+        // The coping, and a railing along the edge above.
+        b.Box(new Vector3(edge + side * 0.2f, top + 0.2f, 0f), new Vector3(0.9f, 0.4f, 2f * h), Color.Lerp(concrete, Color.white, 0.15f), Shade(concrete, 0.85f), Shade(concrete, 0.6f));
+        Color rail = new(0.3f, 0.32f, 0.34f);
+        for (float z = -h + 1f; z < h; z += 2.5f)
+        {
+            b.Box(new Vector3(edge + side * 0.3f, top + 0.9f, z), new Vector3(0.06f, 1f, 0.06f), rail);
+        }
+        b.Box(new Vector3(edge + side * 0.3f, top + 1.4f, 0f), new Vector3(0.08f, 0.08f, 2f * h), rail);
+        // The street's buildings above, back from the edge: plain blocks with a row of windows on every floor.
+        for (float z = -h; z < h - 6f;)
+        {
+            float width = MathF.Min(rnd.Range(12f, 22f), h - z);
+            float height = rnd.Range(8f, 26f), depth = rnd.Range(10f, 14f);
+            Color wall = Shade(RoadPalette.Facades[(int)(rnd.Next() % (uint)RoadPalette.Facades.Length)], rnd.Range(0.88f, 1.05f));
+            float xc = edge + side * (6f + depth * 0.5f);
+            b.Box(new Vector3(xc, top + height * 0.5f, z + width * 0.5f), new Vector3(depth, height, width - 0.6f), Shade(wall, 0.62f), wall, wall);
+            float faceX = xc - side * (depth * 0.5f + 0.04f);
+            Color glass = Color.Lerp(RoadPalette.Window, wall, 0.25f);
+            for (float y = top + 2.2f; y < top + height - 1.2f; y += 3.2f)
+            {
+                FaceQuadX(b, faceX, y, z + width * 0.5f, width - 2.4f, 1.3f, WindowColour(rnd, glass), side);
+            }
+            z += width;
         }
     }
 
