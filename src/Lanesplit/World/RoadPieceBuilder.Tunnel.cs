@@ -42,9 +42,9 @@ public sealed partial class RoadPieceBuilder
         Color panel = new(0.8f, 0.79f, 0.74f);
         Color panelTop = Glowing(Color.Lerp(panel, TunnelLamp, 0.15f), 0.5f), panelFoot = Glowing(Shade(panel, 0.9f), 0.3f);
         Color skirting = Glowing(new Color(0.32f, 0.32f, 0.31f), 0.12f);
-        Color concrete = Glowing(new Color(0.4f, 0.39f, 0.36f), 0.16f);
-        Color haunch = Glowing(new Color(0.34f, 0.33f, 0.31f), 0.2f);
-        Color vault = Glowing(new Color(0.22f, 0.22f, 0.21f), 0.08f);
+        Color concrete = Glowing(new Color(0.42f, 0.41f, 0.38f), 0.3f);
+        Color haunch = Glowing(new Color(0.36f, 0.35f, 0.33f), 0.34f);
+        Color vault = Glowing(new Color(0.24f, 0.24f, 0.23f), 0.16f);
         Color lamp = Glowing(TunnelLamp, 1f), housing = new(0.12f, 0.12f, 0.12f);
         Color reflector = Glowing(new Color(1f, 0.62f, 0.16f), 0.7f);
         for (float z = -halfLength; z < halfLength - 0.01f; z += TunnelStep)
