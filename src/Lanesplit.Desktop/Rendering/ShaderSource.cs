@@ -56,10 +56,23 @@ internal static class ShaderSource
             if (p.w <= 0.0) return p;
             vec2 q = p.xy / p.w;
             float r2 = min(dot(q, q), BEND_REACH);
-            p.xy *= 1.0 + u_bend * r2 * r2;
+            p.xy *= 1.0 + u_bend * r2 * r2 * clamp((p.w - BEND_NEAR) * BEND_RAMP, 0.0, 1.0);
             return p;
         }
-        """.Replace("BEND_REACH", Glsl(BendReach), StringComparison.Ordinal);
+        """.Replace("BEND_REACH", Glsl(BendReach), StringComparison.Ordinal)
+        .Replace("BEND_NEAR", Glsl(BendFrom), StringComparison.Ordinal)
+        .Replace("BEND_RAMP", Glsl(1f / (BendFullFrom - BendFrom)), StringComparison.Ordinal);
+
+    /// <summary>
+    /// From this distance ahead of the eye (metres) the bend grows, to its full at <see cref="BendFullFrom"/>;
+    /// nearer, the picture is left straight. A triangle reaching back past the rider is clipped by the driver at
+    /// the near plane, where a corner bent a few metres ahead and its neighbour behind the eye left unbent put
+    /// the clipped edge far from where the picture has it: the wall beside the rider in a tunnel grew wedges over
+    /// its neighbours, and the light on the road under the wheels lost some. Bent only from here on, every such
+    /// triangle is bent alike (not at all).
+    /// </summary>
+    public const float BendFrom = 10f;
+    public const float BendFullFrom = 30f;
 
     /// <summary>Beyond this <c>dot(q, q)</c> (of normalised device coordinates) the bend grows no more.</summary>
     public const float BendReach = 1.5f;

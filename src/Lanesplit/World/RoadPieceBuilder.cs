@@ -113,10 +113,11 @@ public sealed partial class RoadPieceBuilder
         _rotors.Clear();
         _glares.Clear();
         float h = _length * 0.5f;
-        var rnd = new SceneryRandom((int)kind * 7919 + (int)_location * 31 + variant * 104729);
+        int seed = (int)kind * 7919 + (int)_location * 31 + variant * 104729;
+        var rnd = new SceneryRandom(seed);
         bool crossing = kind == RoadPieceKind.Crossroad;
 
-        Road(b, h, crossing);
+        Road(b, h, crossing, new SceneryRandom(seed ^ 0x5bd1));
         Ground(b, h, kind, crossing);
         if (kind is not (RoadPieceKind.TunnelInside or RoadPieceKind.TunnelApproach or RoadPieceKind.Crossroad))
         {
@@ -173,7 +174,7 @@ public sealed partial class RoadPieceBuilder
         return new PieceMeshes(solid, light, _rotors.ToArray()) { glares = _glares.ToArray() };
     }
 
-    private void Road(MeshBuilder b, float h, bool crossing)
+    private void Road(MeshBuilder b, float h, bool crossing, SceneryRandom cracks)
     {
         float y = 0f;
         Color asphalt = IsWinter ? Shade(RoadPalette.Asphalt, 0.85f) : IsDesert ? Color.Lerp(RoadPalette.Asphalt, new Color(0.4f, 0.34f, 0.28f), 0.25f) : RoadPalette.Asphalt;
@@ -184,6 +185,23 @@ public sealed partial class RoadPieceBuilder
         Color shoulder = IsWinter ? Color.Lerp(RoadPalette.Shoulder, RoadPalette.Snow, 0.55f) : RoadPalette.Shoulder;
         b.Quad(new Vector3(_left - 1.5f, y, -h), new Vector3(_left - 1.5f, y, h), new Vector3(_left, y, h), new Vector3(_left, y, -h), shoulder);
         b.Quad(new Vector3(_right, y, -h), new Vector3(_right, y, h), new Vector3(_right + 1.5f, y, h), new Vector3(_right + 1.5f, y, -h), shoulder);
+        if (IsCity)
+        {
+            // The gutter along the kerb, paler concrete, with a drain grating now and then.
+            Color gutter = Shade(RoadPalette.Kerb, 0.72f);
+            Strip(b, _left - 1.27f, 0.45f, -h, h, 0.003f, gutter, crossing);
+            Strip(b, _right + 1.27f, 0.45f, -h, h, 0.003f, gutter, crossing);
+            Color grate = new(0.1f, 0.1f, 0.11f);
+            for (float z = -h + 9f; z < h - 1f; z += 24f)
+            {
+                if (!crossing || z < -14f || z > 14f)
+                {
+                    b.Quad(new Vector3(_left - 1.42f, 0.006f, z), new Vector3(_left - 1.42f, 0.006f, z + 0.9f), new Vector3(_left - 1.02f, 0.006f, z + 0.9f), new Vector3(_left - 1.02f, 0.006f, z), grate);
+                    b.Quad(new Vector3(_right + 1.02f, 0.006f, z + 6f), new Vector3(_right + 1.02f, 0.006f, z + 6.9f), new Vector3(_right + 1.42f, 0.006f, z + 6.9f), new Vector3(_right + 1.42f, 0.006f, z + 6f), grate);
+                }
+            }
+        }
+        SealedCracks(b, h, crossing, cracks, Shade(asphalt, 0.6f));
 
         float markY = 0.01f;
         float half = _layout.laneWidth * 0.5f;
@@ -215,6 +233,10 @@ public sealed partial class RoadPieceBuilder
             Strip(b, c - 0.12f, 0.1f, -h, h, markY, RoadPalette.CentreMark, crossing);
             Strip(b, c + 0.12f, 0.1f, -h, h, markY, RoadPalette.CentreMark, crossing);
         }
+        if (!IsCity)
+        {
+            RoadStuds(b, h, half);
+        }
         if (crossing)
         {
             // Stop lines, then zebra crossings before the cross street on both sides.
@@ -228,10 +250,20 @@ public sealed partial class RoadPieceBuilder
         }
     }
 
-    /// <summary>A worn track along a lane, as grained as the road round it; on a crossroad it leaves the cross street free.</summary>
+    /// <summary>
+    /// A lane's wear: the two darker wheel paths the traffic polishes and the oil stripe between them, as grained
+    /// as the road round them; on a crossroad they leave the cross street free.
+    /// </summary>
     private void WornTrack(MeshBuilder b, float x, float h, Color c, bool crossing)
     {
-        const float w = 0.55f, y = 0.004f;
+        WornBand(b, x - 0.85f, 0.32f, h, Shade(c, 0.93f), crossing);
+        WornBand(b, x + 0.85f, 0.32f, h, Shade(c, 0.93f), crossing);
+        WornBand(b, x, 0.16f, h, Shade(c, 0.86f), crossing);
+    }
+
+    private void WornBand(MeshBuilder b, float x, float w, float h, Color c, bool crossing)
+    {
+        const float y = 0.004f;
         if (crossing)
         {
             Mottled(b, x - w, x + w, -h, -12.5f, y, c, 2f * w, 15f, 0.2f, 0f);
@@ -239,6 +271,62 @@ public sealed partial class RoadPieceBuilder
             return;
         }
         Mottled(b, x - w, x + w, -h, h, y, c, 2f * w, 15f, 0.2f, 0f);
+    }
+
+    /// <summary>A few cracks sealed with tar, thin dark lines wandering along the road, clear of the piece's ends.</summary>
+    private void SealedCracks(MeshBuilder b, float h, bool crossing, SceneryRandom rnd, Color tar)
+    {
+        const float y = 0.006f, half = 0.04f;
+        for (int n = 0; n < 6; n++)
+        {
+            float x = rnd.Range(_left + 0.6f, _right - 0.6f);
+            float z = rnd.Range(-h + 4f, h - 16f);
+            for (int k = 0; k < 4; k++)
+            {
+                float dz = rnd.Range(1.5f, 3f), dx = rnd.Range(-0.6f, 0.6f);
+                float x1 = Math.Clamp(x + dx, _left + 0.3f, _right - 0.3f), z1 = z + dz;
+                if (!crossing || z1 < -13f || z > 13f)
+                {
+                    float len = MathF.Sqrt((x1 - x) * (x1 - x) + dz * dz);
+                    float px = dz / len * half, pz = -(x1 - x) / len * half;
+                    b.Quad(new Vector3(x - px, y, z - pz), new Vector3(x1 - px, y, z1 - pz), new Vector3(x1 + px, y, z1 + pz), new Vector3(x + px, y, z + pz), tar);
+                }
+                x = x1;
+                z = z1;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reflecting road studs, each a small raised block with its face toward the traffic: amber along both edges
+    /// and white on the centre line, every 9 m. At night they shine (their face is marked to glow), so the
+    /// road's edges run on ahead as lines of points of light into the dark.
+    /// </summary>
+    private void RoadStuds(MeshBuilder b, float h, float halfLane)
+    {
+        Color amber = _night ? Glowing(new Color(1f, 0.66f, 0.2f), 0.85f) : new Color(0.7f, 0.55f, 0.3f);
+        Color white = _night ? Glowing(new Color(0.95f, 0.96f, 1f), 0.8f) : new Color(0.8f, 0.8f, 0.78f);
+        Color body = new(0.32f, 0.32f, 0.33f);
+        float centre = _layout.hasOppositeLanes && _layout.lanes.Length > 0 && _layout.oppositeLanes.Length > 0
+            ? (_layout.lanes[0] - halfLane + _layout.oppositeLanes[0] + halfLane) * 0.5f
+            : float.NaN;
+        for (float z = -h + 6f; z < h; z += 9f)
+        {
+            Stud(b, _left + 0.42f, z, amber, body);
+            Stud(b, _right - 0.42f, z, amber, body);
+            if (!float.IsNaN(centre))
+            {
+                Stud(b, centre, z, white, body);
+            }
+        }
+    }
+
+    /// <summary>One stud: its top and the face the rider comes up to, which reflects.</summary>
+    private static void Stud(MeshBuilder b, float x, float z, Color face, Color body)
+    {
+        const float w = 0.12f, top = 0.05f, d = 0.1f;
+        b.Quad(new Vector3(x - w, top, z - d), new Vector3(x - w, top, z + d), new Vector3(x + w, top, z + d), new Vector3(x + w, top, z - d), body);
+        b.Quad(new Vector3(x - w, 0f, z - d), new Vector3(x - w, top, z - d), new Vector3(x + w, top, z - d), new Vector3(x + w, 0f, z - d), face);
     }
 
     /// <summary>A painted line along z; on a crossroad it leaves the cross street and its crossings free.</summary>
@@ -285,9 +373,10 @@ public sealed partial class RoadPieceBuilder
         if (kind == RoadPieceKind.TunnelInside)
         {
             // Under the tunnel only a walkway shows either side.
+            // In lengths of a few metres, as the tube's walls are, so the fog darkens it with the distance.
             Color walk = Shade(RoadPalette.Kerb, 0.7f);
-            b.Quad(new Vector3(l - 3f, 0.15f, -h), new Vector3(l - 3f, 0.15f, h), new Vector3(l, 0.15f, h), new Vector3(l, 0.15f, -h), walk);
-            b.Quad(new Vector3(r, 0.15f, -h), new Vector3(r, 0.15f, h), new Vector3(r + 3f, 0.15f, h), new Vector3(r + 3f, 0.15f, -h), walk);
+            Mottled(b, l - 3f, l, -h, h, 0.15f, walk, 3f, 6f, 0.05f, 0f);
+            Mottled(b, r, r + 3f, -h, h, 0.15f, walk, 3f, 6f, 0.05f, 0f);
             b.Quad(new Vector3(l, 0f, -h), new Vector3(l, 0.15f, -h), new Vector3(l, 0.15f, h), new Vector3(l, 0f, h), Shade(walk, 0.8f));
             b.Quad(new Vector3(r, 0f, h), new Vector3(r, 0.15f, h), new Vector3(r, 0.15f, -h), new Vector3(r, 0f, -h), Shade(walk, 0.8f));
             return;
@@ -418,9 +507,20 @@ public sealed partial class RoadPieceBuilder
     private void GuardRail(MeshBuilder b, float x, float h, int side)
     {
         Color metal = IsWinter ? new Color(0.62f, 0.64f, 0.68f) : RoadPalette.Metal;
+        Color reflector = Glowing(side < 0 ? new Color(1f, 0.66f, 0.2f) : new Color(0.95f, 0.95f, 1f), _night ? 0.75f : 0f);
         for (float z = -h + 2f; z < h; z += 6f)
         {
             b.Box(new Vector3(x + side * 0.12f, 0.38f, z), new Vector3(0.1f, 0.76f, 0.1f), Shade(metal, 0.7f));
+            if (_night)
+            {
+                // A reflector on every other post, facing the traffic, above the beam.
+                if (((int)((z + h) / 6f) & 1) == 0)
+                {
+                    float px = x + side * 0.12f;
+                    b.Box(new Vector3(px, 0.84f, z), new Vector3(0.08f, 0.16f, 0.08f), Shade(metal, 0.7f));
+                    b.Quad(new Vector3(px - 0.035f, 0.78f, z - 0.08f), new Vector3(px - 0.035f, 0.9f, z - 0.08f), new Vector3(px + 0.035f, 0.9f, z - 0.08f), new Vector3(px + 0.035f, 0.78f, z - 0.08f), reflector);
+                }
+            }
         }
         b.Box(new Vector3(x, 0.62f, 0f), new Vector3(0.06f, 0.2f, 2f * h), Color.Lerp(metal, Color.white, 0.2f), metal, Shade(metal, 0.5f));
         b.Box(new Vector3(x, 0.49f, 0f), new Vector3(0.05f, 0.06f, 2f * h), Shade(metal, 0.6f));
@@ -440,6 +540,7 @@ public sealed partial class RoadPieceBuilder
                     StreetTree(b, new Vector3(_left - 3.2f, 0.16f, z));
                     StreetTree(b, new Vector3(_right + 3.2f, 0.16f, z + 10f));
                 }
+                StreetFurniture(b, rnd, h);
             }
             return;
         }
@@ -615,26 +716,57 @@ public sealed partial class RoadPieceBuilder
 
     private void Building(MeshBuilder b, SceneryRandom rnd, Vector3 at, float depth, float width, float height, int side)
     {
-        Color wall = RoadPalette.Facades[(int)(rnd.Next() % (uint)RoadPalette.Facades.Length)];
+        // Each block its own shade of its wall colour, so two bricks in a row are not the same brick.
+        Color wall = Shade(RoadPalette.Facades[(int)(rnd.Next() % (uint)RoadPalette.Facades.Length)], rnd.Range(0.88f, 1.08f));
         Color roof = Shade(wall, 0.62f);
         // The faces toward the road and toward the rider are shaded apart by the sun; the roof is darker.
         b.Box(at + new Vector3(0f, height * 0.5f, 0f), new Vector3(depth, height, width), roof, wall, wall);
         // A parapet round the roof.
         b.Box(at + new Vector3(0f, height + 0.3f, 0f), new Vector3(depth + 0.3f, 0.6f, width + 0.3f), Shade(wall, 0.8f), Shade(wall, 0.85f), Shade(wall, 0.85f));
-        float face = at.X - side * (depth * 0.5f + 0.03f);
+        float wallX = at.X - side * depth * 0.5f;
+        float face = wallX - side * 0.03f;
+        float pane = wallX - side * 0.07f;
         float front = at.Z - width * 0.5f - 0.03f;
         Color glass = Color.Lerp(RoadPalette.Window, wall, 0.25f);
+        // Light walls get dark frames and dark walls light ones, so the windows stand out of the wall either way.
+        float bright = wall.r + wall.g + wall.b;
+        Color frame = bright > 1.9f ? Shade(wall, 0.55f) : Color.Lerp(wall, new Color(0.92f, 0.9f, 0.85f), 0.6f);
+        // A third of the blocks have a ledge under every floor, some of them balconies on the middle column.
+        uint style = rnd.Next() % 3;
         int floors = (int)((height - 4.5f) / 3.2f);
+        if (height > 24f && rnd.Next() % 2 == 0)
+        {
+            // An office tower: bands of glass floor by floor between its spandrels instead of windows.
+            OfficeGlass(b, rnd, at, depth, width, height, floors, side, pane, front);
+            b.Box(new Vector3(wallX - side * 0.2f, height - 0.35f, at.Z), new Vector3(0.4f, 0.5f, width), Shade(wall, 0.9f), Shade(wall, 0.8f), Shade(wall, 0.5f));
+            ShopFront(b, rnd, face, at.Z, width, side);
+            RoofTop(b, rnd, at, depth, width, height, wall, side);
+            return;
+        }
         for (int f = 0; f < floors; f++)
         {
             float y = 5.2f + f * 3.2f;
-            // Three windows along the road per floor, each lit or dark at night by chance.
+            // Three windows along the road per floor in their frames and on their sills, each lit or dark at night by chance.
             for (int k = 0; k < 3; k++)
             {
                 float zc = at.Z - width * 0.5f + width * (k + 0.5f) / 3f;
                 float w = width / 3f * 0.7f;
                 Color c = WindowColour(rnd, glass);
-                FaceQuadX(b, face, y, zc, w, 1.5f, c, side);
+                FaceQuadX(b, face, y, zc, w + 0.3f, 1.8f, frame, side);
+                FaceQuadX(b, pane, y + 0.05f, zc, w, 1.4f, c, side);
+                if (style != 0)
+                {
+                    // The sill, in the light of the sky.
+                    FaceQuadX(b, pane, y - 0.8f, zc, w + 0.5f, 0.16f, Color.Lerp(frame, Color.white, 0.3f), side);
+                }
+            }
+            if (style == 0 && f % 2 == 0 && _high && f < 6)
+            {
+                // A balcony before the middle window: a slab and a railing.
+                float zc = at.Z;
+                float w = width / 3f * 0.8f;
+                b.Box(new Vector3(wallX - side * 0.6f, y - 0.9f, zc), new Vector3(1.2f, 0.15f, w), Shade(wall, 0.9f), Shade(wall, 0.75f), Shade(wall, 0.5f));
+                FaceQuadX(b, wallX - side * 1.2f, y - 0.4f, zc, w, 0.85f, Shade(frame, 0.7f), side);
             }
             // Two on the face the rider sees coming.
             for (int k = 0; k < 2; k++)
@@ -645,16 +777,94 @@ public sealed partial class RoadPieceBuilder
                     new Vector3(xc + depth * 0.17f, y + 0.75f, front), new Vector3(xc + depth * 0.17f, y - 0.75f, front), c);
             }
         }
-        // A string course every other floor and a cornice under the parapet, a shade off the wall, so the long
-        // faces along the road read in storeys instead of one flat colour.
+        // A string course every other floor (a ledge standing out of the wall on some blocks) and a cornice under
+        // the parapet, a shade off the wall, so the long faces along the road read in storeys.
         Color course = rnd.Next() % 2 == 0 ? Shade(wall, 0.78f) : Color.Lerp(wall, Color.white, 0.25f);
         for (int f = 1; f < floors; f += 2)
         {
-            FaceQuadX(b, face, 5.2f + f * 3.2f - 1.6f, at.Z, width, 0.4f, course, side);
+            float y = 5.2f + f * 3.2f - 1.6f;
+            if (style == 2)
+            {
+                b.Box(new Vector3(wallX - side * 0.12f, y, at.Z), new Vector3(0.24f, 0.3f, width), Color.Lerp(course, Color.white, 0.2f), course, Shade(course, 0.5f));
+            }
+            else
+            {
+                FaceQuadX(b, face, y, at.Z, width, 0.4f, course, side);
+            }
         }
-        FaceQuadX(b, face, height - 0.35f, at.Z, width, 0.5f, course, side);
+        b.Box(new Vector3(wallX - side * 0.2f, height - 0.35f, at.Z), new Vector3(0.4f, 0.5f, width), Color.Lerp(course, Color.white, 0.2f), course, Shade(course, 0.45f));
         ShopFront(b, rnd, face, at.Z, width, side);
-        if (_high && rnd.Next() % 2 == 0)
+        RoofTop(b, rnd, at, depth, width, height, wall, side);
+    }
+
+    /// <summary>
+    /// The glass of an office tower: a band a floor high on each floor, the lower ones darker and the upper
+    /// ones paler with the sky they mirror, split by mullions; at night some lengths of each band are lit.
+    /// </summary>
+    private void OfficeGlass(MeshBuilder b, SceneryRandom rnd, Vector3 at, float depth, float width, float height, int floors, int side, float pane, float front)
+    {
+        Color tint = (rnd.Next() % 3) switch
+        {
+            0 => new Color(0.28f, 0.42f, 0.52f),
+            1 => new Color(0.36f, 0.4f, 0.42f),
+            _ => new Color(0.42f, 0.36f, 0.28f),
+        };
+        Color sky = new(0.72f, 0.82f, 0.9f);
+        for (int f = 0; f < floors; f++)
+        {
+            float y = 5.2f + f * 3.2f;
+            Color band = Color.Lerp(tint, sky, 0.05f + 0.4f * f / Math.Max(1, floors));
+            // Along the road in three lengths, each lit at night or not.
+            for (int k = 0; k < 3; k++)
+            {
+                float zc = at.Z - width * 0.5f + width * (k + 0.5f) / 3f;
+                FaceQuadX(b, pane, y, zc, width / 3f - 0.1f, 2.3f, _night ? WindowColour(rnd, Shade(tint, 0.5f)) : band, side);
+            }
+            b.Quad(new Vector3(at.X - depth * 0.45f, y - 1.15f, front), new Vector3(at.X - depth * 0.45f, y + 1.15f, front),
+                new Vector3(at.X + depth * 0.45f, y + 1.15f, front), new Vector3(at.X + depth * 0.45f, y - 1.15f, front), _night ? WindowColour(rnd, Shade(tint, 0.5f)) : Shade(band, 0.9f));
+        }
+        // Mullions the height of the glass, a little in front of it.
+        float top = 5.2f + (floors - 1) * 3.2f + 1.15f, foot = 5.2f - 1.15f;
+        Color mullion = Shade(tint, 0.45f);
+        for (float z = at.Z - width * 0.5f + 1.6f; z < at.Z + width * 0.5f - 0.5f; z += 1.6f)
+        {
+            FaceQuadX(b, pane - side * 0.04f, (top + foot) * 0.5f, z, 0.14f, top - foot, mullion, side);
+        }
+    }
+
+    /// <summary>
+    /// What stands on a roof: on the taller blocks now and then an upper storey set back from the street, on the
+    /// lower ones a water tank on its legs, and elsewhere a lift room or an air conditioner.
+    /// </summary>
+    private void RoofTop(MeshBuilder b, SceneryRandom rnd, Vector3 at, float depth, float width, float height, Color wall, int side)
+    {
+        uint pick = rnd.Next() % 4;
+        if (height > 18f && pick == 0)
+        {
+            float h2 = rnd.Range(3.5f, 7f);
+            var top = new Vector3(at.X + side * depth * 0.15f, height + h2 * 0.5f, at.Z);
+            Color upper = Shade(wall, 0.94f);
+            b.Box(top, new Vector3(depth * 0.6f, h2, width * 0.7f), Shade(upper, 0.62f), upper, upper);
+            // A row of windows along its street face.
+            float faceX = top.X - side * (depth * 0.3f + 0.04f);
+            Color glass = Color.Lerp(RoadPalette.Window, wall, 0.25f);
+            for (int k = 0; k < 3; k++)
+            {
+                FaceQuadX(b, faceX, height + h2 * 0.55f, at.Z - width * 0.35f + width * 0.7f * (k + 0.5f) / 3f, width * 0.14f, 1.3f, WindowColour(rnd, glass), side);
+            }
+            return;
+        }
+        if (height < 22f && pick == 1 && _detail)
+        {
+            // A timber water tank with a pointed lid on a steel stand.
+            var foot = new Vector3(at.X + rnd.Range(-2f, 2f), height, at.Z + rnd.Range(-2f, 2f));
+            Color steel = new(0.2f, 0.2f, 0.22f), timber = new(0.46f, 0.34f, 0.24f);
+            b.Box(foot + new Vector3(0f, 0.9f, 0f), new Vector3(2.2f, 1.8f, 2.2f), steel, Shade(steel, 0.8f), steel);
+            b.Frustum(foot + new Vector3(0f, 1.8f, 0f), 1.4f, 1.35f, 2.6f, 8, timber, timber, 0.2f, withTop: false);
+            b.Cone(foot + new Vector3(0f, 4.4f, 0f), 1.5f, 1f, 8, Shade(timber, 0.7f), 0.2f);
+            return;
+        }
+        if (_high && pick >= 2)
         {
             // A box on the roof: a lift room or an air conditioner.
             b.Box(at + new Vector3(rnd.Range(-2f, 2f), height + 1f, rnd.Range(-2f, 2f)), new Vector3(3f, 2f, 3f), Shade(wall, 0.7f), Shade(wall, 0.9f), wall);
@@ -686,27 +896,63 @@ public sealed partial class RoadPieceBuilder
         }
     }
 
-    /// <summary>The ground floor: a shop window (lit at night), a coloured sign band and an awning.</summary>
+    /// <summary>
+    /// The ground floor: a shop window in panes with its door (lit at night), a coloured sign band with its
+    /// lettering, an awning over the pavement and on some shops a sign standing out from the wall.
+    /// </summary>
     private void ShopFront(MeshBuilder b, SceneryRandom rnd, float face, float z, float width, int side)
     {
         Color sign = RoadPalette.ShopColours[(int)(rnd.Next() % (uint)RoadPalette.ShopColours.Length)];
-        Color shopGlass = _night ? Glowing(new Color(0.8f, 0.62f, 0.4f), 0.55f) : new Color(0.25f, 0.32f, 0.38f);
+        Color shopGlass = _night ? Glowing(new Color(0.95f, 0.78f, 0.52f), 0.75f) : new Color(0.2f, 0.27f, 0.33f);
+        Color mullion = new(0.16f, 0.16f, 0.17f);
         float f = face - side * 0.02f;
-        FaceQuadX(b, f, 1.6f, z, width * 0.8f, 2.4f, shopGlass, side);
-        FaceQuadX(b, f, 3.45f, z, width * 0.9f, 0.8f, _night ? Glowing(sign, 0.6f) : sign, side);
+        float f2 = face - side * 0.05f;
+        float glassW = width * 0.8f;
+        FaceQuadX(b, face - side * 0.01f, 1.55f, z, glassW + 0.3f, 2.7f, mullion, side);
+        FaceQuadX(b, f, 1.6f, z, glassW, 2.4f, shopGlass, side);
+        // Mullions split the glass into three panes; the door at one end is dark.
+        FaceQuadX(b, f2, 1.6f, z - glassW / 6f, 0.12f, 2.4f, mullion, side);
+        FaceQuadX(b, f2, 1.6f, z + glassW / 6f, 0.12f, 2.4f, mullion, side);
+        float door = z + (rnd.Next() % 2 == 0 ? -1f : 1f) * (glassW * 0.5f - 0.7f);
+        FaceQuadX(b, f2, 1.15f, door, 1.1f, 2.2f, _night ? Glowing(new Color(0.55f, 0.42f, 0.3f), 0.4f) : Shade(sign, 0.35f), side);
+        Color band = _night ? Glowing(sign, 0.6f) : sign;
+        FaceQuadX(b, f, 3.45f, z, width * 0.9f, 0.8f, band, side);
+        // White lettering on the band: a word or two of blocks of their own lengths.
+        Color letters = _night ? Glowing(new Color(1f, 0.98f, 0.92f), 0.9f) : new Color(0.96f, 0.95f, 0.9f);
+        float lz = z - width * 0.3f;
+        float lEnd = z + width * 0.3f;
+        while (lz < lEnd)
+        {
+            float lw = MathF.Min(rnd.Range(0.5f, 1.6f), lEnd - lz);
+            FaceQuadX(b, f2, 3.45f, lz + lw * 0.5f, lw, 0.36f, letters, side);
+            lz += lw + 0.35f;
+        }
         // The awning leans out over the pavement.
         float x0 = face, x1 = face - side * 1.6f;
         float z0 = z - width * 0.4f, z1 = z + width * 0.4f;
         Color awning = Color.Lerp(sign, Color.white, 0.15f);
-        if (side > 0)
+        if (rnd.Next() % 3 != 0)
         {
-            b.Quad(new Vector3(x1, 2.6f, z0), new Vector3(x0, 3f, z0), new Vector3(x0, 3f, z1), new Vector3(x1, 2.6f, z1), awning);
-            b.Quad(new Vector3(x1, 2.6f, z1), new Vector3(x0, 3f, z1), new Vector3(x0, 3f, z0), new Vector3(x1, 2.6f, z0), Shade(awning, 0.6f));
+            if (side > 0)
+            {
+                b.Quad(new Vector3(x1, 2.6f, z0), new Vector3(x0, 3f, z0), new Vector3(x0, 3f, z1), new Vector3(x1, 2.6f, z1), awning);
+                b.Quad(new Vector3(x1, 2.6f, z1), new Vector3(x0, 3f, z1), new Vector3(x0, 3f, z0), new Vector3(x1, 2.6f, z0), Shade(awning, 0.6f));
+            }
+            else
+            {
+                b.Quad(new Vector3(x1, 2.6f, z1), new Vector3(x0, 3f, z1), new Vector3(x0, 3f, z0), new Vector3(x1, 2.6f, z0), awning);
+                b.Quad(new Vector3(x1, 2.6f, z0), new Vector3(x0, 3f, z0), new Vector3(x0, 3f, z1), new Vector3(x1, 2.6f, z1), Shade(awning, 0.6f));
+            }
+            // Its valance, a stripe hanging at the front edge.
+            FaceQuadX(b, x1, 2.45f, z, width * 0.8f, 0.3f, Shade(awning, 0.8f), side);
         }
-        else
+        if (rnd.Next() % 2 == 0)
         {
-            b.Quad(new Vector3(x1, 2.6f, z1), new Vector3(x0, 3f, z1), new Vector3(x0, 3f, z0), new Vector3(x1, 2.6f, z0), awning);
-            b.Quad(new Vector3(x1, 2.6f, z0), new Vector3(x0, 3f, z0), new Vector3(x0, 3f, z1), new Vector3(x1, 2.6f, z1), Shade(awning, 0.6f));
+            // A sign standing out from the wall above the awning, seen edge-on from down the street; lit at night.
+            Color blade = RoadPalette.ShopColours[(int)(rnd.Next() % (uint)RoadPalette.ShopColours.Length)];
+            float bz = z - width * 0.45f + 0.3f;
+            b.Box(new Vector3(face - side * 0.9f, 4.9f, bz), new Vector3(1.2f, 1.6f, 0.16f), Shade(blade, 0.8f), _night ? Glowing(blade, 0.75f) : blade, Shade(blade, 0.6f));
+            b.Box(new Vector3(face - side * 0.2f, 5.6f, bz), new Vector3(0.4f, 0.08f, 0.08f), mullion);
         }
     }
 
@@ -922,6 +1168,11 @@ public sealed partial class RoadPieceBuilder
         {
             // Flush with the tunnel's outer walls, so no sky shows between rock and tunnel at the mouth.
             float edge = side < 0 ? _left - 4.6f : _right + 4.6f;
+            if (IsCity)
+            {
+                CityCutting(b, rnd, h, side, edge, rock);
+                continue;
+            }
             // The face is cut into slabs of their own depth, height and shade, as split rock is (or as the
             // panels of a retaining wall in the city): the nearest stand flush with the tunnel's walls, the
             // others a little back, so the sun and the fog pick out every one instead of one flat wall.
@@ -971,6 +1222,70 @@ public sealed partial class RoadPieceBuilder
             }
             // A ledge in the face, so it reads as rock (or as a concrete course in the city).
             b.Box(new Vector3(edge + side * 0.3f, 5.2f, 0f), new Vector3(0.6f, 0.5f, 2f * h), top, Shade(rock, 0.82f), Shade(rock, 0.7f));
+        }
+    }
+
+    /// <summary>
+    /// The city's cutting down to the underpass: a retaining wall of concrete panels with their joints, a darker
+    /// plinth, posters pasted on it here and there, lamps on brackets, a coping and a railing along its top, and
+    /// the street's buildings standing back from the edge above it.
+    /// </summary>
+    private void CityCutting(MeshBuilder b, SceneryRandom rnd, float h, int side, float edge, Color concrete)
+    {
+        const float top = 14f, panel = 5f;
+        var toward = new Vector3(-side, 0f, 0f);
+        b.Box(new Vector3(edge + side * 13.2f, top * 0.5f, 0f), new Vector3(21.6f, top, 2f * h), Shade(concrete, 0.85f), Shade(concrete, 0.8f), concrete);
+        Color joint = Shade(concrete, 0.55f), plinth = Shade(concrete, 0.72f);
+        for (float z = -h; z < h - 0.1f; z += panel)
+        {
+            Color slab = Shade(concrete, 0.94f + 0.06f * Grain(edge, z));
+            b.Box(new Vector3(edge + side * 1.2f, top * 0.5f, z + panel * 0.5f), new Vector3(2.4f, top, panel + 0.02f), Shade(concrete, 0.9f), slab, slab);
+            float fx = edge - side * 0.03f;
+            FacingQuad(b, new Vector3(fx, 1.1f, z - 0.06f), new Vector3(fx, top, z - 0.06f), new Vector3(fx, top, z + 0.06f), new Vector3(fx, 1.1f, z + 0.06f), toward, joint);
+            // A horizontal joint halfway up each panel.
+            FacingQuad(b, new Vector3(fx, 7.45f, z), new Vector3(fx, 7.55f, z), new Vector3(fx, 7.55f, z + panel), new Vector3(fx, 7.45f, z + panel), toward, joint);
+            if (rnd.Next() % 4 == 0 && z > -h + 2f && z < h - panel - 2f)
+            {
+                // A poster or two pasted on the panel, a little faded.
+                Color poster = Color.Lerp(RoadPalette.ShopColours[(int)(rnd.Next() % (uint)RoadPalette.ShopColours.Length)], Color.white, 0.25f);
+                float pz = z + rnd.Range(0.6f, 2.2f);
+                float px = edge - side * 0.05f;
+                FacingQuad(b, new Vector3(px, 1.6f, pz), new Vector3(px, 3.4f, pz), new Vector3(px, 3.4f, pz + 1.3f), new Vector3(px, 1.6f, pz + 1.3f), toward, poster);
+                FacingQuad(b, new Vector3(px - side * 0.03f, 2.9f, pz + 0.15f), new Vector3(px - side * 0.03f, 3.2f, pz + 0.15f), new Vector3(px - side * 0.03f, 3.2f, pz + 1.15f), new Vector3(px - side * 0.03f, 2.9f, pz + 1.15f), toward, new Color(0.95f, 0.95f, 0.92f));
+            }
+        }
+        // The plinth along the foot, standing a little proud of the panels.
+        b.Box(new Vector3(edge - side * 0.1f, 0.55f, 0f), new Vector3(0.2f, 1.1f, 2f * h), Shade(plinth, 1.1f), plinth, plinth);
+        // Lamps on brackets, lit at night.
+        Color lamp = Glowing(RoadPalette.LampLight, _night ? 1f : 0f);
+        for (float z = -h + 7.5f; z < h; z += 15f)
+        {
+            b.Box(new Vector3(edge - side * 0.4f, 6f, z), new Vector3(0.8f, 0.1f, 0.1f), new Color(0.22f, 0.23f, 0.25f));
+            b.Box(new Vector3(edge - side * 0.8f, 5.9f, z), new Vector3(0.4f, 0.14f, 0.5f), new Color(0.22f, 0.23f, 0.25f), new Color(0.22f, 0.23f, 0.25f), lamp);
+        }
+        // The coping, and a railing along the edge above.
+        b.Box(new Vector3(edge + side * 0.2f, top + 0.2f, 0f), new Vector3(0.9f, 0.4f, 2f * h), Color.Lerp(concrete, Color.white, 0.15f), Shade(concrete, 0.85f), Shade(concrete, 0.6f));
+        Color rail = new(0.3f, 0.32f, 0.34f);
+        for (float z = -h + 1f; z < h; z += 2.5f)
+        {
+            b.Box(new Vector3(edge + side * 0.3f, top + 0.9f, z), new Vector3(0.06f, 1f, 0.06f), rail);
+        }
+        b.Box(new Vector3(edge + side * 0.3f, top + 1.4f, 0f), new Vector3(0.08f, 0.08f, 2f * h), rail);
+        // The street's buildings above, back from the edge: plain blocks with a row of windows on every floor.
+        for (float z = -h; z < h - 6f;)
+        {
+            float width = MathF.Min(rnd.Range(12f, 22f), h - z);
+            float height = rnd.Range(8f, 26f), depth = rnd.Range(10f, 14f);
+            Color wall = Shade(RoadPalette.Facades[(int)(rnd.Next() % (uint)RoadPalette.Facades.Length)], rnd.Range(0.88f, 1.05f));
+            float xc = edge + side * (6f + depth * 0.5f);
+            b.Box(new Vector3(xc, top + height * 0.5f, z + width * 0.5f), new Vector3(depth, height, width - 0.6f), Shade(wall, 0.62f), wall, wall);
+            float faceX = xc - side * (depth * 0.5f + 0.04f);
+            Color glass = Color.Lerp(RoadPalette.Window, wall, 0.25f);
+            for (float y = top + 2.2f; y < top + height - 1.2f; y += 3.2f)
+            {
+                FaceQuadX(b, faceX, y, z + width * 0.5f, width - 2.4f, 1.3f, WindowColour(rnd, glass), side);
+            }
+            z += width;
         }
     }
 
@@ -1042,6 +1357,8 @@ public sealed partial class RoadPieceBuilder
         if (IsCity)
         {
             LampPosts(b, h);
+            Bollards(b, _left - 1.5f, -1);
+            Bollards(b, _right + 1.5f, 1);
         }
     }
 
@@ -1076,82 +1393,6 @@ public sealed partial class RoadPieceBuilder
         {
             b.Quad(new Vector3(x + r, y - r, z), new Vector3(x + r, y + r, z), new Vector3(x - r, y + r, z), new Vector3(x - r, y - r, z), col);
         }
-    }
-
-    /// <summary>The one tunnel: walls and a roof over the road, open at both ends, with ceiling lamps.</summary>
-    public static Mesh TunnelMesh(RoadPalette palette, float left, float right, float halfLength)
-    {
-        var b = new MeshBuilder();
-        float l = left - 3.5f, r = right + 3.5f;
-        float top = 7.5f;
-        Color wall = Color.Lerp(palette.rock, RoadPalette.Kerb, 0.5f);
-        // Dark inside, so the mouth reads as a hole from outside; its lamps light the way.
-        Color inner = new(0.22f, 0.22f, 0.21f);
-        Color tiles = new(0.46f, 0.45f, 0.41f);
-        b.Box(new Vector3(l - 0.6f, top * 0.5f, 0f), new Vector3(1.2f, top, 2f * halfLength), wall, inner, wall);
-        b.Box(new Vector3(r + 0.6f, top * 0.5f, 0f), new Vector3(1.2f, top, 2f * halfLength), wall, inner, wall);
-        // Light tiles on the lower walls, with a yellow and black band at their foot.
-        b.Box(new Vector3(l + 0.02f, 1.6f, 0f), new Vector3(0.04f, 2.4f, 2f * halfLength), tiles);
-        b.Box(new Vector3(r - 0.02f, 1.6f, 0f), new Vector3(0.04f, 2.4f, 2f * halfLength), tiles);
-        for (float z = -halfLength; z < halfLength; z += 2f)
-        {
-            Color band = ((int)(z / 2f) & 1) == 0 ? new Color(0.85f, 0.7f, 0.1f) : new Color(0.1f, 0.1f, 0.1f);
-            b.Box(new Vector3(l + 0.05f, 0.3f, z + 1f), new Vector3(0.04f, 0.3f, 2f), band);
-            b.Box(new Vector3(r - 0.05f, 0.3f, z + 1f), new Vector3(0.04f, 0.3f, 2f), band);
-        }
-        b.Box(new Vector3((l + r) * 0.5f, top + 0.6f, 0f), new Vector3(r - l + 2.4f, 1.2f, 2f * halfLength), palette.rock, inner, Shade(inner, 0.7f));
-        // Mouths: a concrete portal, and rock above each end up to the top of the rock faces beside the approach.
-        foreach (float z in (ReadOnlySpan<float>)[-halfLength, halfLength])
-        {
-            b.Box(new Vector3((l + r) * 0.5f, (top + 18f) * 0.5f, z), new Vector3(r - l + 30f, 18f - top, 2f), palette.rock);
-            float face = z < 0 ? z - 1.05f : z + 1.05f;
-            Color portal = Color.Lerp(RoadPalette.Kerb, Color.white, 0.1f);
-            b.Box(new Vector3((l + r) * 0.5f, top + 0.9f, face), new Vector3(r - l + 2.4f, 1.8f, 0.3f), portal);
-            b.Box(new Vector3(l - 0.6f, top * 0.5f, face), new Vector3(1.4f, top, 0.3f), portal);
-            b.Box(new Vector3(r + 0.6f, top * 0.5f, face), new Vector3(1.4f, top, 0.3f), portal);
-        }
-        Color lamp = Glowing(new Color(1f, 0.86f, 0.55f), 1f);
-        for (float z = -halfLength + 6f; z < halfLength; z += 12f)
-        {
-            b.Box(new Vector3(l + 0.6f, top - 0.3f, z), new Vector3(0.3f, 0.2f, 2.4f), Shade(inner, 0.8f), lamp, lamp);
-            b.Box(new Vector3(r - 0.6f, top - 0.3f, z), new Vector3(0.3f, 0.2f, 2.4f), Shade(inner, 0.8f), lamp, lamp);
-        }
-        return b.Build("tunnel");
-    }
-
-    /// <summary>
-    /// The light of the tunnel's lamps, added onto its road and walls: a pool on the road under each lamp and
-    /// a wash down the wall beside it, brightest at the lamp. The lamps are lit day and night.
-    /// </summary>
-    public static Mesh TunnelLightMesh(float left, float right, float halfLength)
-    {
-        var b = new MeshBuilder();
-        float l = left - 3.5f, r = right + 3.5f, top = 7.5f;
-        Color bright = Shade(RoadPalette.LampLight, 0.62f), wash = Shade(RoadPalette.LampLight, 0.4f);
-        for (float z = -halfLength + 6f; z < halfLength; z += 12f)
-        {
-            b.Fan(new Vector3(l + 3.2f, 0.03f, z), 4.5f, 6.5f, 10, bright, Color.black);
-            b.Fan(new Vector3(r - 3.2f, 0.03f, z), 4.5f, 6.5f, 10, bright, Color.black);
-            foreach ((float x, int facing) in (ReadOnlySpan<(float, int)>)[(l + 0.03f, 1), (r - 0.03f, -1)])
-            {
-                // A wedge down the wall: bright at the lamp, nothing at the floor or either side.
-                var lamp = new Vector3(x, top - 0.5f, z);
-                var a = new Vector3(x, 0.2f, z - 5f);
-                var c = new Vector3(x, 0.2f, z + 5f);
-                var mid = new Vector3(x, 2.5f, z);
-                if (facing > 0)
-                {
-                    b.Triangle(lamp, c, mid, wash, Color.black, Shade(wash, 0.6f));
-                    b.Triangle(lamp, mid, a, wash, Shade(wash, 0.6f), Color.black);
-                }
-                else
-                {
-                    b.Triangle(lamp, mid, c, wash, Shade(wash, 0.6f), Color.black);
-                    b.Triangle(lamp, a, mid, wash, Color.black, Shade(wash, 0.6f));
-                }
-            }
-        }
-        return b.Build("tunnel_light");
     }
 
     /// <summary>The train: a locomotive with its nose at the origin and wagons behind it (−z).</summary>
