@@ -38,11 +38,11 @@ public sealed class HelmetVisorEffect : Behaviour
         {
             _effect.intensity = visorTexture;
             _effect.tint = visorTint;
-            // At the lowest quality the visor only tints: its darker rim and its bend are left out, and with
-            // them an instruction or two at every pixel and vertex of the view.
+            // Below High the visor's darker rim is left out, and at the lowest quality its bend too: each is an
+            // instruction or two at every pixel or vertex of the view.
             bool low = Globals.graphicsQuality == GraphicsQuality.Low;
             _effect.distortion = low ? 0f : distortion;
-            _effect.vignette = !low;
+            _effect.vignette = Globals.graphicsQuality == GraphicsQuality.High;
         }
     }
 

@@ -24,6 +24,11 @@ public sealed partial class RoadPieceBuilder
             {
                 uint pick = rnd.Next() % 4;
                 float x = kerb + side * 0.7f;
+                // The small things on the pavement are High's; a bus shelter stands at every quality with a pavement.
+                if (!_high)
+                {
+                    continue;
+                }
                 if (pick == 0)
                 {
                     Hydrant(b, new Vector3(x, 0.16f, z));

@@ -752,9 +752,13 @@ public sealed partial class RoadPieceBuilder
                 float zc = at.Z - width * 0.5f + width * (k + 0.5f) / 3f;
                 float w = width / 3f * 0.7f;
                 Color c = WindowColour(rnd, glass);
-                FaceQuadX(b, face, y, zc, w + 0.3f, 1.8f, frame, side);
+                // Below High a window is its pane alone: the frames and sills were a third of a city piece's triangles.
+                if (_high)
+                {
+                    FaceQuadX(b, face, y, zc, w + 0.3f, 1.8f, frame, side);
+                }
                 FaceQuadX(b, pane, y + 0.05f, zc, w, 1.4f, c, side);
-                if (style != 0)
+                if (style != 0 && _high)
                 {
                     // The sill, in the light of the sky.
                     FaceQuadX(b, pane, y - 0.8f, zc, w + 0.5f, 0.16f, Color.Lerp(frame, Color.white, 0.3f), side);
@@ -783,7 +787,7 @@ public sealed partial class RoadPieceBuilder
         for (int f = 1; f < floors; f += 2)
         {
             float y = 5.2f + f * 3.2f - 1.6f;
-            if (style == 2)
+            if (style == 2 && _high)
             {
                 b.Box(new Vector3(wallX - side * 0.12f, y, at.Z), new Vector3(0.24f, 0.3f, width), Color.Lerp(course, Color.white, 0.2f), course, Shade(course, 0.5f));
             }
@@ -822,6 +826,10 @@ public sealed partial class RoadPieceBuilder
             }
             b.Quad(new Vector3(at.X - depth * 0.45f, y - 1.15f, front), new Vector3(at.X - depth * 0.45f, y + 1.15f, front),
                 new Vector3(at.X + depth * 0.45f, y + 1.15f, front), new Vector3(at.X + depth * 0.45f, y - 1.15f, front), _night ? WindowColour(rnd, Shade(tint, 0.5f)) : Shade(band, 0.9f));
+        }
+        if (!_high)
+        {
+            return;
         }
         // Mullions the height of the glass, a little in front of it.
         float top = 5.2f + (floors - 1) * 3.2f + 1.15f, foot = 5.2f - 1.15f;
@@ -908,11 +916,17 @@ public sealed partial class RoadPieceBuilder
         float f = face - side * 0.02f;
         float f2 = face - side * 0.05f;
         float glassW = width * 0.8f;
-        FaceQuadX(b, face - side * 0.01f, 1.55f, z, glassW + 0.3f, 2.7f, mullion, side);
+        if (_high)
+        {
+            FaceQuadX(b, face - side * 0.01f, 1.55f, z, glassW + 0.3f, 2.7f, mullion, side);
+        }
         FaceQuadX(b, f, 1.6f, z, glassW, 2.4f, shopGlass, side);
-        // Mullions split the glass into three panes; the door at one end is dark.
-        FaceQuadX(b, f2, 1.6f, z - glassW / 6f, 0.12f, 2.4f, mullion, side);
-        FaceQuadX(b, f2, 1.6f, z + glassW / 6f, 0.12f, 2.4f, mullion, side);
+        if (_high)
+        {
+            // Mullions split the glass into three panes; the door at one end is dark.
+            FaceQuadX(b, f2, 1.6f, z - glassW / 6f, 0.12f, 2.4f, mullion, side);
+            FaceQuadX(b, f2, 1.6f, z + glassW / 6f, 0.12f, 2.4f, mullion, side);
+        }
         float door = z + (rnd.Next() % 2 == 0 ? -1f : 1f) * (glassW * 0.5f - 0.7f);
         FaceQuadX(b, f2, 1.15f, door, 1.1f, 2.2f, _night ? Glowing(new Color(0.55f, 0.42f, 0.3f), 0.4f) : Shade(sign, 0.35f), side);
         Color band = _night ? Glowing(sign, 0.6f) : sign;
@@ -924,7 +938,10 @@ public sealed partial class RoadPieceBuilder
         while (lz < lEnd)
         {
             float lw = MathF.Min(rnd.Range(0.5f, 1.6f), lEnd - lz);
-            FaceQuadX(b, f2, 3.45f, lz + lw * 0.5f, lw, 0.36f, letters, side);
+            if (_high)
+            {
+                FaceQuadX(b, f2, 3.45f, lz + lw * 0.5f, lw, 0.36f, letters, side);
+            }
             lz += lw + 0.35f;
         }
         // The awning leans out over the pavement.
@@ -1357,8 +1374,11 @@ public sealed partial class RoadPieceBuilder
         if (IsCity)
         {
             LampPosts(b, h);
-            Bollards(b, _left - 1.5f, -1);
-            Bollards(b, _right + 1.5f, 1);
+            if (_high)
+            {
+                Bollards(b, _left - 1.5f, -1);
+                Bollards(b, _right + 1.5f, 1);
+            }
         }
     }
 

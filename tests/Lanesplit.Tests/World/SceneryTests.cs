@@ -39,8 +39,8 @@ public sealed class SceneryTests : GameTestBase
         }
         int high = Triangles(GraphicsQuality.High, TimeOfDay.Noon, out bool dayLight);
         int low = Triangles(GraphicsQuality.Low, TimeOfDay.Night, out bool lowLight);
-        Triangles(GraphicsQuality.Medium, TimeOfDay.Night, out bool nightLight);
-        Assert.True(low < high, $"{location}: {low} triangles on Low, {high} on High");
+        int medium = Triangles(GraphicsQuality.Medium, TimeOfDay.Night, out bool nightLight);
+        Assert.True(low < medium && medium < high, $"{location}: {low} triangles on Low, {medium} on Medium, {high} on High");
         Assert.True(high < 6000, $"{location}: a piece of {high} triangles is too many for a software renderer");
         Assert.False(dayLight);
         Assert.False(lowLight);
