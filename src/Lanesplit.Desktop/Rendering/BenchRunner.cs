@@ -13,7 +13,7 @@ internal static class BenchRunner
     public const int WarmUpFrames = 180;
 
     /// <summary>
-    /// Game seconds the warm-up lasts at least: a ride's first-time hint comes a second after its 3-2-1 (its
+    /// Seconds the warm-up lasts at least: a ride's first-time hint comes a second after its 3-2-1 (its
     /// text is made, the profile saved), once, and at a few hundred frames a second 180 frames are over before.
     /// </summary>
     public const float WarmUpSeconds = 2f;
@@ -59,15 +59,16 @@ internal static class BenchRunner
             }
             Frame(drawFrame);
         }
-        double warmUntil = Time.time + WarmUpSeconds;
-        for (int i = 0; i < WarmUpFrames || Time.time < warmUntil; i++)
+        // On the unscaled clock, so a game that stands still (a paused ride) cannot hold the warm-up for ever.
+        double warmUntil = Time.unscaledTime + WarmUpSeconds;
+        for (int i = 0; i < WarmUpFrames || Time.unscaledTime < warmUntil; i++)
         {
             Frame(drawFrame);
         }
 
         var times = new double[frames];
-        var withHud = new double[frames];
-        var withoutHud = new double[frames];
+        double[] withHud = showHud is null ? [] : new double[frames];
+        double[] withoutHud = showHud is null ? [] : new double[frames];
         int withCount = 0, withoutCount = 0;
         double msPerTick = 1000.0 / Stopwatch.Frequency;
         ThreadCpu cpuBefore = ThreadCpu.Now();
@@ -86,7 +87,14 @@ internal static class BenchRunner
             last = now;
             if (showHud is not null && i % HudStretch >= HudSettleFrames)
             {
-                (hudShown ? withHud : withoutHud)[hudShown ? withCount++ : withoutCount++] = times[i];
+                if (hudShown)
+                {
+                    withHud[withCount++] = times[i];
+                }
+                else
+                {
+                    withoutHud[withoutCount++] = times[i];
+                }
             }
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
