@@ -509,6 +509,8 @@ public static class BikeCockpit
         [
             Section(wrist.Z - 0.03f, wrist.Y - 0.01f, 0.044f, 0.04f, 8, 0f, wrist.X + 0.005f * s),
             Section(wrist.Z - 0.28f, wrist.Y - 0.13f, 0.062f, 0.056f, 8, 0f, wrist.X + 0.045f * s),
+            // On to the elbow, so that the sleeve's end stays below the view when the front rises in a wheelie.
+            Section(wrist.Z - 0.56f, wrist.Y - 0.3f, 0.07f, 0.064f, 8, 0f, wrist.X + 0.1f * s),
         ], (r, i) => i is 2 or 3 or 4 ? Jacket : Shade(Jacket, 1.5f));
         // The gauntlet over the sleeve's end, a band of the stripe colour round it.
         Loft(b,
