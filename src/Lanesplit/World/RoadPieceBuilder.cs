@@ -1224,6 +1224,10 @@ public sealed partial class RoadPieceBuilder
                 float back = rnd.Range(0f, 2.5f);
                 Color face = Shade(rock, rnd.Range(0.82f, 1.05f));
                 b.Box(new Vector3(edge + side * (12f + back), 14f + height * 0.5f, z + 5f), new Vector3(24f - back * 2f, height, 10.2f), top, face, face);
+                if (!IsCity && _detail)
+                {
+                    HillCover(b, rnd, new Vector3(edge + side * (12f + back + rnd.Range(-7f, 8f)), 14f + height, z + rnd.Range(2f, 8f)));
+                }
             }
             if (!IsCity)
             {
@@ -1236,9 +1240,42 @@ public sealed partial class RoadPieceBuilder
                 Color slope = IsWinter ? Shade(RoadPalette.Snow, 0.95f) : Color.Lerp(_palette.ground, top, 0.5f);
                 FacingQuad(b, foot, crest, crestOut, footOut, new Vector3(0f, 1f, -1f), slope);
                 FacingTriangle(b, foot, new Vector3(edge, GroundY, z1), crest, new Vector3(-side, 0f, 0f), Shade(rock, 0.92f));
+                if (_detail)
+                {
+                    // Trees (pines, scrub and boulders) up the slope, so it reads as a hillside, not a ramp.
+                    for (int k = 0; k < 6; k++)
+                    {
+                        float t = rnd.Range(0.3f, 0.95f);
+                        HillCover(b, rnd, new Vector3(edge + side * rnd.Range(3f, 22f), GroundY + t * (14f - GroundY) - 0.15f, z0 + t * (z1 - z0)));
+                    }
+                }
             }
             // A ledge in the face, so it reads as rock (or as a concrete course in the city).
             b.Box(new Vector3(edge + side * 0.3f, 5.2f, 0f), new Vector3(0.6f, 0.5f, 2f * h), top, Shade(rock, 0.82f), Shade(rock, 0.7f));
+        }
+    }
+
+    /// <summary>What grows on the hill over a tunnel: a tree (a snowy pine in winter), or cactus and boulders in the desert.</summary>
+    private void HillCover(MeshBuilder b, SceneryRandom rnd, Vector3 at)
+    {
+        if (IsWinter)
+        {
+            Pine(b, rnd, at, rnd.Range(1f, 1.6f));
+        }
+        else if (IsDesert)
+        {
+            if (rnd.Next() % 2 == 0)
+            {
+                Cactus(b, rnd, at);
+            }
+            else
+            {
+                Rock(b, rnd, at, rnd.Range(1f, 2f));
+            }
+        }
+        else
+        {
+            Tree(b, rnd, at);
         }
     }
 
