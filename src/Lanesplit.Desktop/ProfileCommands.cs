@@ -123,6 +123,14 @@ internal static class ProfileCommands
             errors.WriteLine($"profile import: {file} could not be applied: {read.Reason}. {notChanged}");
             return CommandLine.UsageError;
         }
+        // A running game writes its whole profile as it goes and when it closes: an import under it would be undone.
+        bool opened = store.CannotOpen is null;
+        using ProfileLock? claim = opened ? ProfileLock.TryTake(paths.Config) : null;
+        if (opened && claim is null)
+        {
+            errors.WriteLine($"profile import: the game is open with the saved profile in {paths.Config}; close it first. Nothing was imported.");
+            return Failed;
+        }
         if (!store.BeginWriting())
         {
             errors.WriteLine($"profile import: the saved profile cannot be replaced: {store.CannotOpen}. Nothing was imported.");

@@ -6,7 +6,8 @@ namespace Lanesplit.Desktop;
 /// The saved game on the desktop: the preference file and the clock mark in the profile folder. A folder
 /// that cannot be written, or a saved game that is there but cannot be opened, leaves the game running on
 /// what could be read (defaults on a fresh start) without writing, and tells the player once; a damaged file
-/// is kept aside and falls back to its backup, then to defaults.
+/// is kept aside and falls back to its backup, then to defaults. The folder's lock keeps a second copy of the
+/// game from writing over the first's progress.
 /// </summary>
 internal static class ProfileStorage
 {
@@ -14,13 +15,29 @@ internal static class ProfileStorage
 
     public static string ClockFile(GamePaths paths) => Path.Combine(paths.Config, ClockFileName);
 
-    /// <summary>Opens the store and the clock of the profile folder and hands them to the game.</summary>
+    private static ProfileLock? s_lock;
+
+    /// <summary>
+    /// Opens the store and the clock of the profile folder and hands them to the game. A folder another copy of
+    /// the game has open is read but never written: the player is told that this copy saves nothing.
+    /// </summary>
     public static FilePreferenceStore Install(GamePaths paths)
     {
-        var store = new FilePreferenceStore(paths.ProfileFile);
-        store.CheckWritable();
+        s_lock?.Dispose();
+        s_lock = ProfileLock.TryTake(paths.Config);
+        FilePreferenceStore store;
+        if (s_lock is null)
+        {
+            store = new FilePreferenceStore(paths.ProfileFile, readOnly: true);
+            store.KeepFromWriting($"another copy of Lanesplit is open with the saved game in {paths.Config}");
+        }
+        else
+        {
+            store = new FilePreferenceStore(paths.ProfileFile);
+            store.CheckWritable();
+        }
         Host.Preferences = store;
-        Host.SecureClock = new FileSecureClock(ClockFile(paths));
+        Host.SecureClock = new FileSecureClock(ClockFile(paths), readOnly: s_lock is null);
         Log.Info($"Saved game {store.FilePath} ({Describe(store.Source)}{(store.CannotOpen is null ? "" : ", not saved")}).");
         return store;
     }
@@ -32,6 +49,8 @@ internal static class ProfileStorage
         {
             clock.Persist();
         }
+        s_lock?.Dispose();
+        s_lock = null;
     }
 
     private static string Describe(PreferenceSource source) => source switch

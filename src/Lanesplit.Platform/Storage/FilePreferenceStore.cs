@@ -126,6 +126,17 @@ public sealed class FilePreferenceStore : IPreferenceStore
         return true;
     }
 
+    /// <summary>
+    /// Keeps the store from writing for a reason outside it (another copy of the game has the folder) and tells
+    /// the player, once, as for a file that cannot be opened. For a store opened read-only.
+    /// </summary>
+    public void KeepFromWriting(string reason)
+    {
+        CannotOpen ??= reason;
+        _writable = false;
+        TellPlayer();
+    }
+
     public bool Save()
     {
         if (!_writable)

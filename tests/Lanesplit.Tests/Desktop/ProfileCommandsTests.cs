@@ -135,8 +135,9 @@ public sealed class ProfileCommandsTests : GameTestBase
     }
 
     /// <summary>Every file of a folder with its bytes.</summary>
+    /// <summary>The folder's files and their bytes; the lock a running game holds cannot be read, and holds nothing.</summary>
     private static Dictionary<string, byte[]> Contents(string folder) =>
-        Directory.GetFiles(folder).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+        Directory.GetFiles(folder).Where(f => Path.GetFileName(f) != ProfileLock.FileName).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
 
     private static void AssertSameContents(Dictionary<string, byte[]> before, string folder)
     {
@@ -292,6 +293,21 @@ public sealed class ProfileCommandsTests : GameTestBase
         Assert.Equal(ProfileCommands.Failed, Run("profile", "import", file, "--profile-dir", to));
         Assert.Contains("profile.dat is a folder, not a file. Nothing was imported.", _err.ToString());
         Assert.Empty(Directory.GetFiles(to));
+    }
+
+    [Fact]
+    public void An_import_into_a_profile_the_game_has_open_writes_nothing()
+    {
+        string from = Folder("from"), to = Folder("to"), file = Path.Combine(_dir, "snapshot.txt");
+        SaveProfile(from, cash: 4000, level: 8, 1);
+        SaveProfile(to, cash: 10, level: 2, 1);
+        Assert.Equal(0, Run("profile", "export", file, "--profile-dir", from));
+        using ProfileLock? game = ProfileLock.TryTake(to);
+        Dictionary<string, byte[]> before = Contents(to);
+
+        Assert.Equal(ProfileCommands.Failed, Run("profile", "import", file, "--profile-dir", to));
+        Assert.Contains("the game is open with the saved profile", _err.ToString());
+        AssertSameContents(before, to);
     }
 
     [Theory]

@@ -14,6 +14,7 @@ public sealed class ProfileStorageTests : GameTestBase
 
     public override void Dispose()
     {
+        ProfileStorage.Close();
         Directory.Delete(_dir, recursive: true);
         base.Dispose();
     }
@@ -123,6 +124,41 @@ public sealed class ProfileStorageTests : GameTestBase
         Assert.Equal(PreferenceSource.Main, new FilePreferenceStore(file).Source);
     }
 
+    [Fact]
+    public void A_second_copy_of_the_game_on_the_same_folder_reads_the_saved_game_and_writes_nothing()
+    {
+        GamePaths paths = SavedTwice();
+        using ProfileLock? first = ProfileLock.TryTake(paths.Config);
+        Assert.NotNull(first);
+        byte[] saved = File.ReadAllBytes(paths.ProfileFile);
+        string clockFile = ProfileStorage.ClockFile(paths);
+        string? clock = File.Exists(clockFile) ? File.ReadAllText(clockFile) : null;
+
+        FilePreferenceStore second = ProfileStorage.Install(paths);
+        string notice = Assert.Single(Notices);
+        Assert.Contains("another copy of Lanesplit is open", notice);
+        Assert.Contains(paths.Config, notice);
+        Boot(SceneNames.Main);
+        Assert.Equal(350, (int)PlayerStats.totalCash);
+        PlayerStats.totalCash = 999;
+        SaveManager.SavePlayerStats();
+        Assert.False(SaveManager.SaveAllGameData());
+        ProfileStorage.Close();
+        Assert.Equal(saved, File.ReadAllBytes(paths.ProfileFile));
+        Assert.Equal(clock, File.Exists(clockFile) ? File.ReadAllText(clockFile) : null);
+        Assert.Single(Notices);
+        Assert.NotNull(second.CannotOpen);
+
+        // Once the first copy closes, the next start has the folder and saves again.
+        first!.Dispose();
+        StaticRecords.ResetAll();
+        Host.Reset();
+        Assert.Null(ProfileStorage.Install(paths).CannotOpen);
+        Boot(SceneNames.Main);
+        Assert.True(SaveManager.SaveAllGameData());
+        Assert.Empty(Notices);
+    }
+
     /// <summary>A folder whose saved game holds 350 cash, with a backup of 200.</summary>
     private GamePaths SavedTwice()
     {
@@ -134,6 +170,7 @@ public sealed class ProfileStorageTests : GameTestBase
             SaveManager.SavePlayerStats();
             Assert.True(SaveManager.SaveAllGameData());
         }
+        ProfileStorage.Close();
         StaticRecords.ResetAll();
         Host.Reset();
         return paths;
