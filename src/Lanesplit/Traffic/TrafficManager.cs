@@ -159,11 +159,12 @@ public sealed class TrafficManager : SceneSingleton<TrafficManager>
             return;
         }
         bool high = Globals.graphicsQuality == GraphicsQuality.High;
+        bool rearDetail = Globals.graphicsQuality != GraphicsQuality.Low;
         List<TrafficTemplate> templates = high ? main.trafficTemplatesHighGfx : main.trafficTemplates;
         trafficRoot ??= new GameObject("Traffic").transform;
         for (int i = 0; i < templates.Count; i++)
         {
-            TrafficVehicle v = TrafficVehicleFactory.Build(templates[i], high, trafficRoot, "Traffic" + i);
+            TrafficVehicle v = TrafficVehicleFactory.Build(templates[i], high, trafficRoot, "Traffic" + i, rearDetail);
             TrafficMover tm = v.trafficMover;
             tm.isOnOppositeLane = false;
             tm.laneId = 0;

@@ -29,13 +29,13 @@ public static class TrafficVehicleFactory
     /// <summary>A pool of light of diameter 1, white in the middle and black at the rim.</summary>
     internal static Mesh UnitPool => _unitPool ??= new MeshBuilder().Fan(Vector3.Zero, 0.5f, 0.5f, 10, Color.white, Color.black).Build("unitPool");
 
-    public static TrafficVehicle Build(TrafficTemplate template, bool highGfx, Transform parent, string name)
+    public static TrafficVehicle Build(TrafficTemplate template, bool highGfx, Transform parent, string name, bool rearDetail = false)
     {
         TrafficVehicleModel m = template.model;
         var root = new GameObject(name, parent) { tag = TrafficMover.VehicleTag };
 
         var body = new GameObject("body", root.transform);
-        body.AddComponent<MeshRenderer>().mesh = BodyMesh(m, template.paint, includeWheels: !highGfx);
+        body.AddComponent<MeshRenderer>().mesh = BodyMesh(m, template.paint, includeWheels: !highGfx, rearDetail);
         body.GetComponent<MeshRenderer>()!.material = new Material("Lit", m.modelName);
 
         foreach (VehicleLamp light in m.lights)
@@ -123,9 +123,10 @@ public static class TrafficVehicleFactory
     /// <summary>
     /// The body in the model's shape, its paint on the panels, dark glass, bumpers and trim: a car with a hood,
     /// a raked windscreen and a boot; a van with a tall box behind its cab; a bus with its window band and a
-    /// big windscreen; a truck with a cab, grille and load box.
+    /// big windscreen; a truck with a cab, grille and load box. With <paramref name="rearDetail"/> (above Low
+    /// quality) the back that a rider follows gets its doors, windows and grille (<see cref="Rear"/>).
     /// </summary>
-    internal static Mesh BodyMesh(TrafficVehicleModel m, Color paint, bool includeWheels)
+    internal static Mesh BodyMesh(TrafficVehicleModel m, Color paint, bool includeWheels, bool rearDetail = false)
     {
         var b = new MeshBuilder();
         float hw = m.halfWidth, fl = m.frontLength, h = m.height, r = m.wheelRadius;
@@ -195,6 +196,10 @@ public static class TrafficVehicleFactory
             b.Box(new Vector3(0f, r, 0f), new Vector3(hw * 1.4f, 0.3f, fl * 1.8f), Trim);
             Bumpers(b, hw, fl, y0 + 0.1f, 0.3f);
         }
+        if (rearDetail)
+        {
+            Rear(b, m, paint, y0);
+        }
         // Wheel arches: dark under the body above each wheel.
         foreach (Vector3 p in WheelSpots(m))
         {
@@ -208,6 +213,65 @@ public static class TrafficVehicleFactory
             }
         }
         return b.Build(m.modelName);
+    }
+
+    /// <summary>
+    /// What the rider reads on the back of a van, bus or truck, clear of its lamps: a van's two rear windows and
+    /// the seam of its doors; a bus's rear window and engine grille; a truck's door frame, the seam between the
+    /// leaves, locking bars with their handles and the hinges.
+    /// </summary>
+    private static void Rear(MeshBuilder b, TrafficVehicleModel m, Color paint, float y0)
+    {
+        float hw = m.halfWidth, fl = m.frontLength, h = m.height;
+        Color seam = Color.Lerp(paint, Color.black, 0.45f);
+        Color steel = new(0.52f, 0.53f, 0.55f);
+        switch (m.shape)
+        {
+            case VehicleShape.Van:
+                {
+                    float belt = y0 + (h - y0) * 0.42f;
+                    for (int side = -1; side <= 1; side += 2)
+                    {
+                        b.Box(new Vector3(side * hw * 0.46f, belt + (h - belt) * 0.5f, -fl - 0.012f), new Vector3(hw * 0.78f, (h - belt) * 0.5f, 0.025f), Glass);
+                    }
+                    b.Box(new Vector3(0f, (y0 + 0.3f + h - 0.06f) * 0.5f, -fl - 0.008f), new Vector3(0.025f, h - 0.06f - y0 - 0.3f, 0.018f), seam);
+                    break;
+                }
+            case VehicleShape.Bus:
+                {
+                    float bodyH = h - y0;
+                    b.Box(new Vector3(0f, y0 + bodyH * 0.66f, -fl - 0.012f), new Vector3(hw * 1.5f, bodyH * 0.28f, 0.025f), Glass);
+                    // The engine's grille: slats across the lower back, between the lamps.
+                    for (int k = 0; k < 4; k++)
+                    {
+                        b.Box(new Vector3(0f, 1.05f + k * 0.12f, -fl - 0.01f), new Vector3(hw, 0.05f, 0.02f), Trim);
+                    }
+                    break;
+                }
+            case VehicleShape.Truck:
+                {
+                    float bottom = y0 + 0.25f, zr = -fl - 0.012f;
+                    Color frame = Color.Lerp(Color.Lerp(paint, Color.white, 0.3f), Color.black, 0.35f);
+                    b.Box(new Vector3(0f, h - 0.06f, zr), new Vector3(hw * 2f, 0.12f, 0.025f), frame);
+                    for (int side = -1; side <= 1; side += 2)
+                    {
+                        b.Box(new Vector3(side * (hw - 0.05f), (bottom + h) * 0.5f, zr), new Vector3(0.1f, h - bottom, 0.025f), frame);
+                        for (int k = 0; k < 3; k++)
+                        {
+                            b.Box(new Vector3(side * (hw - 0.16f), 1.25f + k * (h - 1.6f) * 0.5f, -fl - 0.025f), new Vector3(0.14f, 0.06f, 0.02f), steel);
+                        }
+                    }
+                    b.Box(new Vector3(0f, (bottom + h - 0.12f) * 0.5f, -fl - 0.016f), new Vector3(0.03f, h - 0.12f - bottom, 0.03f), seam);
+                    // Two locking bars on each leaf, above the lamps, each with its handle.
+                    float barLow = 1.15f, barHigh = h - 0.2f;
+                    foreach (float x in (ReadOnlySpan<float>)[-0.62f, -0.22f, 0.22f, 0.62f])
+                    {
+                        b.Box(new Vector3(x * hw, (barLow + barHigh) * 0.5f, -fl - 0.03f), new Vector3(0.035f, barHigh - barLow, 0.03f), steel);
+                        b.Box(new Vector3(x * hw + 0.05f, barLow + 0.35f, -fl - 0.04f), new Vector3(0.1f, 0.04f, 0.03f), steel);
+                    }
+                    break;
+                }
+        }
     }
 
     private static void Bumpers(MeshBuilder b, float hw, float fl, float y, float height)
