@@ -13,6 +13,11 @@ public sealed partial class TrafficMover
     public const string SignalLeft = "signal_left";
     public const string SignalRight = "signal_right";
     public const string GroundLight = "tr_light_ground";
+    public const string WetReflectionLeft = "wet_reflection_left";
+    public const string WetReflectionRight = "wet_reflection_right";
+
+    /// <summary>How far from its tail lamp the middle of a lamp's reflection on the wet road lies.</summary>
+    public const float WetReflectionReach = 2.6f;
     public const string Shadow = "shadow";
     public const string ShadowHigh = "shadowHigh";
 
@@ -34,6 +39,8 @@ public sealed partial class TrafficMover
     private GameObject? _shortLeft, _shortRight, _backLeft, _backRight;
     private GameObject? _signalLeft, _signalRight;
     private GameObject? _groundLight;
+    private readonly Transform?[] _wetReflections = new Transform?[2];
+    private readonly Vector3[] _wetLamps = new Vector3[2];
     private Material? _groundLightMaterial;
     private bool _useGroundLight;
     private Transform? _shadow;
@@ -77,6 +84,15 @@ public sealed partial class TrafficMover
         _signalLeft = t.FindDeep(SignalLeft)?.gameObject;
         _signalRight = t.FindDeep(SignalRight)?.gameObject;
         _groundLight = t.FindDeep(GroundLight)?.gameObject;
+        _wetReflections[0] = t.FindDeep(WetReflectionLeft);
+        _wetReflections[1] = t.FindDeep(WetReflectionRight);
+        for (int i = 0; i < 2; i++)
+        {
+            if (_wetReflections[i] is { } wet)
+            {
+                _wetLamps[i] = wet.localPosition + new Vector3(0f, 0f, WetReflectionReach);
+            }
+        }
         // Headlights coming at the rider dazzle: at night fully, in daylight (a flash) less.
         float glare = GameStateManager.timeOfDay == TimeOfDay.Noon ? 0.55f : 1f;
         AddGlare(_shortLeft, glare);
@@ -202,6 +218,37 @@ public sealed partial class TrafficMover
         _shadow.localPosition = new Vector3(x, _shadowOffset.Y, isOnOppositeLane ? _shadowOffset.Z : -_shadowOffset.Z);
         Vector3 s = _shadow.localScale;
         _shadow.localScale = new Vector3(sx, s.Y, s.Z);
+    }
+
+    /// <summary>
+    /// Turns the tail lamps' reflections on the wet road toward the bike behind: a light's reflection lies on
+    /// the line from the eye to the light, so seen from the saddle it hangs straight down from the lamp.
+    /// </summary>
+    private void AimWetReflections(ITrafficBike bike, float d)
+    {
+        if (isOnOppositeLane || d <= 0f)
+        {
+            return;
+        }
+        float dx = bike.GetPosX() - GetPosX();
+        for (int i = 0; i < 2; i++)
+        {
+            if (_wetReflections[i] is not { } wet || !wet.gameObject.activeSelf)
+            {
+                continue;
+            }
+            Vector3 lamp = _wetLamps[i];
+            float ax = dx - lamp.X, az = -d - lamp.Z;
+            float len = MathF.Sqrt(ax * ax + az * az);
+            if (len < 0.5f)
+            {
+                continue;
+            }
+            ax /= len;
+            az /= len;
+            wet.localPosition = lamp + new Vector3(ax, 0f, az) * WetReflectionReach;
+            wet.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ax, az));
+        }
     }
 
     /// <summary>The light pool on the road fades in over the last 60 units before the bike.</summary>

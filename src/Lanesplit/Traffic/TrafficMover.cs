@@ -279,6 +279,7 @@ public sealed partial class TrafficMover : Behaviour
             TryChangeLane(bike, z);
         }
         UpdateGroundLight(d);
+        AimWetReflections(bike, d);
     }
 
     private void TrackTunnel(float z)

@@ -10,6 +10,7 @@ public static class TrafficVehicleFactory
     private static readonly Color Tyre = new(0.07f, 0.07f, 0.08f);
     private static readonly Color Trim = new(0.12f, 0.12f, 0.13f);
     private static readonly Color RainGlow = new(1f, 0.95f, 0.85f, 0.18f);
+    private static readonly Color WetReflection = new(0.5f, 0.04f, 0.03f, 1f);
 
     [ProcessWide("one mesh shared by every light, built once")]
     private static Mesh? _unitBox;
@@ -64,6 +65,10 @@ public static class TrafficVehicleFactory
                 GameObject glow = AddLight(root.transform, new VehicleLamp(side < 0 ? "rainglow_left" : "rainglow_right",
                     new Vector3(side * (m.halfWidth - 0.28f), lampY, m.frontLength + 2.5f), new Vector3(0.9f, 0.7f, 5f), RainGlow));
                 extraLights.Add(glow);
+                // The tail lamp's reflection on the wet road: a red streak drawn out toward whoever follows.
+                GameObject wet = AddLight(root.transform, new VehicleLamp(side < 0 ? TrafficMover.WetReflectionLeft : TrafficMover.WetReflectionRight,
+                    new Vector3(side * (m.halfWidth - 0.24f), 0.025f, -m.frontLength - TrafficMover.WetReflectionReach), new Vector3(0.5f, 0.01f, 5.5f), WetReflection));
+                extraLights.Add(wet);
             }
         }
 
@@ -100,9 +105,10 @@ public static class TrafficVehicleFactory
         go.transform.localScale = data.size;
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         bool see = data.color.a < 1f;
-        if (data.name == TrafficMover.GroundLight)
+        if (data.name is TrafficMover.GroundLight or TrafficMover.WetReflectionLeft or TrafficMover.WetReflectionRight)
         {
-            // The pool of light ahead on the road: bright in its middle, nothing at its rim, added onto the road.
+            // The pool of light ahead on the road (or a lamp's reflection on it in the rain): bright in its
+            // middle, nothing at its rim, added onto the road.
             r.mesh = UnitPool;
             r.material = new Material("Unlit", data.name) { color = data.color, transparent = true, additive = true };
             return go;

@@ -318,6 +318,33 @@ public sealed class TrafficVehicleTests : TrafficTestBase
         Frames(10);
         Assert.True(same.AreRearLightsOn && oncoming.AreHeadlightsOn);
     }
+    [Theory]
+    [InlineData(-3f, 30f)]
+    [InlineData(2f, 12f)]
+    public void In_the_rain_a_tail_lamp_reflection_lies_between_the_lamp_and_the_bike_behind(float bikeX, float ahead)
+    {
+        Globals.graphicsQuality = GraphicsQuality.High;
+        GameStateManager.isRaining = true;
+        StartTraffic(LaneLayouts.GenericTwoWay);
+        NoSpawning();
+        bike.x = bikeX;
+        TrafficMover truck = Place(HornType.Truck, 0, false, Lanes(false)[0], bike.z + ahead);
+        Frames(2);
+
+        foreach (string name in new[] { TrafficMover.WetReflectionLeft, TrafficMover.WetReflectionRight })
+        {
+            Transform wet = truck.transform.FindDeep(name)!;
+            Assert.True(wet.gameObject.activeInHierarchy, name);
+            // On the line from the lamp to the bike, its reach from the lamp, and drawn out along that line.
+            Vector3 along = Vector3.Transform(Vector3.UnitZ, wet.localRotation);
+            Vector3 lamp = wet.localPosition - along * TrafficMover.WetReflectionReach;
+            Vector2 toBike = Vector2.Normalize(new Vector2(bike.x - truck.GetPosX() - lamp.X, bike.z - truck.GetPosZ() - lamp.Z));
+            Assert.Equal(toBike.X, along.X, 0.01f);
+            Assert.Equal(toBike.Y, along.Z, 0.01f);
+            Assert.Equal(-truck.frontLength, lamp.Z, 0.01f);
+        }
+    }
+
     [Fact]
     public void With_left_hand_traffic_the_sides_swap_lane_centres_and_lane_changes_run_the_other_way()
     {

@@ -157,7 +157,7 @@ public sealed class RoadContentTests : GameTestBase
         Assert.Equal(new Vector3(template.model.halfWidth * 2f, template.model.height, template.model.frontLength * 2f), v.collider.size);
         Assert.NotNull(v.trans.FindDeep(TrafficMover.StopMiddle));
         Assert.Equal(separateWheels ? 4 : 0, tm.wheelsForHighGfx.Count);
-        Assert.Equal(separateWheels ? 2 : 0, tm.lightsForHighGfx.Count);
+        Assert.Equal(separateWheels ? 4 : 0, tm.lightsForHighGfx.Count);
         // The shadow of the quality shows, the other is hidden; all lamps start off.
         Assert.Equal(quality != GraphicsQuality.High, v.trans.FindDeep(TrafficMover.Shadow)!.gameObject.activeSelf);
         Assert.Equal(quality == GraphicsQuality.High, v.trans.FindDeep(TrafficMover.ShadowHigh)!.gameObject.activeSelf);
