@@ -14,9 +14,6 @@ public sealed class ProfileLock : IDisposable
 
     private ProfileLock(FileStream? file) => _file = file;
 
-    /// <summary>The lock file of a folder.</summary>
-    public static string PathIn(string folder) => System.IO.Path.Combine(folder, FileName);
-
     /// <summary>
     /// Takes the folder's lock; null when another game (or profile tool) holds it. A folder where no lock file
     /// can be made is not another game's: that also returns a lock, holding nothing, and the saved game's own
@@ -24,7 +21,7 @@ public sealed class ProfileLock : IDisposable
     /// </summary>
     public static ProfileLock? TryTake(string folder)
     {
-        string path = PathIn(folder);
+        string path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
@@ -41,9 +38,6 @@ public sealed class ProfileLock : IDisposable
             return new ProfileLock(null);
         }
     }
-
-    /// <summary>False for the lock of a folder where no lock file could be made.</summary>
-    public bool Held => _file is not null;
 
     public void Dispose() => _file?.Dispose();
 }
