@@ -158,23 +158,35 @@ internal static class ShaderSource
         """;
 
     /// <summary>
-    /// The headlight's share at a pixel: full inside the inner cone, nothing past the outer edge or the range,
-    /// falling with the square of the distance left. A beam meets the road at a grazing angle, where the plain
-    /// cosine would leave it dark a few metres ahead; real lamps throw most of their light just under the
-    /// horizon to make up for it, which the square root of the cosine stands in for.
+    /// The headlight's share at a pixel: full near the beam's axis, falling off softly (the square of a wide
+    /// smoothstep) to nothing at the outer edge, and with the square of the distance to nothing at the range.
+    /// A beam meets the road at a grazing angle, where the plain cosine would leave it dark a few metres ahead;
+    /// real lamps throw most of their light just under the horizon to make up for it, which the fourth root
+    /// of the cosine stands in for: the road far ahead gets nearly half what a wall facing the lamp gets.
     /// </summary>
-    private const string HeadlightFunction = """
+    private static readonly string HeadlightFunction = """
         uniform vec3 u_spotDir;
-        uniform vec3 u_spotCone;   // cos of the outer edge, cos of the inner edge, 1 / range
+        uniform vec3 u_spotCone;   // cos of the outer edge, cos of the inner edge, 1 / range squared
         float headlight(vec4 toSpot)
         {
             float d2 = max(dot(toSpot.xyz, toSpot.xyz), 1e-8);
             float inv = inversesqrt(d2);
             float cone = smoothstep(u_spotCone.x, u_spotCone.y, -dot(toSpot.xyz, u_spotDir) * inv);
-            float reach = clamp(1.0 - d2 * inv * u_spotCone.z, 0.0, 1.0);
-            return cone * reach * reach * sqrt(max(toSpot.w * inv, 0.0));
+            float reach = clamp(1.0 - d2 * u_spotCone.z, 0.0, 1.0);
+            return cone * cone * reach * sqrt(sqrt(max(toSpot.w * inv, 0.0)));
         }
-        """;
+        // What the beam adds, toned so a lit surface keeps its colour and its gradient instead of going flat
+        // and white: the more it adds, the less each further bit counts (by its brightest channel, so hues
+        // stay), at most 1 / SPOT_KNEE.
+        vec3 headlit(vec3 spot, vec4 toSpot)
+        {
+            vec3 add = spot * headlight(toSpot);
+            return add / (1.0 + SPOT_KNEE * max(add.r, max(add.g, add.b)));
+        }
+        """.Replace("SPOT_KNEE", Glsl(SpotKnee), StringComparison.Ordinal);
+
+    /// <summary>How hard the headlight's added light is toned: it adds at most 1 / this to any channel.</summary>
+    public const float SpotKnee = 1f;
 
     public static string LitFragment(bool headlight) => headlight
         ? """
@@ -187,7 +199,7 @@ internal static class ShaderSource
 
         void main()
         {
-            finalColor = vec4((v_base.rgb + v_spot * headlight(v_toSpot)) * vignette(), v_base.a);
+            finalColor = vec4((v_base.rgb + headlit(v_spot, v_toSpot)) * vignette(), v_base.a);
         }
         """
         : """
