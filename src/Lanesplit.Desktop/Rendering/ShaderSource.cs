@@ -303,6 +303,21 @@ internal static class ShaderSource
             // Far away: half lost in the haze the fog meets the horizon with, more at its foot.
             return mix(b, u_haze.rgb, u_haze.a * (0.62 - 0.3 * h / u_skyFx.w));
         }
+        // Far towns' lights (a backdrop other than the skyline, with lights on): warm and white dots in a thin
+        // band on the horizon, gathered in towns along it, each denser and standing taller at its middle, as
+        // dimmed by the haze as the far hills. Only the few rows of the band get past the first test.
+        vec3 skyTowns(vec3 c, vec3 d, float h)
+        {
+            if (u_backdrop.a <= 0.0 || abs(u_skyFx.z - 3.0) < 0.5 || h < -0.002 || h > 0.012) return c;
+            float az = atan(d.x, d.z);
+            float town = smoothstep(0.3, 0.9, sin(az * 5.0 + 0.6) * 0.6 + sin(az * 13.0 + 0.4) * 0.4);
+            // Between the towns, a village here and there.
+            town = max(town, 0.45 * step(0.78, skyHash(vec2(floor(az * 30.0), 7.0))));
+            float w = skyHash(floor(vec2(az * 380.0, h * 420.0)));
+            float lit = step(1.0 - 0.26 * town, w) * step(h, 0.013 * town - 0.001);
+            vec3 lamp = fract(w * 17.0) < 0.7 ? vec3(1.0, 0.7, 0.36) : vec3(0.92, 0.94, 1.0);
+            return c + lamp * (lit * u_backdrop.a * (0.8 + 0.7 * fract(w * 31.0)) * (1.0 - 0.45 * u_haze.a));
+        }
         """;
 
     public static readonly string SkyFragment =
@@ -335,7 +350,7 @@ internal static class ShaderSource
             float glow = s16 * s16 * s16 * 0.45 + s4 * s2 * 0.12;
             // Behind a heavy cloud cover the sun is only a glow.
             c += u_sunColor * (disc * 1.6 * (1.0 - 0.85 * u_skyFx.x * u_skyFx.x) + glow) * u_sun.w;
-            c = skyBackdrop(c, d, h);
+            c = skyTowns(skyBackdrop(c, d, h), d, h);
             finalColor = vec4(c * (u_tint * vignette()), 1.0);
         }
         """;
