@@ -106,8 +106,10 @@ public static class RideBike
     private static MeshRenderer LightPool()
     {
         // Rows across the road: distance ahead and how much of the light reaches there.
-        ReadOnlySpan<float> rowZ = [0.5f, 3f, 7f, 13f, 21f, 31f, 43f, 57f];
-        ReadOnlySpan<float> rowLight = [0f, 0.55f, 0.9f, 1f, 0.88f, 0.62f, 0.32f, 0f];
+        // It starts where the road comes out from under the cockpit: the last metres before it would be
+        // a third of its pixels, blended, for light nobody sees.
+        ReadOnlySpan<float> rowZ = [3f, 5f, 8f, 13f, 21f, 31f, 43f, 57f];
+        ReadOnlySpan<float> rowLight = [0f, 0.6f, 0.9f, 1f, 0.88f, 0.62f, 0.32f, 0f];
         // Columns along it, as shares of the half-width, and the light left at each.
         ReadOnlySpan<float> colX = [-1f, -0.55f, 0f, 0.55f, 1f];
         ReadOnlySpan<float> colLight = [0f, 0.6f, 1f, 0.6f, 0f];
