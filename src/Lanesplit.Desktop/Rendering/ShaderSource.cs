@@ -159,7 +159,8 @@ internal static class ShaderSource
 
     /// <summary>
     /// The headlight's share at a pixel: full near the beam's axis, falling off softly (the square of a wide
-    /// smoothstep) to nothing at the outer edge, and with the square of the distance to nothing at the range.
+    /// smoothstep) to nothing at the outer edge, and with the fourth power of the distance to nothing at the
+    /// range: most of the way it is nearly full (four fifths left at two thirds of the range).
     /// A beam meets the road at a grazing angle, where the plain cosine would leave it dark a few metres ahead;
     /// real lamps throw most of their light just under the horizon to make up for it, which the fourth root
     /// of the cosine stands in for: the road far ahead gets nearly half what a wall facing the lamp gets.
@@ -172,7 +173,8 @@ internal static class ShaderSource
             float d2 = max(dot(toSpot.xyz, toSpot.xyz), 1e-8);
             float inv = inversesqrt(d2);
             float cone = smoothstep(u_spotCone.x, u_spotCone.y, -dot(toSpot.xyz, u_spotDir) * inv);
-            float reach = clamp(1.0 - d2 * u_spotCone.z, 0.0, 1.0);
+            float far = d2 * u_spotCone.z;
+            float reach = clamp(1.0 - far * far, 0.0, 1.0);
             return cone * cone * reach * sqrt(sqrt(max(toSpot.w * inv, 0.0)));
         }
         // What the beam adds, toned so a lit surface keeps its colour and its gradient instead of going flat
