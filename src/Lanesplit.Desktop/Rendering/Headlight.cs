@@ -32,6 +32,23 @@ internal readonly struct Headlight
 
     public static float Range(Light spot) => Math.Max(spot.range, 0.01f);
 
+    /// <summary>
+    /// The share of the half-opening inside which the beam is full. It falls off from there to the edge, over
+    /// most of the cone: a narrow fall left a hard-edged disc on the back of a truck close ahead.
+    /// </summary>
+    public const float InnerShare = 0.3f;
+
+    /// <summary>
+    /// The lit shader's cone: cos of the outer edge, cos of the inner edge (greater: a smoothstep between them
+    /// needs its edges in order) and 1 / the range squared, where the light ends.
+    /// </summary>
+    public static Vector3 Cone(Light spot)
+    {
+        float half = HalfAngle(spot);
+        float range = Range(spot);
+        return new Vector3(MathF.Cos(half), MathF.Cos(half * InnerShare), 1f / (range * range));
+    }
+
     /// <summary>Whether any of the sphere (camera-relative centre) lies inside the cone and within the range.</summary>
     public bool Reaches(Vector3 center, float radius)
     {

@@ -406,9 +406,7 @@ internal sealed class SceneRenderer : IDisposable
             Uniform.Set(program.spotPos, view.RelativePosition(spot.transform));
             Uniform.Set(program.spotDir, spot.transform.forward);
             Uniform.SetRgb(program.spotColor, spot.color * spot.intensity);
-            float half = Headlight.HalfAngle(spot);
-            // The beam is full inside three quarters of its angle and fades to nothing at its edge.
-            Uniform.Set(program.spotCone, new Vector3(MathF.Cos(half), MathF.Cos(half * 0.75f), 1f / Headlight.Range(spot)));
+            Uniform.Set(program.spotCone, Headlight.Cone(spot));
         }
     }
 

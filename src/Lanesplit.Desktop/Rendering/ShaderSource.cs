@@ -158,23 +158,37 @@ internal static class ShaderSource
         """;
 
     /// <summary>
-    /// The headlight's share at a pixel: full inside the inner cone, nothing past the outer edge or the range,
-    /// falling with the square of the distance left. A beam meets the road at a grazing angle, where the plain
-    /// cosine would leave it dark a few metres ahead; real lamps throw most of their light just under the
-    /// horizon to make up for it, which the square root of the cosine stands in for.
+    /// The headlight's share at a pixel: full near the beam's axis, falling off softly (the square of a wide
+    /// smoothstep) to nothing at the outer edge, and with the fourth power of the distance to nothing at the
+    /// range: most of the way it is nearly full (four fifths left at two thirds of the range).
+    /// A beam meets the road at a grazing angle, where the plain cosine would leave it dark a few metres ahead;
+    /// real lamps throw most of their light just under the horizon to make up for it, which the fourth root
+    /// of the cosine stands in for: the road far ahead gets nearly half what a wall facing the lamp gets.
     /// </summary>
-    private const string HeadlightFunction = """
+    private static readonly string HeadlightFunction = """
         uniform vec3 u_spotDir;
-        uniform vec3 u_spotCone;   // cos of the outer edge, cos of the inner edge, 1 / range
+        uniform vec3 u_spotCone;   // cos of the outer edge, cos of the inner edge, 1 / range squared
         float headlight(vec4 toSpot)
         {
             float d2 = max(dot(toSpot.xyz, toSpot.xyz), 1e-8);
             float inv = inversesqrt(d2);
             float cone = smoothstep(u_spotCone.x, u_spotCone.y, -dot(toSpot.xyz, u_spotDir) * inv);
-            float reach = clamp(1.0 - d2 * inv * u_spotCone.z, 0.0, 1.0);
-            return cone * reach * reach * sqrt(max(toSpot.w * inv, 0.0));
+            float far = d2 * u_spotCone.z;
+            float reach = clamp(1.0 - far * far, 0.0, 1.0);
+            return cone * cone * reach * sqrt(sqrt(max(toSpot.w * inv, 0.0)));
         }
-        """;
+        // What the beam adds, toned so a lit surface keeps its colour and its gradient instead of going flat
+        // and white: the more it adds, the less each further bit counts (by its brightest channel, so hues
+        // stay), at most 1 / SPOT_KNEE.
+        vec3 headlit(vec3 spot, vec4 toSpot)
+        {
+            vec3 add = spot * headlight(toSpot);
+            return add / (1.0 + SPOT_KNEE * max(add.r, max(add.g, add.b)));
+        }
+        """.Replace("SPOT_KNEE", Glsl(SpotKnee), StringComparison.Ordinal);
+
+    /// <summary>How hard the headlight's added light is toned: it adds at most 1 / this to any channel.</summary>
+    public const float SpotKnee = 1f;
 
     public static string LitFragment(bool headlight) => headlight
         ? """
@@ -187,7 +201,7 @@ internal static class ShaderSource
 
         void main()
         {
-            finalColor = vec4((v_base.rgb + v_spot * headlight(v_toSpot)) * vignette(), v_base.a);
+            finalColor = vec4((v_base.rgb + headlit(v_spot, v_toSpot)) * vignette(), v_base.a);
         }
         """
         : """
@@ -291,6 +305,21 @@ internal static class ShaderSource
             // Far away: half lost in the haze the fog meets the horizon with, more at its foot.
             return mix(b, u_haze.rgb, u_haze.a * (0.62 - 0.3 * h / u_skyFx.w));
         }
+        // Far towns' lights (a backdrop other than the skyline, with lights on): warm and white dots in a thin
+        // band on the horizon, gathered in towns along it, each denser and standing taller at its middle, as
+        // dimmed by the haze as the far hills. Only the few rows of the band get past the first test.
+        vec3 skyTowns(vec3 c, vec3 d, float h)
+        {
+            if (u_backdrop.a <= 0.0 || abs(u_skyFx.z - 3.0) < 0.5 || h < -0.002 || h > 0.012) return c;
+            float az = atan(d.x, d.z);
+            float town = smoothstep(0.3, 0.9, sin(az * 5.0 + 0.6) * 0.6 + sin(az * 13.0 + 0.4) * 0.4);
+            // Between the towns, a village here and there.
+            town = max(town, 0.45 * step(0.78, skyHash(vec2(floor(az * 30.0), 7.0))));
+            float w = skyHash(floor(vec2(az * 380.0, h * 420.0)));
+            float lit = step(1.0 - 0.26 * town, w) * step(h, 0.013 * town - 0.001);
+            vec3 lamp = fract(w * 17.0) < 0.7 ? vec3(1.0, 0.7, 0.36) : vec3(0.92, 0.94, 1.0);
+            return c + lamp * (lit * u_backdrop.a * (0.8 + 0.7 * fract(w * 31.0)) * (1.0 - 0.45 * u_haze.a));
+        }
         """;
 
     public static readonly string SkyFragment =
@@ -323,7 +352,7 @@ internal static class ShaderSource
             float glow = s16 * s16 * s16 * 0.45 + s4 * s2 * 0.12;
             // Behind a heavy cloud cover the sun is only a glow.
             c += u_sunColor * (disc * 1.6 * (1.0 - 0.85 * u_skyFx.x * u_skyFx.x) + glow) * u_sun.w;
-            c = skyBackdrop(c, d, h);
+            c = skyTowns(skyBackdrop(c, d, h), d, h);
             finalColor = vec4(c * (u_tint * vignette()), 1.0);
         }
         """;

@@ -202,7 +202,7 @@ public static class RenderSettings
 
     public static Color skyBackdropColor;
 
-    /// <summary>How brightly lit windows in a skyline backdrop glow (0 by day).</summary>
+    /// <summary>How brightly lit windows in a skyline backdrop glow, or far towns on another backdrop's horizon (0 by day).</summary>
     public static float skyBackdropLights;
 
     /// <summary>

@@ -21,8 +21,8 @@ public sealed record MaterialChange(MeshRenderer objToBeChanged, Material oldMat
 /// </summary>
 public sealed partial class MotorMover
 {
-    /// <summary>The renderer's intensity for the figures below: its spot light adds this much of a surface's colour per unit.</summary>
-    public const float SpotIntensityToRenderer = 0.42f;
+    /// <summary>The renderer's intensity for the figures below: its spot light adds up to this much of a surface's colour per unit (less where much is added: see the lit shader).</summary>
+    public const float SpotIntensityToRenderer = 0.9f;
 
     public bool hasSpotlight = true;
     public Light? spotLight;
@@ -413,6 +413,13 @@ public sealed partial class MotorMover
         {
             Vector3 p = transform.localPosition;
             lightPool.transform.localPosition = new Vector3(p.X, 0f, p.Z);
+            // The long beam (the horn held) reaches a third further and lights the road brighter.
+            bool longBeam = isHorning;
+            lightPool.transform.localScale = longBeam ? new Vector3(1.1f, 1f, 1.35f) : Vector3.One;
+            if (lightPool.material is { } m)
+            {
+                m.color = longBeam ? RideBike.LongPoolColor : RideBike.PoolColor;
+            }
         }
     }
 }

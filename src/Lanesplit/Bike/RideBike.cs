@@ -92,37 +92,63 @@ public static class RideBike
         return camera;
     }
 
-    /// <summary>The pool of light a low-quality headlight throws on the road: a soft, pale patch ahead of the bike.</summary>
+    /// <summary>The colour the low-quality headlight's pool adds at its brightest, with the short beam.</summary>
+    public static readonly Color PoolColor = new(0.4f, 0.37f, 0.3f, 1f);
+
+    /// <summary>The same with the long beam.</summary>
+    public static readonly Color LongPoolColor = new(0.52f, 0.48f, 0.39f, 1f);
+
+    /// <summary>
+    /// The pool of light a low-quality headlight throws on the road: brightest a dozen metres ahead, lighting
+    /// the lane clearly to 40 m and fading out by 57, widening with the distance so it spills onto the
+    /// neighbouring lanes, as a beam's light on the road does.
+    /// </summary>
     private static MeshRenderer LightPool()
     {
-        var b = new MeshBuilder();
-        const int n = 16;
-        var centre = new Color(1f, 1f, 1f, 1f);
-        var edge = new Color(0f, 0f, 0f, 1f);
-        var mid = new Vector3(0f, 0.02f, 11f);
-        // A fan of added light: full at the centre, black (nothing added) at the rim, so it fades out with no
-        // edge; the fog fades it to nothing in the distance.
-        var pos = new Vector3[n + 1];
-        var nrm = new Vector3[n + 1];
-        var col = new Color[n + 1];
-        pos[0] = mid;
-        col[0] = centre;
-        for (int i = 0; i < n; i++)
+        // Rows across the road: distance ahead and how much of the light reaches there.
+        // It starts where the road comes out from under the cockpit: the last metres before it would be
+        // a third of its pixels, blended, for light nobody sees.
+        ReadOnlySpan<float> rowZ = [3f, 5f, 8f, 13f, 21f, 31f, 43f, 57f];
+        ReadOnlySpan<float> rowLight = [0f, 0.6f, 0.9f, 1f, 0.88f, 0.62f, 0.32f, 0f];
+        // Columns along it, as shares of the half-width, and the light left at each.
+        ReadOnlySpan<float> colX = [-1f, -0.55f, 0f, 0.55f, 1f];
+        ReadOnlySpan<float> colLight = [0f, 0.6f, 1f, 0.6f, 0f];
+        int rows = rowZ.Length;
+        int cols = colX.Length;
+        // A grid of added light: black (nothing added) all round its rim, so it fades out with no edge; the
+        // fog fades it to nothing in the distance.
+        var pos = new Vector3[rows * cols];
+        var nrm = new Vector3[rows * cols];
+        var col = new Color[rows * cols];
+        for (int row = 0; row < rows; row++)
         {
-            float a = i * MathF.Tau / n;
-            pos[i + 1] = mid + new Vector3(MathF.Cos(a) * 3.4f, 0f, MathF.Sin(a) * 8f);
-            col[i + 1] = edge;
+            float half = MathF.Min(1.6f + 0.16f * rowZ[row], 7.5f);
+            for (int c = 0; c < cols; c++)
+            {
+                int i = row * cols + c;
+                pos[i] = new Vector3(colX[c] * half, 0.02f, rowZ[row]);
+                nrm[i] = Vector3.UnitY;
+                float k = rowLight[row] * colLight[c];
+                col[i] = new Color(k, k, k, 1f);
+            }
         }
-        var idx = new ushort[n * 3];
-        for (int i = 0; i < n; i++)
+        var idx = new ushort[(rows - 1) * (cols - 1) * 6];
+        int n = 0;
+        for (int row = 0; row + 1 < rows; row++)
         {
-            idx[i * 3] = 0;
-            idx[i * 3 + 1] = (ushort)(1 + (i + 1) % n);
-            idx[i * 3 + 2] = (ushort)(1 + i);
-        }
-        for (int i = 0; i <= n; i++)
-        {
-            nrm[i] = Vector3.UnitY;
+            for (int c = 0; c + 1 < cols; c++)
+            {
+                ushort a = (ushort)(row * cols + c);
+                ushort b = (ushort)(a + 1);
+                ushort d = (ushort)(a + cols);
+                ushort e = (ushort)(d + 1);
+                idx[n++] = a;
+                idx[n++] = d;
+                idx[n++] = b;
+                idx[n++] = b;
+                idx[n++] = d;
+                idx[n++] = e;
+            }
         }
         var mesh = new Mesh("headlight_pool");
         mesh.Set(pos, nrm, col, null, idx);
@@ -130,7 +156,7 @@ public static class RideBike
         var go = new GameObject("lightPool");
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.material = new Material("Unlit", "HeadlightPool") { transparent = true, additive = true, doubleSided = true, color = new Color(0.42f, 0.39f, 0.31f, 1f) };
+        r.material = new Material("Unlit", "HeadlightPool") { transparent = true, additive = true, doubleSided = true, color = PoolColor };
         r.enabled = false;
         return r;
     }

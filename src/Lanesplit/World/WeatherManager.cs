@@ -207,7 +207,10 @@ public sealed class WeatherManager : SceneSingleton<WeatherManager>
         };
         RenderSettings.skyBackdropHeight = location == Location.City ? 0.07f : location == Location.Desert ? 0.06f : 0.09f;
         RenderSettings.skyBackdropColor = w.backdropColor;
-        RenderSettings.skyBackdropLights = location == Location.City && time != TimeOfDay.Noon ? (time == TimeOfDay.Night ? 0.9f : 0.35f) : 0f;
+        // The skyline's lit windows; elsewhere the lights of far towns on the horizon, fainter the thicker the air.
+        RenderSettings.skyBackdropLights = time == TimeOfDay.Noon ? 0f
+            : location == Location.City ? (time == TimeOfDay.Night ? 0.9f : 0.35f)
+            : (time == TimeOfDay.Night ? 1f : 0.3f) * Math.Clamp((w.fogEnd - 90f) / 130f, 0.3f, 1f);
 
         // The sun's lens flare, where the sky is open enough to see it.
         RenderSettings.lensFlare = location != Location.City && w.hasLensFlare && Globals.graphicsQuality != GraphicsQuality.Low ? 1f : 0f;

@@ -26,6 +26,27 @@ public sealed class ShortcutTests
         Assert.Equal(reached, Lamp.Reaches(new Vector3(x, y, z), radius));
     }
 
+    [Theory]
+    [InlineData(75f, 60f)]     // the short beam
+    [InlineData(80f, 85f)]     // the long beam
+    [InlineData(1f, 0.001f)]   // the narrowest and shortest a light can be set to
+    [InlineData(179f, 500f)]   // the widest
+    public void The_lit_shaders_cone_keeps_its_edges_in_order_and_ends_at_the_range(float angle, float range)
+    {
+        var spot = new Light { type = LightType.Spot, spotAngle = angle, range = range };
+
+        Vector3 cone = Headlight.Cone(spot);
+
+        // A smoothstep with its edges the wrong way round (or equal) is undefined in GLSL: the beam would go
+        // black or flat on some drivers.
+        Assert.True(cone.X < cone.Y, $"outer {cone.X} not below inner {cone.Y}");
+        Assert.InRange(cone.Y, -1f, 1f);
+        Assert.Equal(MathF.Cos(Headlight.HalfAngle(spot)), cone.X, 5);
+        // The light is gone where the culling stops drawing with it.
+        float r = Headlight.Range(spot);
+        Assert.Equal(1f, r * r * cone.Z, 4);
+    }
+
     [Fact]
     public void Without_a_headlight_nothing_is_headlit()
     {

@@ -77,8 +77,41 @@ public sealed class BikeLightsTests : RideTestBase
         // Light added to the road, fading to nothing at the rim: a transparent patch shows a hard edge, as
         // only the material's alpha sets how opaque a surface is.
         Assert.True(Motor.lightPool.material!.additive);
-        Color[] rim = Motor.lightPool.mesh!.colors[1..];
-        Assert.All(rim, c => Assert.True(c.r + c.g + c.b < 0.01f, $"rim {c}"));
+        Mesh pool = Motor.lightPool.mesh!;
+        Assert.All(RimVertices(pool), i => Assert.True(pool.colors[i].r + pool.colors[i].g + pool.colors[i].b < 0.01f, $"rim {i}: {pool.colors[i]}"));
+        // It lights the lane well ahead, and the neighbouring lanes beside it.
+        Assert.True(pool.vertices.Max(v => v.Z) >= 50f);
+        Assert.True(pool.vertices.Max(v => v.X) >= 5f);
+        Horn(true);
+        Assert.True(Motor.lightPool.material.color.r > RideBike.PoolColor.r, "the long beam's pool is brighter");
+        Assert.True(Motor.lightPool.transform.localScale.Z > 1f, "and reaches further");
+    }
+
+    /// <summary>The vertices on the mesh's outline: the ends of edges only one triangle has.</summary>
+    private static HashSet<int> RimVertices(Mesh mesh)
+    {
+        var edges = new Dictionary<(int, int), int>();
+        ushort[] t = mesh.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int a = t[i + k], b = t[i + (k + 1) % 3];
+                var e = (Math.Min(a, b), Math.Max(a, b));
+                edges[e] = edges.GetValueOrDefault(e) + 1;
+            }
+        }
+        var rim = new HashSet<int>();
+        foreach (((int a, int b), int n) in edges)
+        {
+            if (n == 1)
+            {
+                rim.Add(a);
+                rim.Add(b);
+            }
+        }
+        Assert.NotEmpty(rim);
+        return rim;
     }
 
     [Fact]

@@ -132,4 +132,26 @@ public sealed class WeatherTests : GameTestBase
         manager.Apply(flared, Location.Highway, TimeOfDay.Noon);
         Assert.Equal(quality == GraphicsQuality.Low ? 0f : 1f, RenderSettings.lensFlare);
     }
+
+    [Theory]
+    [InlineData(Location.Highway)]
+    [InlineData(Location.Desert)]
+    [InlineData(Location.Winter)]
+    [InlineData(Location.City)]
+    public void The_far_lights_on_the_horizon_are_out_by_day_faint_at_evening_and_dimmed_by_rain(Location location)
+    {
+        var manager = new GameObject("weather").AddComponent<WeatherManager>();
+        float Lights(TimeOfDay time, int preset)
+        {
+            manager.Apply(WeatherPresets.For(location, time)[preset], location, time);
+            return RenderSettings.skyBackdropLights;
+        }
+
+        Assert.All([0, 1, 2], p => Assert.Equal(0f, Lights(TimeOfDay.Noon, p)));
+        float night = Lights(TimeOfDay.Night, 0);
+        Assert.InRange(Lights(TimeOfDay.Evening, 0), 0.05f, night * 0.5f);
+        // The city's lit windows stand close; a far town's lights are lost in the rain's thick air.
+        float rain = Lights(TimeOfDay.Night, 2);
+        Assert.True(location == Location.City ? rain == night : rain < night * 0.6f, $"night {night}, rain {rain}");
+    }
 }
