@@ -175,7 +175,10 @@ internal static class ShaderSource
             float cone = smoothstep(u_spotCone.x, u_spotCone.y, -dot(toSpot.xyz, u_spotDir) * inv);
             float far = d2 * u_spotCone.z;
             float reach = clamp(1.0 - far * far, 0.0, 1.0);
-            return cone * cone * reach * sqrt(sqrt(max(toSpot.w * inv, 0.0)));
+            // A dipped beam's cut-off: what stands well above the beam's axis (a hillside, a gantry) gets
+            // little, so the light stays on the road and the backs of the vehicles ahead.
+            float above = 1.0 - smoothstep(0.1, 0.36, -toSpot.y * inv - u_spotDir.y);
+            return cone * cone * above * reach * sqrt(sqrt(max(toSpot.w * inv, 0.0)));
         }
         // What the beam adds, toned so a lit surface keeps its colour and its gradient instead of going flat
         // and white: the more it adds, the less each further bit counts (by its brightest channel, so hues
