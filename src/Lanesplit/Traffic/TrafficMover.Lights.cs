@@ -258,7 +258,9 @@ public sealed partial class TrafficMover
         {
             return;
         }
-        float a = Math.Clamp((60f - MathF.Abs(d)) * 0.0166666f, 0f, 1f);
+        // A vehicle going the rider's way throws its pool ahead of itself, seen from behind and beside it, where
+        // at full strength it floated on the road as a white blob: half as bright as an oncoming one's.
+        float a = Math.Clamp((60f - MathF.Abs(d)) * 0.0166666f, 0f, 1f) * (isOnOppositeLane ? 0.85f : 0.5f);
         _groundLightMaterial.color = new Color(lightColor.r, lightColor.g, lightColor.b, a);
     }
 
