@@ -40,7 +40,7 @@ public sealed record RoadPalette(Color ground, Color groundFar, Color verge, Col
     /// <summary>What a shop window shows by day: dark glass, a warm interior, a green or a pale reflection.</summary>
     public static readonly System.Collections.Immutable.ImmutableArray<Color> ShopWindows =
     [
-        new(0.2f, 0.27f, 0.33f), new(0.36f, 0.28f, 0.2f), new(0.22f, 0.3f, 0.28f), new(0.14f, 0.16f, 0.2f), new(0.45f, 0.52f, 0.58f),
+        new(0.2f, 0.27f, 0.33f), new(0.34f, 0.3f, 0.27f), new(0.22f, 0.3f, 0.28f), new(0.14f, 0.16f, 0.2f), new(0.45f, 0.52f, 0.58f),
     ];
 
     public static RoadPalette For(Location location) => location switch

@@ -16,8 +16,8 @@ public sealed partial class RoadPieceBuilder
 
     private int _seed;
 
-    /// <summary>The share of the kerb's places taken by a car: most at High, a few at Medium, none at Low.</summary>
-    private float ParkingShare => _high ? 0.3f : _detail ? 0.1f : 0f;
+    /// <summary>The share of the kerb's places taken by a car: most at High, fewer at Medium, none at Low.</summary>
+    private float ParkingShare => _high ? 0.38f : _detail ? 0.22f : 0f;
 
     private void ParkedCars(MeshBuilder b, float h, bool crossing)
     {
@@ -147,7 +147,13 @@ public sealed partial class RoadPieceBuilder
         Vector3 outward = new(0f, 1f, 0f);
         FacingQuad(b, new Vector3((hw - 0.05f) * road, yShadow, -L + 0.1f), new Vector3((hw - 0.05f) * road, yShadow, L - 0.1f),
             new Vector3(-(hw - 0.2f) * road, yShadow, L - 0.1f), new Vector3(-(hw - 0.2f) * road, yShadow, -L + 0.1f), outward, Shade(RoadPalette.Asphalt, 0.45f));
-        // The lamps on the end toward the rider: tail lamps on the back, or headlamps on the front of a car facing him.
+        b.transform = old;
+        if (!_high)
+        {
+            return;
+        }
+        b.transform = (facingBack ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity) * Matrix4x4.CreateTranslation(cx, 0f, zc) * old;
+        // At High the lamps on the end toward the rider: tail lamps on the back, or headlamps on the front of a car facing him.
         bool front = facingBack;
         float endZ = front ? L + 0.01f : -L - 0.01f;
         Color lamp = front ? new Color(0.78f, 0.78f, 0.74f) : new Color(0.55f, 0.08f, 0.07f);

@@ -32,11 +32,12 @@ public sealed partial class RoadPieceBuilder
         bool cafe = kind == 2 && withCafe;
         uint awningKind = cafe ? 2u : look % 3;
         look /= 3;
-        Color awning = (look % 3) switch
+        // The awning in the sign's colour, in one of the bright ones, or now and then in dark canvas.
+        Color awning = (look % 7) switch
         {
-            0 => Color.Lerp(sign, Color.white, 0.15f),
-            1 => RoadPalette.ShopColours[(int)(look / 3 % (uint)RoadPalette.ShopColours.Length)],
-            _ => new Color(0.16f, 0.18f, 0.2f),
+            < 3 => Color.Lerp(sign, Color.white, 0.15f),
+            < 6 => RoadPalette.ShopColours[(int)(look / 7 % (uint)RoadPalette.ShopColours.Length)],
+            _ => new Color(0.12f, 0.26f, 0.22f),
         };
         float bright = sign.r + sign.g + sign.b;
         bool paleSign = bright > 1.9f;
@@ -55,11 +56,11 @@ public sealed partial class RoadPieceBuilder
             Color lamp = light switch
             {
                 0 => new Color(0.95f, 0.78f, 0.52f),
-                1 => new Color(0.88f, 0.92f, 1f),
+                1 => new Color(0.84f, 0.88f, 0.96f),
                 2 => new Color(1f, 0.86f, 0.58f),
                 _ => Color.Lerp(new Color(0.95f, 0.85f, 0.7f), sign, 0.3f),
             };
-            shopGlass = Glowing(lamp, rnd.Range(0.6f, 0.8f));
+            shopGlass = Glowing(lamp, rnd.Range(0.5f, 0.75f));
         }
         else
         {
@@ -236,7 +237,7 @@ public sealed partial class RoadPieceBuilder
             Color glass = Color.Lerp(RoadPalette.Window, wall, 0.25f);
             for (float y = 5.2f; y < endH - 1.5f; y += 3.2f)
             {
-                StreetWindows(b, rnd, face, y, -fronts - 4f, fronts + 4f, toward, glass, byZ: true);
+                StreetWindows(b, rnd, face, y, -fronts - 4f, fronts + 4f, toward, glass, byZ: true, panes: false);
             }
             Color sign = RoadPalette.SignBands[(int)(rnd.Next() % (uint)RoadPalette.SignBands.Length)];
             FacingQuad(b, new Vector3(face, 0.4f, -8f), new Vector3(face, 2.8f, -8f), new Vector3(face, 2.8f, 8f), new Vector3(face, 0.4f, 8f), toward, ShopGlass(rnd));
@@ -254,9 +255,11 @@ public sealed partial class RoadPieceBuilder
         var toward = new Vector3(0f, 0f, -zs);
         float face = front - zs * 0.03f;
         Color glass = Color.Lerp(RoadPalette.Window, wall, 0.25f);
+        // Far down the street a floor's windows merge into one band anyway.
+        bool near = MathF.Min(MathF.Abs(xa), MathF.Abs(xb)) < 42f;
         for (float y = 5.2f; y < height - 1.5f; y += 3.2f)
         {
-            StreetWindows(b, rnd, face, y, xa + 0.8f, xb - 0.8f, toward, glass, byZ: false);
+            StreetWindows(b, rnd, face, y, xa + 0.8f, xb - 0.8f, toward, glass, byZ: false, panes: near);
         }
         // The shop below: its window and its sign band.
         Color sign = RoadPalette.SignBands[(int)(rnd.Next() % (uint)RoadPalette.SignBands.Length)];
@@ -265,13 +268,16 @@ public sealed partial class RoadPieceBuilder
         FacingQuad(b, new Vector3(m - gw - 0.4f, 3.05f, face), new Vector3(m - gw - 0.4f, 3.85f, face), new Vector3(m + gw + 0.4f, 3.85f, face), new Vector3(m + gw + 0.4f, 3.05f, face), toward, _night ? Glowing(sign, 0.6f) : sign);
     }
 
-    /// <summary>A floor's windows on a face (x = <paramref name="plane"/> when <paramref name="byZ"/>, else z = plane), from a to c along it.</summary>
-    private void StreetWindows(MeshBuilder b, SceneryRandom rnd, float plane, float y, float a, float c, Vector3 toward, Color glass, bool byZ)
+    /// <summary>
+    /// A floor's windows on a face (x = <paramref name="plane"/> when <paramref name="byZ"/>, else z = plane), from a
+    /// to c along it: a few panes at High when <paramref name="panes"/>, else one band.
+    /// </summary>
+    private void StreetWindows(MeshBuilder b, SceneryRandom rnd, float plane, float y, float a, float c, Vector3 toward, Color glass, bool byZ, bool panes)
     {
         Vector3 At(float along, float yy) => byZ ? new Vector3(plane, yy, along) : new Vector3(along, yy, plane);
-        int panes = _high ? Math.Max(2, (int)((c - a) / 3.2f)) : 1;
-        float step = (c - a) / panes, w = panes == 1 ? c - a : step * 0.62f;
-        for (int k = 0; k < panes; k++)
+        int count = _high && panes ? Math.Clamp((int)((c - a) / 3.6f), 2, 4) : 1;
+        float step = (c - a) / count, w = count == 1 ? c - a : step * 0.62f;
+        for (int k = 0; k < count; k++)
         {
             float mid = a + step * (k + 0.5f);
             FacingQuad(b, At(mid - w * 0.5f, y - 0.7f), At(mid - w * 0.5f, y + 0.7f), At(mid + w * 0.5f, y + 0.7f), At(mid + w * 0.5f, y - 0.7f), toward, WindowColour(rnd, glass));
