@@ -191,4 +191,31 @@ public sealed class SceneryTests : GameTestBase
         // Nothing parks across the cross street, its crossings or its stop lines.
         Assert.Equal(0, Parked(GraphicsQuality.High, Content.RoadPieceKind.Crossroad, -16f, 16f));
     }
+
+    [Theory]
+    [InlineData(GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.Medium)]
+    public void The_shops_of_a_city_street_are_signed_in_many_colours_at_every_quality_with_signs(GraphicsQuality quality)
+    {
+        TrafficSegment layout = Content.LaneLayouts.All().First(l => l.segmentName == "City_TwoWay");
+        (float l, float r) = RideWorld.RoadEdges(layout);
+        var builder = new RoadPieceBuilder(RoadPalette.For(Location.City), layout, l, r, 90f, Location.City, TimeOfDay.Noon, quality);
+        var bands = new HashSet<Color>();
+        foreach (Content.RoadPieceKind kind in new[] { Content.RoadPieceKind.Plain, Content.RoadPieceKind.Wooded, Content.RoadPieceKind.Signs })
+        {
+            for (int variant = 0; variant < RoadPieceBuilder.Variants; variant++)
+            {
+                Mesh m = builder.MeshesFor(kind, variant).solid;
+                for (int i = 0; i < m.vertices.Length; i++)
+                {
+                    // A sign band's lower edge, 3.05 m up the shop front.
+                    if (MathF.Abs(m.vertices[i].Y - 3.05f) < 1e-4f)
+                    {
+                        bands.Add(m.colors[i]);
+                    }
+                }
+            }
+        }
+        Assert.True(bands.Count >= 10, $"{quality}: the shops of six pieces have signs of only {bands.Count} colours");
+    }
 }
