@@ -139,9 +139,15 @@ public sealed partial class RoadPieceBuilder
         }
         // Two wheels on the road side, and the dark under the car on the ground.
         float r = body == 3 ? 0.38f : 0.32f;
+        // The end the rider comes up to: the back, or the front of a car parked facing him.
+        float toRider = facingBack ? 1f : -1f;
         foreach (float wz in (ReadOnlySpan<float>)[-L * 0.66f, L * 0.66f])
         {
             Wheel(b, new Vector3((hw + 0.01f) * road, r, wz), r, road);
+            // The tread toward the rider, so from behind the tyre has its width under the body.
+            float tz = wz + toRider * r * 0.7f;
+            FacingQuad(b, new Vector3((hw + 0.01f) * road, 0.03f, tz), new Vector3((hw + 0.01f) * road, r * 1.1f, tz), new Vector3((hw - 0.2f) * road, r * 1.1f, tz), new Vector3((hw - 0.2f) * road, 0.03f, tz),
+                new Vector3(0f, 0f, toRider), new Color(0.06f, 0.06f, 0.07f));
         }
         float yShadow = 0.015f;
         Vector3 outward = new(0f, 1f, 0f);
@@ -153,7 +159,7 @@ public sealed partial class RoadPieceBuilder
             return;
         }
         b.transform = (facingBack ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity) * Matrix4x4.CreateTranslation(cx, 0f, zc) * old;
-        // At High the lamps on the end toward the rider: tail lamps on the back, or headlamps on the front of a car facing him.
+        // At High the lamps on that end: tail lamps on the back, or headlamps on the front.
         bool front = facingBack;
         float endZ = front ? L + 0.01f : -L - 0.01f;
         Color lamp = front ? new Color(0.78f, 0.78f, 0.74f) : new Color(0.55f, 0.08f, 0.07f);
