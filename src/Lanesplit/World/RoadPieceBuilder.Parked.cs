@@ -17,7 +17,7 @@ public sealed partial class RoadPieceBuilder
     private int _seed;
 
     /// <summary>The share of the kerb's places taken by a car: most at High, fewer at Medium, none at Low.</summary>
-    private float ParkingShare => _high ? 0.38f : _detail ? 0.22f : 0f;
+    private float ParkingShare => _high ? 0.34f : _detail ? 0.22f : 0f;
 
     private void ParkedCars(MeshBuilder b, float h, bool crossing)
     {
