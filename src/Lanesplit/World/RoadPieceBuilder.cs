@@ -86,13 +86,14 @@ public sealed partial class RoadPieceBuilder
     public PieceMeshes MeshesFor(RoadPieceKind kind) => MeshesFor(kind, 0);
 
     /// <summary>
-    /// The meshes of one variant of a kind of piece: the open kinds come in <see cref="Variants"/> layouts of
-    /// their own (other trees, rocks, signs where they stand), so the same piece does not come round again
-    /// every few hundred metres; the others have one.
+    /// The meshes of one variant of a kind of piece: the open kinds and the crossroad come in
+    /// <see cref="Variants"/> layouts of their own (other trees, rocks, signs, buildings and shops where they
+    /// stand), so the same piece does not come round again every few hundred metres, nor the same crossroad two
+    /// blocks on; the others have one.
     /// </summary>
     public PieceMeshes MeshesFor(RoadPieceKind kind, int variant)
     {
-        variant = kind is RoadPieceKind.Plain or RoadPieceKind.Wooded or RoadPieceKind.Signs or RoadPieceKind.Hills or RoadPieceKind.Rail
+        variant = kind is RoadPieceKind.Plain or RoadPieceKind.Wooded or RoadPieceKind.Signs or RoadPieceKind.Hills or RoadPieceKind.Rail or RoadPieceKind.Crossroad
             ? ((variant % Variants) + Variants) % Variants
             : 0;
         if (!_cache.TryGetValue((kind, variant), out PieceMeshes? meshes))

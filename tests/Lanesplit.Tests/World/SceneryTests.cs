@@ -117,6 +117,12 @@ public sealed class SceneryTests : GameTestBase
                     Assert.False(a.vertices.AsSpan().SequenceEqual(b.vertices), $"{group.groupName}: {pieces[i].name} and {pieces[i + 1].name} look the same");
                 }
             }
+            // Nor does a group's next crossroad, two blocks on, look like its last.
+            List<Mesh> crossroads = pieces.Select(p => p.GetComponent<MeshRenderer>()!.mesh!).Where(m => m.name.Contains("Crossroad", StringComparison.Ordinal)).ToList();
+            for (int i = 0; i + 1 < crossroads.Count; i++)
+            {
+                Assert.False(crossroads[i].vertices.AsSpan().SequenceEqual(crossroads[i + 1].vertices), $"{group.groupName}: two crossroads look the same");
+            }
         }
     }
 
