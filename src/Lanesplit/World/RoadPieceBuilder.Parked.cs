@@ -143,10 +143,11 @@ public sealed partial class RoadPieceBuilder
         float toRider = facingBack ? 1f : -1f;
         foreach (float wz in (ReadOnlySpan<float>)[-L * 0.66f, L * 0.66f])
         {
-            Wheel(b, new Vector3((hw + 0.01f) * road, r, wz), r, road);
+            // The hexagon's flat stands on the road.
+            Wheel(b, new Vector3((hw + 0.01f) * road, r * 0.87f, wz), r, road);
             // The tread toward the rider, so from behind the tyre has its width under the body.
             float tz = wz + toRider * r * 0.7f;
-            FacingQuad(b, new Vector3((hw + 0.01f) * road, 0.03f, tz), new Vector3((hw + 0.01f) * road, r * 1.1f, tz), new Vector3((hw - 0.2f) * road, r * 1.1f, tz), new Vector3((hw - 0.2f) * road, 0.03f, tz),
+            FacingQuad(b, new Vector3((hw + 0.01f) * road, 0.005f, tz), new Vector3((hw + 0.01f) * road, r * 1.05f, tz), new Vector3((hw - 0.2f) * road, r * 1.05f, tz), new Vector3((hw - 0.2f) * road, 0.005f, tz),
                 new Vector3(0f, 0f, toRider), new Color(0.06f, 0.06f, 0.07f));
         }
         float yShadow = 0.015f;
