@@ -26,6 +26,23 @@ public sealed record RoadPalette(Color ground, Color groundFar, Color verge, Col
         new(0.85f, 0.2f, 0.18f), new(0.15f, 0.5f, 0.3f), new(0.95f, 0.7f, 0.15f), new(0.2f, 0.35f, 0.75f), new(0.8f, 0.35f, 0.6f),
     ];
 
+    /// <summary>
+    /// The bands shop signs are painted in: the bright awning colours, and the dark ones (navy, black, bottle
+    /// green, burgundy) and the pale ones (cream, white) that older shops and cafes have, so no two neighbours match.
+    /// </summary>
+    public static readonly System.Collections.Immutable.ImmutableArray<Color> SignBands =
+    [
+        new(0.85f, 0.2f, 0.18f), new(0.15f, 0.5f, 0.3f), new(0.95f, 0.7f, 0.15f), new(0.2f, 0.35f, 0.75f), new(0.8f, 0.35f, 0.6f),
+        new(0.1f, 0.14f, 0.3f), new(0.09f, 0.09f, 0.1f), new(0.07f, 0.28f, 0.18f), new(0.48f, 0.1f, 0.14f), new(0.92f, 0.88f, 0.76f),
+        new(0.94f, 0.94f, 0.92f), new(0.92f, 0.46f, 0.12f), new(0.1f, 0.48f, 0.52f), new(0.55f, 0.55f, 0.57f),
+    ];
+
+    /// <summary>What a shop window shows by day: dark glass, a warm interior, a green or a pale reflection.</summary>
+    public static readonly System.Collections.Immutable.ImmutableArray<Color> ShopWindows =
+    [
+        new(0.2f, 0.27f, 0.33f), new(0.34f, 0.3f, 0.27f), new(0.22f, 0.3f, 0.28f), new(0.14f, 0.16f, 0.2f), new(0.45f, 0.52f, 0.58f),
+    ];
+
     public static RoadPalette For(Location location) => location switch
     {
         Location.Desert => new(new(0.86f, 0.68f, 0.44f), new(0.8f, 0.58f, 0.36f), new(0.7f, 0.56f, 0.38f), new(0.32f, 0.5f, 0.26f), new(0.26f, 0.42f, 0.22f),

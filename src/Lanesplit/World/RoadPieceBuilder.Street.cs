@@ -19,6 +19,7 @@ public sealed partial class RoadPieceBuilder
             if (rnd.Next() % 3 != 0)
             {
                 BusShelter(b, kerb, -h + 12.5f + shift, side);
+                _busStops.Add((side, -h + 12.5f + shift));
             }
             for (float z = -h + 4.5f + shift; z < h - 2f; z += 20f)
             {
@@ -37,12 +38,24 @@ public sealed partial class RoadPieceBuilder
                 {
                     Bin(b, new Vector3(x, 0.16f, z));
                 }
-                else if (pick == 2)
+                else if (pick == 2 && !UnderCafeAwning(side, z))
                 {
                     Bench(b, kerb + side * 4.2f, z, side);
                 }
             }
         }
+    }
+
+    private bool UnderCafeAwning(int side, float z)
+    {
+        foreach ((int s, float z0, float z1) in _cafes)
+        {
+            if (s == side && z > z0 - 1f && z < z1 + 1f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>A bus shelter against the buildings: posts, a roof, a glass back and at its far end an advert, lit at night.</summary>

@@ -86,13 +86,14 @@ public sealed partial class RoadPieceBuilder
     public PieceMeshes MeshesFor(RoadPieceKind kind) => MeshesFor(kind, 0);
 
     /// <summary>
-    /// The meshes of one variant of a kind of piece: the open kinds come in <see cref="Variants"/> layouts of
-    /// their own (other trees, rocks, signs where they stand), so the same piece does not come round again
-    /// every few hundred metres; the others have one.
+    /// The meshes of one variant of a kind of piece: the open kinds and the crossroad come in
+    /// <see cref="Variants"/> layouts of their own (other trees, rocks, signs, buildings and shops where they
+    /// stand), so the same piece does not come round again every few hundred metres, nor the same crossroad two
+    /// blocks on; the others have one.
     /// </summary>
     public PieceMeshes MeshesFor(RoadPieceKind kind, int variant)
     {
-        variant = kind is RoadPieceKind.Plain or RoadPieceKind.Wooded or RoadPieceKind.Signs or RoadPieceKind.Hills or RoadPieceKind.Rail
+        variant = kind is RoadPieceKind.Plain or RoadPieceKind.Wooded or RoadPieceKind.Signs or RoadPieceKind.Hills or RoadPieceKind.Rail or RoadPieceKind.Crossroad
             ? ((variant % Variants) + Variants) % Variants
             : 0;
         if (!_cache.TryGetValue((kind, variant), out PieceMeshes? meshes))
@@ -114,6 +115,9 @@ public sealed partial class RoadPieceBuilder
         _glares.Clear();
         float h = _length * 0.5f;
         int seed = (int)kind * 7919 + (int)_location * 31 + variant * 104729;
+        _seed = seed;
+        _cafes.Clear();
+        _busStops.Clear();
         var rnd = new SceneryRandom(seed);
         bool crossing = kind == RoadPieceKind.Crossroad;
 
@@ -541,6 +545,7 @@ public sealed partial class RoadPieceBuilder
                     StreetTree(b, new Vector3(_right + 3.2f, 0.16f, z + 10f));
                 }
                 StreetFurniture(b, rnd, h);
+                ParkedCars(b, h, crossing: false);
             }
             return;
         }
@@ -901,75 +906,6 @@ public sealed partial class RoadPieceBuilder
         else
         {
             b.Quad(new Vector3(face, y0, z0), new Vector3(face, y1, z0), new Vector3(face, y1, z1), new Vector3(face, y0, z1), c);
-        }
-    }
-
-    /// <summary>
-    /// The ground floor: a shop window in panes with its door (lit at night), a coloured sign band with its
-    /// lettering, an awning over the pavement and on some shops a sign standing out from the wall.
-    /// </summary>
-    private void ShopFront(MeshBuilder b, SceneryRandom rnd, float face, float z, float width, int side)
-    {
-        Color sign = RoadPalette.ShopColours[(int)(rnd.Next() % (uint)RoadPalette.ShopColours.Length)];
-        Color shopGlass = _night ? Glowing(new Color(0.95f, 0.78f, 0.52f), 0.75f) : new Color(0.2f, 0.27f, 0.33f);
-        Color mullion = new(0.16f, 0.16f, 0.17f);
-        float f = face - side * 0.02f;
-        float f2 = face - side * 0.05f;
-        float glassW = width * 0.8f;
-        if (_high)
-        {
-            FaceQuadX(b, face - side * 0.01f, 1.55f, z, glassW + 0.3f, 2.7f, mullion, side);
-        }
-        FaceQuadX(b, f, 1.6f, z, glassW, 2.4f, shopGlass, side);
-        if (_high)
-        {
-            // Mullions split the glass into three panes; the door at one end is dark.
-            FaceQuadX(b, f2, 1.6f, z - glassW / 6f, 0.12f, 2.4f, mullion, side);
-            FaceQuadX(b, f2, 1.6f, z + glassW / 6f, 0.12f, 2.4f, mullion, side);
-        }
-        float door = z + (rnd.Next() % 2 == 0 ? -1f : 1f) * (glassW * 0.5f - 0.7f);
-        FaceQuadX(b, f2, 1.15f, door, 1.1f, 2.2f, _night ? Glowing(new Color(0.55f, 0.42f, 0.3f), 0.4f) : Shade(sign, 0.35f), side);
-        Color band = _night ? Glowing(sign, 0.6f) : sign;
-        FaceQuadX(b, f, 3.45f, z, width * 0.9f, 0.8f, band, side);
-        // White lettering on the band: a word or two of blocks of their own lengths.
-        Color letters = _night ? Glowing(new Color(1f, 0.98f, 0.92f), 0.9f) : new Color(0.96f, 0.95f, 0.9f);
-        float lz = z - width * 0.3f;
-        float lEnd = z + width * 0.3f;
-        while (lz < lEnd)
-        {
-            float lw = MathF.Min(rnd.Range(0.5f, 1.6f), lEnd - lz);
-            if (_high)
-            {
-                FaceQuadX(b, f2, 3.45f, lz + lw * 0.5f, lw, 0.36f, letters, side);
-            }
-            lz += lw + 0.35f;
-        }
-        // The awning leans out over the pavement.
-        float x0 = face, x1 = face - side * 1.6f;
-        float z0 = z - width * 0.4f, z1 = z + width * 0.4f;
-        Color awning = Color.Lerp(sign, Color.white, 0.15f);
-        if (rnd.Next() % 3 != 0)
-        {
-            if (side > 0)
-            {
-                b.Quad(new Vector3(x1, 2.6f, z0), new Vector3(x0, 3f, z0), new Vector3(x0, 3f, z1), new Vector3(x1, 2.6f, z1), awning);
-                b.Quad(new Vector3(x1, 2.6f, z1), new Vector3(x0, 3f, z1), new Vector3(x0, 3f, z0), new Vector3(x1, 2.6f, z0), Shade(awning, 0.6f));
-            }
-            else
-            {
-                b.Quad(new Vector3(x1, 2.6f, z1), new Vector3(x0, 3f, z1), new Vector3(x0, 3f, z0), new Vector3(x1, 2.6f, z0), awning);
-                b.Quad(new Vector3(x1, 2.6f, z0), new Vector3(x0, 3f, z0), new Vector3(x0, 3f, z1), new Vector3(x1, 2.6f, z1), Shade(awning, 0.6f));
-            }
-            // Its valance, a stripe hanging at the front edge.
-            FaceQuadX(b, x1, 2.45f, z, width * 0.8f, 0.3f, Shade(awning, 0.8f), side);
-        }
-        if (rnd.Next() % 2 == 0)
-        {
-            // A sign standing out from the wall above the awning, seen edge-on from down the street; lit at night.
-            Color blade = RoadPalette.ShopColours[(int)(rnd.Next() % (uint)RoadPalette.ShopColours.Length)];
-            float bz = z - width * 0.45f + 0.3f;
-            b.Box(new Vector3(face - side * 0.9f, 4.9f, bz), new Vector3(1.2f, 1.6f, 0.16f), Shade(blade, 0.8f), _night ? Glowing(blade, 0.75f) : blade, Shade(blade, 0.6f));
-            b.Box(new Vector3(face - side * 0.2f, 5.6f, bz), new Vector3(0.4f, 0.08f, 0.08f), mullion);
         }
     }
 
@@ -1411,6 +1347,8 @@ public sealed partial class RoadPieceBuilder
         if (IsCity)
         {
             LampPosts(b, h);
+            ParkedCars(b, h, crossing: true);
+            CrossStreet(b, new SceneryRandom(_seed ^ 0x7a3f));
             if (_high)
             {
                 Bollards(b, _left - 1.5f, -1);

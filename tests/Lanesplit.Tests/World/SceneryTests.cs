@@ -117,6 +117,111 @@ public sealed class SceneryTests : GameTestBase
                     Assert.False(a.vertices.AsSpan().SequenceEqual(b.vertices), $"{group.groupName}: {pieces[i].name} and {pieces[i + 1].name} look the same");
                 }
             }
+            // Nor does a group's next crossroad, two blocks on, look like its last.
+            List<Mesh> crossroads = pieces.Select(p => p.GetComponent<MeshRenderer>()!.mesh!).Where(m => m.name.Contains("Crossroad", StringComparison.Ordinal)).ToList();
+            for (int i = 0; i + 1 < crossroads.Count; i++)
+            {
+                Assert.False(crossroads[i].vertices.AsSpan().SequenceEqual(crossroads[i + 1].vertices), $"{group.groupName}: two crossroads look the same");
+            }
         }
+    }
+
+    /// <summary>Every triangle of a piece's solid mesh, as its three corners.</summary>
+    private static IEnumerable<(Vector3 a, Vector3 b, Vector3 c)> Triangles(Mesh m)
+    {
+        for (int i = 0; i < m.triangles.Length; i += 3)
+        {
+            yield return (m.vertices[m.triangles[i]], m.vertices[m.triangles[i + 1]], m.vertices[m.triangles[i + 2]]);
+        }
+    }
+
+    [Theory]
+    [InlineData(GraphicsQuality.High, TimeOfDay.Noon)]
+    [InlineData(GraphicsQuality.High, TimeOfDay.Night)]
+    [InlineData(GraphicsQuality.Medium, TimeOfDay.Noon)]
+    [InlineData(GraphicsQuality.Low, TimeOfDay.Night)]
+    public void Nothing_by_a_city_street_reaches_into_the_lanes_below_the_signs_and_lamp_arms(GraphicsQuality quality, TimeOfDay time)
+    {
+        foreach (TrafficSegment layout in Content.LaneLayouts.All().Where(l => l.segmentName.StartsWith("City", StringComparison.Ordinal)))
+        {
+            (float l, float r) = RideWorld.RoadEdges(layout);
+            var builder = new RoadPieceBuilder(RoadPalette.For(Location.City), layout, l, r, 90f, Location.City, time, quality);
+            foreach (Content.RoadPieceKind kind in new[] { Content.RoadPieceKind.Plain, Content.RoadPieceKind.Wooded, Content.RoadPieceKind.Signs, Content.RoadPieceKind.Hills, Content.RoadPieceKind.Crossroad })
+            {
+                for (int variant = 0; variant < RoadPieceBuilder.Variants; variant++)
+                {
+                    foreach ((Vector3 a, Vector3 b, Vector3 c) in Triangles(builder.MeshesFor(kind, variant).solid))
+                    {
+                        foreach (Vector3 p in (ReadOnlySpan<Vector3>)[a, b, c])
+                        {
+                            // The road's marks lie on it; the traffic lights' and signs' arms hang high over it.
+                            bool inLanes = p.X > l + 1e-3f && p.X < r - 1e-3f;
+                            Assert.False(inLanes && p.Y > 0.06f && p.Y < 4.5f,
+                                $"{layout.segmentName} {quality} {time} {kind}/{variant}: a triangle reaches into the lanes at {p}");
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Cars_park_along_the_city_kerbs_but_never_at_a_crossroad_and_only_at_the_higher_qualities()
+    {
+        TrafficSegment layout = Content.LaneLayouts.All().First(l => l.segmentName == "City_TwoWay");
+        (float l, float r) = RideWorld.RoadEdges(layout);
+        // How much stands in the strip between each edge line and its kerb, higher than the gutter (clear of the
+        // traffic light's pole at the kerb and below the lamps' arms), in a stretch of z.
+        int Parked(GraphicsQuality quality, Content.RoadPieceKind kind, float z0, float z1)
+        {
+            var builder = new RoadPieceBuilder(RoadPalette.For(Location.City), layout, l, r, 90f, Location.City, TimeOfDay.Noon, quality);
+            int found = 0;
+            for (int variant = 0; variant < RoadPieceBuilder.Variants; variant++)
+            {
+                foreach ((Vector3 a, Vector3 b, Vector3 c) in Triangles(builder.MeshesFor(kind, variant).solid))
+                {
+                    Vector3 mid = (a + b + c) / 3f;
+                    bool strip = (mid.X > r + 0.05f && mid.X < r + 1.25f) || (mid.X < l - 0.05f && mid.X > l - 1.25f);
+                    if (strip && mid.Y > 0.3f && mid.Y < 2.5f && mid.Z > z0 && mid.Z < z1)
+                    {
+                        found++;
+                    }
+                }
+            }
+            return found;
+        }
+        Assert.True(Parked(GraphicsQuality.High, Content.RoadPieceKind.Plain, -45f, 45f) > Parked(GraphicsQuality.Medium, Content.RoadPieceKind.Plain, -45f, 45f));
+        Assert.True(Parked(GraphicsQuality.Medium, Content.RoadPieceKind.Wooded, -45f, 45f) + Parked(GraphicsQuality.Medium, Content.RoadPieceKind.Plain, -45f, 45f) > 0);
+        Assert.Equal(0, Parked(GraphicsQuality.Low, Content.RoadPieceKind.Plain, -45f, 45f));
+        Assert.True(Parked(GraphicsQuality.High, Content.RoadPieceKind.Crossroad, -45f, 45f) > 0);
+        // Nothing parks across the cross street, its crossings or its stop lines.
+        Assert.Equal(0, Parked(GraphicsQuality.High, Content.RoadPieceKind.Crossroad, -16f, 16f));
+    }
+
+    [Theory]
+    [InlineData(GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.Medium)]
+    public void The_shops_of_a_city_street_are_signed_in_many_colours_at_every_quality_with_signs(GraphicsQuality quality)
+    {
+        TrafficSegment layout = Content.LaneLayouts.All().First(l => l.segmentName == "City_TwoWay");
+        (float l, float r) = RideWorld.RoadEdges(layout);
+        var builder = new RoadPieceBuilder(RoadPalette.For(Location.City), layout, l, r, 90f, Location.City, TimeOfDay.Noon, quality);
+        var bands = new HashSet<Color>();
+        foreach (Content.RoadPieceKind kind in new[] { Content.RoadPieceKind.Plain, Content.RoadPieceKind.Wooded, Content.RoadPieceKind.Signs })
+        {
+            for (int variant = 0; variant < RoadPieceBuilder.Variants; variant++)
+            {
+                Mesh m = builder.MeshesFor(kind, variant).solid;
+                for (int i = 0; i < m.vertices.Length; i++)
+                {
+                    // A sign band's lower edge, 3.05 m up the shop front.
+                    if (MathF.Abs(m.vertices[i].Y - 3.05f) < 1e-4f)
+                    {
+                        bands.Add(m.colors[i]);
+                    }
+                }
+            }
+        }
+        Assert.True(bands.Count >= 10, $"{quality}: the shops of six pieces have signs of only {bands.Count} colours");
     }
 }
