@@ -1171,10 +1171,9 @@ public sealed partial class RoadPieceBuilder
                 // standing up from them as a block: a grassy (sandy, snowy) slope up to its top, and the cut's
                 // face following it down beside the road.
                 float z0 = -h - 22f, z1 = -h;
-                Vector3 foot = new(edge, GroundY, z0), footOut = new(edge + side * 24f, GroundY, z0);
-                Vector3 crest = new(edge, 14f, z1), crestOut = new(edge + side * 24f, 14f, z1);
+                Vector3 foot = new(edge, GroundY, z0), crest = new(edge, 14f, z1);
                 Color slope = IsWinter ? Shade(RoadPalette.Snow, 0.95f) : Color.Lerp(_palette.ground, top, 0.5f);
-                FacingQuad(b, foot, crest, crestOut, footOut, new Vector3(0f, 1f, -1f), slope);
+                HillSlope(b, rnd, edge, side, z0, z1, slope);
                 FacingTriangle(b, foot, new Vector3(edge, GroundY, z1), crest, new Vector3(-side, 0f, 0f), Shade(rock, 0.92f));
                 if (_detail)
                 {
@@ -1182,12 +1181,49 @@ public sealed partial class RoadPieceBuilder
                     for (int k = 0; k < 6; k++)
                     {
                         float t = rnd.Range(0.3f, 0.95f);
-                        HillCover(b, rnd, new Vector3(edge + side * rnd.Range(3f, 22f), GroundY + t * (14f - GroundY) - 0.15f, z0 + t * (z1 - z0)));
+                        // Sunk a little, since the slope's facets rise and fall by up to HillBump about its plane.
+                        HillCover(b, rnd, new Vector3(edge + side * rnd.Range(3f, 22f), GroundY + t * (14f - GroundY) - HillBump - 0.15f, z0 + t * (z1 - z0)));
                     }
                 }
             }
             // A ledge in the face, so it reads as rock (or as a concrete course in the city).
             b.Box(new Vector3(edge + side * 0.3f, 5.2f, 0f), new Vector3(0.6f, 0.5f, 2f * h), top, Shade(rock, 0.82f), Shade(rock, 0.7f));
+        }
+    }
+
+    /// <summary>How far the facets of a hillside rise and fall about its plane.</summary>
+    private const float HillBump = 0.7f;
+
+    /// <summary>
+    /// The hillside from the fields up to the top of a tunnel's cutting: a grid of facets rising and falling a
+    /// little about the slope's plane, each a shade of its own, so the sun picks out a low hill instead of one
+    /// flat ramp. Its rim (the foot, the crest, the cut's edge and the outer side) lies on the plane, meeting
+    /// the fields, the cut's top and its face without a gap.
+    /// </summary>
+    private void HillSlope(MeshBuilder b, SceneryRandom rnd, float edge, int side, float z0, float z1, Color slope)
+    {
+        const int across = 4, up = 3;
+        Span<Vector3> p = stackalloc Vector3[(across + 1) * (up + 1)];
+        for (int j = 0; j <= up; j++)
+        {
+            float t = j / (float)up;
+            for (int i = 0; i <= across; i++)
+            {
+                bool rim = i == 0 || i == across || j == 0 || j == up;
+                float bump = rim ? 0f : rnd.Range(-HillBump, HillBump);
+                p[j * (across + 1) + i] = new Vector3(edge + side * 24f * i / across, GroundY + t * (14f - GroundY) + bump, z0 + t * (z1 - z0));
+            }
+        }
+        var outward = new Vector3(0f, 1f, -1f);
+        for (int j = 0; j < up; j++)
+        {
+            for (int i = 0; i < across; i++)
+            {
+                Vector3 a = p[j * (across + 1) + i], c = p[j * (across + 1) + i + 1];
+                Vector3 d = p[(j + 1) * (across + 1) + i], e = p[(j + 1) * (across + 1) + i + 1];
+                FacingTriangle(b, a, c, e, outward, Shade(slope, rnd.Range(0.93f, 1.05f)));
+                FacingTriangle(b, a, e, d, outward, Shade(slope, rnd.Range(0.93f, 1.05f)));
+            }
         }
     }
 
