@@ -157,7 +157,7 @@ public static class TrafficVehicleFactory
         }
         else if (m.shape == VehicleShape.Van)
         {
-            float belt = y0 + (h - y0) * 0.42f;
+            float belt = VanBelt(y0, h);
             b.Extrude([new(-fl, y0), new(fl - 0.1f, y0), new(fl, y0 + 0.1f), new(fl, belt - 0.1f), new(fl - 0.45f, belt), new(-fl, belt)],
                 0f, hw, side, [Trim, Trim, Trim, roof, roof, Trim]);
             float c1 = fl * 0.45f;
@@ -235,7 +235,7 @@ public static class TrafficVehicleFactory
         {
             case VehicleShape.Van:
                 {
-                    float belt = y0 + (h - y0) * 0.42f;
+                    float belt = VanBelt(y0, h);
                     for (int side = -1; side <= 1; side += 2)
                     {
                         b.Box(new Vector3(side * hw * 0.46f, belt + (h - belt) * 0.5f, -fl - 0.012f), new Vector3(hw * 0.78f, (h - belt) * 0.5f, 0.025f), Glass);
@@ -279,6 +279,9 @@ public static class TrafficVehicleFactory
                 }
         }
     }
+
+    /// <summary>The height of a van's belt line, where its windows start.</summary>
+    private static float VanBelt(float y0, float h) => y0 + (h - y0) * 0.42f;
 
     private static void Bumpers(MeshBuilder b, float hw, float fl, float y, float height)
     {

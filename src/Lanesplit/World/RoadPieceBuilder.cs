@@ -610,6 +610,11 @@ public sealed partial class RoadPieceBuilder
     /// <summary>A soft contact shadow on the ground: dark in the middle, the ground's own colour at the rim.</summary>
     private void Shadow(MeshBuilder b, Vector3 at, float radius)
     {
+        if (at.Y > GroundY + 0.5f)
+        {
+            // Standing on a hillside or a rock above the fields: the ground under it is hidden, so is its shadow.
+            return;
+        }
         Color ground = Math.Abs(at.X) < Math.Abs(_right) + 6f ? (IsCity ? RoadPalette.Kerb : _palette.verge) : _palette.ground;
         b.Fan(new Vector3(at.X + 0.3f * radius, GroundY + 0.03f, at.Z - 0.2f * radius), radius, radius * 0.8f, 7, Shade(ground, 0.55f), ground);
     }
