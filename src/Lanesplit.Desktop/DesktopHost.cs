@@ -113,11 +113,13 @@ internal sealed class DesktopHost : IDisposable
         if (_options.BenchFrames is { } benchFrames)
         {
             return benchRide
-                ? BenchRunner.Run(benchFrames, first!, BenchRunner.RideReady, DrawFrame, Console.Out, _options.BenchHud ? shown => _drawUi = shown : null)
-                : BenchRunner.Run(benchFrames, first!, static () => true, DrawFrame, Console.Out);
+                ? BenchRunner.Run(benchFrames, first!, BenchRunner.RideReady, DrawFrame, Console.Out, _options.BenchHud ? shown => _drawUi = shown : null, Drawn)
+                : BenchRunner.Run(benchFrames, first!, static () => true, DrawFrame, Console.Out, drawn: Drawn);
         }
         return Loop();
     }
+
+    private (long draws, long triangles, long particles) Drawn() => _scene?.drawnSoFar ?? default;
 
     /// <summary>Opens the window; false when the windowing library could not (no usable display).</summary>
     private bool OpenWindow()

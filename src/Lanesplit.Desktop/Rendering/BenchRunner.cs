@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 
 namespace Lanesplit.Desktop.Rendering;
@@ -44,7 +45,8 @@ internal static class BenchRunner
     /// only, and a third line compares the frames with it and without it: both sides see the same ride and the
     /// same load on the machine, which two runs one after the other do not.
     /// </summary>
-    public static int Run(int frames, string scene, Func<bool> ready, Action drawFrame, TextWriter output, Action<bool>? showHud = null)
+    public static int Run(int frames, string scene, Func<bool> ready, Action drawFrame, TextWriter output, Action<bool>? showHud = null,
+        Func<(long draws, long triangles, long particles)>? drawn = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
@@ -72,6 +74,7 @@ internal static class BenchRunner
         int withCount = 0, withoutCount = 0;
         double msPerTick = 1000.0 / Stopwatch.Frequency;
         ThreadCpu cpuBefore = ThreadCpu.Now();
+        (long draws, long triangles, long particles) drawnBefore = drawn?.Invoke() ?? default;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
@@ -100,10 +103,16 @@ internal static class BenchRunner
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         showHud?.Invoke(true);
         ThreadCpu cpuAfter = ThreadCpu.Now();
+        (long draws, long triangles, long particles) drawnAfter = drawn?.Invoke() ?? default;
 
         BenchStats stats = BenchStats.From(times, allocated, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), scene);
         output.WriteLine(stats.ToString());
         output.WriteLine(ThreadCpu.Describe(cpuBefore, cpuAfter, frames));
+        if (drawn is not null)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench-draw: draws_per_frame={(drawnAfter.draws - drawnBefore.draws) / (double)frames:F0} triangles_per_frame={(drawnAfter.triangles - drawnBefore.triangles) / (double)frames:F0} particles_per_frame={(drawnAfter.particles - drawnBefore.particles) / (double)frames:F0}"));
+        }
         if (showHud is not null)
         {
             output.WriteLine(BenchStats.DescribeHud(withHud.AsSpan(0, withCount), withoutHud.AsSpan(0, withoutCount)));

@@ -71,6 +71,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Triangles of the mesh draws of the last frame.</summary>
     public int triangles { get; private set; }
 
+    /// <summary>Mesh draws, their triangles and the particles of every frame so far, for the bench's per-frame figures.</summary>
+    public (long draws, long triangles, long particles) drawnSoFar { get; private set; }
+
     /// <summary>Particles drawn last frame.</summary>
     public int particles { get; private set; }
 
@@ -120,6 +123,7 @@ internal sealed class SceneRenderer : IDisposable
         RestoreState();
         Array.Clear(_cameras, 0, cameraCount);
         _meshes.EndFrame(_frame);
+        drawnSoFar = (drawnSoFar.draws + drawCalls, drawnSoFar.triangles + triangles, drawnSoFar.particles + particles);
     }
 
     /// <summary>Uploads the meshes the scene keeps loaded (once) and keeps them from being freed while listed.</summary>
