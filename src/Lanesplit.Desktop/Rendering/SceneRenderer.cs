@@ -261,10 +261,11 @@ internal sealed class SceneRenderer : IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Sky:
-                // The sky is drawn into every pixel the world leaves (above the horizon under it, below the
-                // horizon around it), so the colour needs no clear: a software renderer is spared writing
-                // the whole window once more.
-                GlDriver.Clear(color: false);
+                // The sky is drawn into every pixel the world leaves above the horizon and in a band under it;
+                // deeper down, where the world leaves hardly a pixel, the clear gives the sky's colour at the
+                // band's foot.
+                SetClearColor(SkyBelowBand(), tint);
+                GlDriver.Clear(color: true);
                 break;
             case CameraClearFlags.SolidColor:
                 SetClearColor(cam.backgroundColor, tint);
@@ -276,6 +277,19 @@ internal sealed class SceneRenderer : IDisposable
             default:
                 break;
         }
+    }
+
+    /// <summary>The sky's colour at the foot of the band drawn under the horizon, as its shader works it out there.</summary>
+    internal static Lanesplit.Platform.Color SkyBelowBand()
+    {
+        float h = SkyRegions.BandFootSine;
+        Lanesplit.Platform.Color c = Lanesplit.Platform.Color.Lerp(RenderSettings.skyHorizon, RenderSettings.skyBottom, MathF.Sqrt(h));
+        if (RenderSettings.fog)
+        {
+            float t = Math.Clamp(h / ShaderSource.SkyHazeDepth, 0f, 1f);
+            c = Lanesplit.Platform.Color.Lerp(c, RenderSettings.fogColor, ShaderSource.SkyHaze * (1f - (t * t * (3f - (2f * t)))));
+        }
+        return c;
     }
 
     private static void SetClearColor(Lanesplit.Platform.Color c, Vector3 tint)
@@ -308,7 +322,7 @@ internal sealed class SceneRenderer : IDisposable
         Uniform.Set(sky.sun, new Vector4(toSun, sun is null ? 0f : 1f));
         Uniform.SetRgb(sky.sunColor, sun?.color ?? Lanesplit.Platform.Color.black);
         Lanesplit.Platform.Color fog = RenderSettings.fogColor;
-        Uniform.Set(sky.haze, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog ? 0.85f : 0f));
+        Uniform.Set(sky.haze, new Vector4(fog.r, fog.g, fog.b, RenderSettings.fog ? ShaderSource.SkyHaze : 0f));
         Uniform.Set(sky.tint, tint);
         Uniform.Set(sky.vignette, vignette);
         SetSkyWeather();

@@ -325,6 +325,12 @@ internal static class ShaderSource
         }
         """;
 
+    /// <summary>The haze's share of the sky at the horizon, with fog on.</summary>
+    public const float SkyHaze = 0.85f;
+
+    /// <summary>The sine of the height above or below the horizon where the haze has thinned out.</summary>
+    public const float SkyHazeDepth = 0.22f;
+
     public static readonly string SkyFragment =
         """
         #version 330
@@ -343,7 +349,7 @@ internal static class ShaderSource
             vec3 d = normalize(v_dir);
             float h = d.y;
             vec3 c = h >= 0.0 ? mix(u_horizon, u_top, sqrt(h)) : mix(u_horizon, u_bottom, sqrt(-h));
-            c = mix(c, u_haze.rgb, u_haze.a * (1.0 - smoothstep(0.0, 0.22, abs(h))));
+            c = mix(c, u_haze.rgb, u_haze.a * (1.0 - smoothstep(0.0, HAZE_DEPTH, abs(h))));
             c = skyClouds(c, d, h);
             float s = max(dot(d, u_sun.xyz), 0.0);
             float disc = smoothstep(0.9990, 0.9994, s);
@@ -358,7 +364,7 @@ internal static class ShaderSource
             c = skyTowns(skyBackdrop(c, d, h), d, h);
             finalColor = vec4(c * (u_tint * vignette()), 1.0);
         }
-        """;
+        """.Replace("HAZE_DEPTH", Glsl(SkyHazeDepth), StringComparison.Ordinal);
 
     /// <summary>
     /// Particles: camera-facing discs or streaks, soft-edged, fogged. Each is one triangle round its disc: the

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using StbImageSharp;
 
@@ -29,7 +30,15 @@ public sealed partial class BenchSmokeTests : IDisposable
         Match m = BenchLine().Match(lines[0]);
         Assert.True(m.Success, lines[0]);
         Assert.Equal(scene, m.Groups[1].Value);
+        // What was drawn: a frame that drew nothing would time nothing.
+        Match drawn = DrawLine().Match(run.Output);
+        Assert.True(drawn.Success, run.Output);
+        Assert.True(int.Parse(drawn.Groups[1].Value, CultureInfo.InvariantCulture) > 0, drawn.Value);
+        Assert.True(int.Parse(drawn.Groups[2].Value, CultureInfo.InvariantCulture) > 0, drawn.Value);
     }
+
+    [GeneratedRegex(@"^bench-draw: draws_per_frame=(\d+) triangles_per_frame=(\d+) particles_per_frame=\d+$", RegexOptions.Multiline)]
+    private static partial Regex DrawLine();
 
     [GeneratedRegex(@"alloc_bytes_per_frame=(\d+) scene=gameCityNight")]
     private static partial Regex RideAllocation();
