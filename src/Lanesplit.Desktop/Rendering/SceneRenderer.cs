@@ -280,7 +280,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The sky's colour at the foot of the band drawn under the horizon, as its shader works it out there.</summary>
-    internal static Lanesplit.Platform.Color SkyBelowBand()
+    private static Lanesplit.Platform.Color SkyBelowBand()
     {
         float h = SkyRegions.BandFootSine;
         Lanesplit.Platform.Color c = Lanesplit.Platform.Color.Lerp(RenderSettings.skyHorizon, RenderSettings.skyBottom, MathF.Sqrt(h));
