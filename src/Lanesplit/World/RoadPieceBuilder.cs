@@ -28,6 +28,9 @@ public sealed partial class RoadPieceBuilder
 
     private const float GroundY = -0.02f;
 
+    /// <summary>The length of the road surface's cells, which the shoulders beside it share.</summary>
+    private const float AsphaltCell = 6f;
+
     private readonly RoadPalette _palette;
     private readonly TrafficSegment _layout;
     private readonly float _left;
@@ -184,11 +187,13 @@ public sealed partial class RoadPieceBuilder
         Color asphalt = IsWinter ? Shade(RoadPalette.Asphalt, 0.85f) : IsDesert ? Color.Lerp(RoadPalette.Asphalt, new Color(0.4f, 0.34f, 0.28f), 0.25f) : RoadPalette.Asphalt;
         // Worn asphalt: the surface in cells a few metres across, each corner a little lighter or darker, and now
         // and then a darker rectangle of patched road.
-        Mottled(b, _left, _right, -h, h, y, asphalt, _layout.laneWidth, 6f, 0.2f, 0.06f);
+        Mottled(b, _left, _right, -h, h, y, asphalt, _layout.laneWidth, AsphaltCell, 0.2f, 0.06f);
         // Shoulders a little outside the edges the bike is held between.
         Color shoulder = IsWinter ? Color.Lerp(RoadPalette.Shoulder, RoadPalette.Snow, 0.55f) : RoadPalette.Shoulder;
-        b.Quad(new Vector3(_left - 1.5f, y, -h), new Vector3(_left - 1.5f, y, h), new Vector3(_left, y, h), new Vector3(_left, y, -h), shoulder);
-        b.Quad(new Vector3(_right, y, -h), new Vector3(_right, y, h), new Vector3(_right + 1.5f, y, h), new Vector3(_right + 1.5f, y, -h), shoulder);
+        // In the asphalt's lengths, so the two meet corner to corner: a long edge with the other's corners on it
+        // leaves pixel-wide cracks the sky shows through, twinkling along the edge lines.
+        Mottled(b, _left - 1.5f, _left, -h, h, y, shoulder, 1.5f, AsphaltCell, 0f, 0f);
+        Mottled(b, _right, _right + 1.5f, -h, h, y, shoulder, 1.5f, AsphaltCell, 0f, 0f);
         if (IsCity)
         {
             // The gutter along the kerb, paler concrete, with a drain grating now and then.

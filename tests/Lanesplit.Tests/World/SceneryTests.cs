@@ -52,6 +52,38 @@ public sealed class SceneryTests : GameTestBase
     [InlineData(Location.Desert)]
     [InlineData(Location.City)]
     [InlineData(Location.Winter)]
+    public void The_road_meets_its_shoulders_corner_to_corner_leaving_no_crack_for_the_sky(Location location)
+    {
+        TrafficSegment layout = Content.LaneLayouts.All()[0];
+        (float l, float r) = RideWorld.RoadEdges(layout);
+        var builder = new RoadPieceBuilder(RoadPalette.For(location), layout, l, r, 90f, location, TimeOfDay.Noon, GraphicsQuality.High);
+        Mesh m = builder.MeshesFor(Content.RoadPieceKind.Plain).solid;
+        foreach (float edge in (ReadOnlySpan<float>)[l, r])
+        {
+            bool OnEdge(Vector3 v) => MathF.Abs(v.Y) < 1e-4f && MathF.Abs(v.X - edge) < 1e-3f;
+            var corners = m.vertices.Where(OnEdge).Select(v => v.Z).Distinct().ToList();
+            for (int t = 0; t < m.triangles.Length; t += 3)
+            {
+                for (int k = 0; k < 3; k++)
+                {
+                    Vector3 a = m.vertices[m.triangles[t + k]], b = m.vertices[m.triangles[t + (k + 1) % 3]];
+                    if (!OnEdge(a) || !OnEdge(b))
+                    {
+                        continue;
+                    }
+                    float z0 = MathF.Min(a.Z, b.Z), z1 = MathF.Max(a.Z, b.Z);
+                    // A corner in the middle of another face's edge: the two rasterise apart by a pixel here and there.
+                    Assert.DoesNotContain(corners, z => z > z0 + 1e-3f && z < z1 - 1e-3f);
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(Location.Highway)]
+    [InlineData(Location.Desert)]
+    [InlineData(Location.City)]
+    [InlineData(Location.Winter)]
     public void The_worn_road_at_the_end_of_a_piece_meets_the_start_of_whichever_piece_comes_next(Location location)
     {
         foreach (TrafficSegment layout in Content.LaneLayouts.All())
